@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>
+/// A service the loop drives at fixed points of the frame (physics, tweens, cameras, UI, loaders).
+/// Systems run in the order they were added; every hook is optional.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>Before Update: input dispatch, completion of loads.</summary>
+    void PreUpdate() { }
+    /// <summary>Inside each fixed step, after the behaviours' FixedUpdate.</summary>
+    void FixedStep() { }
+    /// <summary>After routines: tweens and delayed calls.</summary>
+    void AfterRoutines() { }
+    /// <summary>After LateUpdate: camera placement.</summary>
+    void PostLateUpdate() { }
+    /// <summary>At the very end of the frame, after deferred destroys.</summary>
+    void EndOfFrame() { }
+    /// <summary>When the runtime is torn down.</summary>
+    void Shutdown() { }
+}

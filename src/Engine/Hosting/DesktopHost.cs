@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Hosting;
+
+/// <summary>Draws a frame into the window; the renderer plugs in here so the host stays about windows and clocks.</summary>
+public interface IFrameRenderer
+{
+    void Initialize(DesktopHost host);
+    void Render(DesktopHost host);
+    void Shutdown();
+}
+
+/// <summary>
+/// A raylib window (portrait 9:16 by default, resizable, F11 full screen) with the real clock. Losing focus or
+/// minimising is going to the background; closing the window is quitting.
+/// </summary>
+public sealed class DesktopHost : HostBase
+{
+    private readonly Stopwatch _clock = new();
+    private double _lastTime;
+    private bool _background;
+    private int _shotIndex;
+    private readonly List<float> _shotTimes;
+
+    public DesktopHost(HostOptions options, IInputSource? input = null) : base(options, input ?? new DesktopInput())
+    {
+        _shotTimes = options.ShotTimes.OrderBy(t => t).ToList();
+    }
+
+    public IFrameRenderer? Renderer { get; set; }
+    public override bool HasDisplay => true;
+    public int Width => Raylib.GetRenderWidth();
+    public int Height => Raylib.GetRenderHeight();
+    public List<string> ScreenshotsWritten { get; } = new();
+
+    protected override void Open()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!Options.Benchmark && Options.ScreenshotFile == null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady()) throw new StartupException("Could not open a window (is a display available? try --headless or xvfb-run).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (Options.Benchmark || Options.ScreenshotFile != null) Raylib.SetTargetFPS(0);
+        else Raylib.SetTargetFPS(Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
+        Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Renderer?.Initialize(this);
+        _clock.Start();
+    }
+
+    protected override void Close()
+    {
+        Renderer?.Shutdown();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    protected override float NextDelta()
+    {
+        if (Raylib.WindowShouldClose()) RequestQuit();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        // A run driven by a script (screenshots, benchmark) never goes to the background on its own.
+        if (Options.ScreenshotFile == null && !Options.Benchmark && background != _background)
+        {
+            _background = background;
+            Runtime.Current.ApplicationFocus(!background);
+            Runtime.Current.ApplicationPause(background);
+        }
+        Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        if (Options.Benchmark || Options.ScreenshotFile != null) return 1f / Math.Max(1, Options.SimulatedFps);
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - _lastTime);
+        _lastTime = now;
+        return dt;
+    }
+
+    protected override void Draw()
+    {
+        Raylib.BeginDrawing();
+        if (Renderer != null) Renderer.Render(this);
+        else Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+    }
+
+    protected override void AfterFrame()
+    {
+        if (Options.ScreenshotFile == null) return;
+        float t = Time.UnscaledTime;
+        while (_shotIndex < _shotTimes.Count && t >= _shotTimes[_shotIndex] - 1e-4f)
+        {
+            Save(ShotName(_shotIndex));
+            _shotIndex++;
+        }
+    }
+
+    protected override void OnStartFailed(string message) { }
+
+    /// <summary>Writes the last drawn frame as a PNG; the final frame is saved when no shot time was given.</summary>
+    public void Save(string file)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        ScreenshotsWritten.Add(file);
+    }
+
+    private string ShotName(int index)
+    {
+        var file = Options.ScreenshotFile!;
+        if (_shotTimes.Count <= 1) return file;
+        var ext = Path.GetExtension(file);
+        return file[..^ext.Length] + "-" + (index + 1) + ext;
+    }
+
+    protected override void FillReport(System.Text.Json.Nodes.JsonObject report)
+    {
+        if (Options.ScreenshotFile != null && _shotTimes.Count == 0 && Raylib.IsWindowReady()) Save(Options.ScreenshotFile);
+        var ms = Stats.FrameMilliseconds;
+        if (ms.Count > 0)
+        {
+            var sorted = ms.Skip(Math.Min(10, ms.Count - 1)).OrderBy(x => x).ToArray();
+            report["frameMilliseconds"] = new System.Text.Json.Nodes.JsonObject
+            {
+                ["median"] = Math.Round(sorted[sorted.Length / 2], 2),
+                ["p90"] = Math.Round(sorted[(int)(sorted.Length * 0.9)], 2),
+            };
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Engine.Hosting;
+
+/// <summary>Counts frames, game and wall seconds, per-frame allocation and frame times for the run report.</summary>
+public sealed class FrameStats
+{
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly List<double> _frameMs = new(4096);
+    private long _allocStart;
+    private long _allocFrames;
+    private bool _measuring;
+
+    public long Frames { get; private set; }
+    public double WallSeconds => _wall.Elapsed.TotalSeconds;
+    public bool RecordFrameTimes { get; set; }
+    public IReadOnlyList<double> FrameMilliseconds => _frameMs;
+
+    /// <summary>From now on, allocations are counted per frame (the game calls it when the first level starts).</summary>
+    public void BeginSteadyState()
+    {
+        if (_measuring) return;
+        _measuring = true;
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _allocFrames = 0;
+    }
+
+    public static FrameStats? Current { get; internal set; }
+
+    internal void FrameDone(double frameMs)
+    {
+        Frames++;
+        if (_measuring) _allocFrames++;
+        if (RecordFrameTimes && _frameMs.Count < 1_000_000) _frameMs.Add(frameMs);
+    }
+
+    public double AllocatedBytesPerFrame =>
+        _measuring && _allocFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)_allocFrames : 0;
+
+    public bool Measuring => _measuring;
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Engine.Hosting;
+
+namespace VantroRun;
+
+/// <summary>Reads the command line, picks a host and runs the game.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        VantroRun — a casual 3D runner.
+
+        Usage: VantroRun [options]
+
+          --headless              no window, no audio, simulated clock, as fast as the CPU allows
+          --seconds S             stop after S seconds of game time
+          --levels N              stop after N level ends (completed or failed)
+          --autoplay [MODE]       a bot plays: best, worst or center (default: center)
+          --seed N                random seed
+          --data-dir DIR          user data folder (saves, log file, event log)
+          --assets DIR            resources folder
+          --no-ads                ads off
+          --screenshot FILE       window only: save a PNG of the frame at --shot-at S (default: the last frame)
+          --shot-at S             game time of a screenshot; several give FILE-1.png, FILE-2.png, ...
+          --size WxH              window or canvas size in pixels (default 540x960)
+          --report FILE           write the run report (JSON) at exit
+          --benchmark             window only: simulated 60 fps clock, frames drawn as fast as possible
+          --events                print the local event log as a table and exit
+          --help                  this text
+        """;
+
+    public static int Run(string[] args)
+    {
+        GameOptions options;
+        try { options = Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Try --help.");
+            return 64;
+        }
+        if (options.Help) { Console.WriteLine(Usage); return 0; }
+        return GameLauncher.Launch(options);
+    }
+
+    public static GameOptions Parse(string[] args)
+    {
+        var o = new GameOptions();
+        var h = o.Host;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value.");
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--headless": h.Headless = true; break;
+                case "--seconds": h.StopAfterSeconds = ParseFloat(a, Next()); break;
+                case "--levels": o.Levels = ParseInt(a, Next(), 1); break;
+                case "--autoplay":
+                    o.Autoplay = "center";
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        var mode = args[++i];
+                        if (mode is not ("best" or "worst" or "center")) throw new ArgumentException($"--autoplay takes best, worst or center, not '{mode}'.");
+                        o.Autoplay = mode;
+                    }
+                    break;
+                case "--seed": h.Seed = ParseInt(a, Next(), int.MinValue); break;
+                case "--data-dir": h.DataDir = Next(); break;
+                case "--assets": h.AssetsDir = Next(); break;
+                case "--no-ads": o.NoAds = true; break;
+                case "--screenshot": h.ScreenshotFile = Next(); break;
+                case "--shot-at": h.ShotTimes.Add(ParseFloat(a, Next())); break;
+                case "--report": h.ReportFile = Next(); break;
+                case "--benchmark": h.Benchmark = true; break;
+                case "--events": o.PrintEvents = true; break;
+                case "--size":
+                    var parts = Next().Split('x', 'X');
+                    if (parts.Length != 2) throw new ArgumentException("--size takes WIDTHxHEIGHT, like 540x960.");
+                    h.Width = ParseInt(a, parts[0], 64); h.Height = ParseInt(a, parts[1], 64);
+                    break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        return o;
+    }
+
+    private static float ParseFloat(string option, string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && float.IsFinite(v)
+            ? v : throw new ArgumentException($"{option} takes a number of seconds, not '{s}'.");
+
+    private static int ParseInt(string option, string s, int min) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min
+            ? v : throw new ArgumentException($"{option} takes a whole number, not '{s}'.");
+}
+
+/// <summary>Everything the command line asked for.</summary>
+public sealed class GameOptions
+{
+    public HostOptions Host { get; } = new() { Title = "VantroRun" };
+    public bool Help { get; set; }
+    public int? Levels { get; set; }
+    public string? Autoplay { get; set; }
+    public bool NoAds { get; set; }
+    public bool PrintEvents { get; set; }
+}

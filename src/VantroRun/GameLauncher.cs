@@ -1,0 +1,25 @@
+using Engine.Hosting;
+
+namespace VantroRun;
+
+/// <summary>Sets up the engine's folders and seed, builds the chosen host and runs the game in it.</summary>
+public static class GameLauncher
+{
+    public static int Launch(GameOptions options)
+    {
+        var h = options.Host;
+        if (h.AssetsDir != null) Resources.Root = Path.GetFullPath(h.AssetsDir);
+        Rng.SetSeed(h.Seed);
+        var app = new VantroRunApp();
+        HostBase host = h.Headless ? new HeadlessHost(h) : new DesktopHost(h);
+        try
+        {
+            return host.Run(app);
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+}

@@ -1,0 +1,4 @@
+using Engine.Hosting;
+using VantroRun;
+
+return CommandLine.Run(args);
