@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>A shader by name with named properties (colours, floats, vectors, textures) and keywords.</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, Color> _colors = new();
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, Vector4> _vectors = new();
+    private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly HashSet<string> _keywords = new();
+
+    public Material(string shader = "Lit") { Shader = shader; }
+
+    /// <summary>Copies another material's shader, properties and keywords.</summary>
+    public Material(Material source) : this(source.Shader)
+    {
+        Name = source.Name; RenderQueue = source.RenderQueue; Transparent = source.Transparent;
+        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
+        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+        foreach (var k in source._keywords) _keywords.Add(k);
+    }
+
+    public string Name { get; set; } = "Material";
+    /// <summary>"Lit" (lights, fog), "Unlit" (fog only) or "UnlitTransparent"; backends may add more.</summary>
+    public string Shader { get; set; }
+    public bool Transparent { get; set; }
+    public int RenderQueue { get; set; } = 2000;
+
+    /// <summary>The main colour ("_Color").</summary>
+    public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
+    public Texture2D? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
+
+    public void SetColor(string name, Color c) => _colors[name] = c;
+    public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
+    public bool HasColor(string name) => _colors.ContainsKey(name);
+    public void SetFloat(string name, float v) => _floats[name] = v;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public void SetVector(string name, Vector4 v) => _vectors[name] = v;
+    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    public void SetTexture(string name, Texture2D? t) => _textures[name] = t;
+    public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
+    public void EnableKeyword(string k) => _keywords.Add(k);
+    public void DisableKeyword(string k) => _keywords.Remove(k);
+    public bool IsKeywordEnabled(string k) => _keywords.Contains(k);
+}
+
+/// <summary>Per-renderer overrides of material properties, so one material can serve many coloured objects.</summary>
+public sealed class MaterialPropertyBlock
+{
+    private readonly Dictionary<string, Color> _colors = new();
+    private readonly Dictionary<string, float> _floats = new();
+
+    public void SetColor(string name, Color c) => _colors[name] = c;
+    public bool TryGetColor(string name, out Color c) => _colors.TryGetValue(name, out c);
+    public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
+    public void SetFloat(string name, float v) => _floats[name] = v;
+    public bool TryGetFloat(string name, out float v) => _floats.TryGetValue(name, out v);
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public void Clear() { _colors.Clear(); _floats.Clear(); }
+    public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0;
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A triangle mesh on the CPU: vertices, triangle indices (clockwise seen from the front), UVs, normals and
+/// optional vertex colours. The renderer uploads it when <see cref="Version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+    private int[] _triangles = [];
+    private Vector2[] _uv = [];
+    private Vector3[] _normals = [];
+    private Color[] _colors = [];
+
+    public string Name { get; set; } = "Mesh";
+    /// <summary>Bumped on every change; the renderer re-uploads on a new version.</summary>
+    public int Version { get; private set; }
+    public Bounds Bounds { get; private set; }
+    /// <summary>Set by the renderer backend: its own handle for the uploaded data.</summary>
+    public object? GpuHandle { get; set; }
+
+    public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? []; Changed(); RecalculateBounds(); } }
+    public int[] Triangles { get => _triangles; set { _triangles = value ?? []; Changed(); } }
+    public Vector2[] Uv { get => _uv; set { _uv = value ?? []; Changed(); } }
+    public Vector3[] Normals { get => _normals; set { _normals = value ?? []; Changed(); } }
+    public Color[] Colors { get => _colors; set { _colors = value ?? []; Changed(); } }
+    public int VertexCount => _vertices.Length;
+    public int TriangleCount => _triangles.Length / 3;
+
+    public void Clear() { _vertices = []; _triangles = []; _uv = []; _normals = []; _colors = []; Bounds = default; Changed(); }
+
+    /// <summary>Smooth normals from the triangles (area weighted), respecting the clockwise front faces.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (int i = 0; i + 2 < _triangles.Length; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        _normals = n;
+        Changed();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0) { Bounds = default; return; }
+        var min = _vertices[0]; var max = _vertices[0];
+        foreach (var v in _vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    private void Changed() => Version++;
+}
+
+/// <summary>An axis-aligned box.</summary>
+public readonly record struct Bounds(Vector3 Center, Vector3 Size)
+{
+    public Vector3 Extents => Size * 0.5f;
+    public Vector3 Min => Center - Extents;
+    public Vector3 Max => Center + Extents;
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+    public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
+    public Bounds Encapsulate(Vector3 p) => FromMinMax(Vector3.Min(Min, p), Vector3.Max(Max, p));
+}
