@@ -82,7 +82,7 @@ public sealed class DesktopHost : HostBase
     {
         Raylib.BeginDrawing();
         if (Renderer != null) Renderer.Render(this);
-        else Raylib.ClearBackground(Color.SkyBlue);
+        else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.EndDrawing();
     }
 
