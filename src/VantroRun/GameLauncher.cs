@@ -9,6 +9,7 @@ public static class GameLauncher
     {
         var h = options.Host;
         if (h.AssetsDir != null) Resources.Root = Path.GetFullPath(h.AssetsDir);
+        if (h.DataDir != null) UserData.Folder = h.DataDir;
         Rng.SetSeed(h.Seed);
         var app = new VantroRunApp();
         HostBase host = h.Headless ? new HeadlessHost(h) : new DesktopHost(h);
@@ -20,6 +21,10 @@ public static class GameLauncher
         {
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+        finally
+        {
+            PlayerPrefs.Close();
         }
     }
 }

@@ -1,0 +1,262 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Engine;
+
+/// <summary>
+/// The player's key-value preferences in one SQLite file, prefs.db in <see cref="UserData.Folder"/>.
+/// Every write is committed before the call returns. Keys and strings are stored as their raw UTF-16 code
+/// units, so text that is not valid Unicode on its own (a lone surrogate) comes back unchanged.
+/// </summary>
+public static class PlayerPrefs
+{
+    public const string FileName = "prefs.db";
+
+    private const int KindString = 0, KindInt = 1, KindFloat = 2;
+
+    private static SqliteConnection? _db;
+    private static SqliteCommand? _get, _set, _has, _delete;
+    private static string? _openFolder;
+
+    /// <summary>The file in use, or null while the store runs in memory because no file could be used.</summary>
+    public static string? FilePath { get; private set; }
+
+    public static void SetString(string key, string value) => Write(key, KindString, ToBlob(value));
+    public static void SetInt(string key, int value) => Write(key, KindInt, (long)value);
+    public static void SetFloat(string key, float value) => Write(key, KindFloat, (double)value);
+
+    /// <summary>The stored string, or defaultValue when the key is absent or holds a number.</summary>
+    public static string GetString(string key, string defaultValue = "") =>
+        Read(key, out int kind, out object? v) && kind == KindString && v is byte[] b ? FromBlob(b) : defaultValue;
+
+    /// <summary>The stored integer, or defaultValue when the key is absent or holds another kind.</summary>
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Read(key, out int kind, out object? v) && kind == KindInt && v is long l ? (int)l : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!Read(key, out int kind, out object? v)) return defaultValue;
+        return kind == KindFloat && v is double d ? (float)d : defaultValue;
+    }
+
+    public static bool HasKey(string key)
+    {
+        Open();
+        try
+        {
+            _has!.Parameters[0].Value = ToBlob(key);
+            return _has.ExecuteScalar() != null;
+        }
+        catch (SqliteException e) { Failed("read", e); return false; }
+    }
+
+    public static void DeleteKey(string key)
+    {
+        Open();
+        try
+        {
+            _delete!.Parameters[0].Value = ToBlob(key);
+            _delete.ExecuteNonQuery();
+        }
+        catch (SqliteException e) { Failed("delete", e); }
+    }
+
+    public static void DeleteAll()
+    {
+        var db = Open();
+        try
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "DELETE FROM prefs";
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e) { Failed("delete", e); }
+    }
+
+    /// <summary>Nothing is ever pending: each write was committed when it returned. Kept for callers that ask.</summary>
+    public static void Save() => Open();
+
+    /// <summary>Releases the file; the next call opens it again (from the folder current at that time).</summary>
+    public static void Close()
+    {
+        _get?.Dispose(); _set?.Dispose(); _has?.Dispose(); _delete?.Dispose();
+        _get = _set = _has = _delete = null;
+        _db?.Dispose();
+        _db = null;
+        _openFolder = null;
+        FilePath = null;
+    }
+
+    // ---------------- storage ----------------
+
+    private static void Write(string key, int kind, object value)
+    {
+        Open();
+        try
+        {
+            _set!.Parameters[0].Value = ToBlob(key);
+            _set.Parameters[1].Value = kind;
+            _set.Parameters[2].Value = value;
+            _set.ExecuteNonQuery();
+        }
+        catch (SqliteException e) { Failed("save", e); }
+    }
+
+    private static bool Read(string key, out int kind, out object? value)
+    {
+        Open();
+        kind = -1; value = null;
+        try
+        {
+            _get!.Parameters[0].Value = ToBlob(key);
+            using var r = _get.ExecuteReader();
+            if (!r.Read()) return false;
+            kind = r.GetInt32(0);
+            value = r.IsDBNull(1) ? null : r.GetValue(1);
+            return true;
+        }
+        catch (SqliteException e) { Failed("read", e); return false; }
+    }
+
+    private static void Failed(string what, SqliteException e)
+    {
+        Debug.LogError($"Could not {what} a preference in {FilePath ?? "memory"}: {e.Message}");
+        // A file that went bad while running is set aside at the next call, like one found bad at start.
+        if (e.SqliteErrorCode is 11 or 26) Close();
+    }
+
+    private static SqliteConnection Open()
+    {
+        var folder = UserData.Folder;
+        if (_db != null && ReferenceEquals(folder, _openFolder)) return _db;
+        Close();
+        string path;
+        try { path = UserData.PathOf(FileName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The data folder {folder} cannot be created ({e.Message}); preferences are kept in memory for this run only.");
+            return OpenInMemory(folder);
+        }
+
+        if (TryOpenFile(path, out var error)) { _openFolder = folder; FilePath = path; return _db!; }
+        if (File.Exists(path) && MoveAside(path, out var movedTo))
+        {
+            Debug.LogWarning($"The preference file {path} could not be opened ({error}); it was moved to {movedTo} and the game starts from defaults.");
+            if (TryOpenFile(path, out error)) { _openFolder = folder; FilePath = path; return _db!; }
+        }
+        Debug.LogWarning($"The preference file {path} cannot be used ({error}); preferences are kept in memory for this run only.");
+        return OpenInMemory(folder);
+    }
+
+    private static SqliteConnection OpenInMemory(string folder)
+    {
+        var ok = TryOpen("Data Source=:memory:", out var error);
+        if (!ok) throw new InvalidOperationException("SQLite cannot open an in-memory database: " + error);
+        _openFolder = folder;
+        FilePath = null;
+        return _db!;
+    }
+
+    private static bool TryOpenFile(string path, out string error)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Pooling would keep the file open after Close, which blocks moving a bad file aside.
+            Pooling = false,
+        }.ToString();
+        return TryOpen(cs, out error);
+    }
+
+    private static bool TryOpen(string connectionString, out string error)
+    {
+        var db = new SqliteConnection(connectionString);
+        try
+        {
+            db.Open();
+            // The rollback journal keeps the save in one file between runs, and FULL sync makes each
+            // commit reach the disk before the write returns.
+            Exec(db, "PRAGMA journal_mode=DELETE");
+            Exec(db, "PRAGMA synchronous=FULL");
+            using (var check = db.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check";
+                var result = check.ExecuteScalar() as string;
+                if (result != "ok") { error = "damaged: " + result; db.Dispose(); return false; }
+            }
+            Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key BLOB PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            _get = Prepare(db, "SELECT kind, value FROM prefs WHERE key = $k", 1);
+            _set = Prepare(db, "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", 3);
+            _has = Prepare(db, "SELECT 1 FROM prefs WHERE key = $k", 1);
+            _delete = Prepare(db, "DELETE FROM prefs WHERE key = $k", 1);
+            _db = db;
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _get?.Dispose(); _set?.Dispose(); _has?.Dispose(); _delete?.Dispose();
+            _get = _set = _has = _delete = null;
+            db.Dispose();
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static void Exec(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static readonly string[] ParamNames = ["$k", "$t", "$v"];
+
+    private static SqliteCommand Prepare(SqliteConnection db, string sql, int parameters)
+    {
+        var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        for (int i = 0; i < parameters; i++) cmd.Parameters.Add(new SqliteParameter(ParamNames[i], null));
+        cmd.Prepare();
+        return cmd;
+    }
+
+    /// <summary>Keeps the bad file (and any journal beside it) under a timestamped name.</summary>
+    private static bool MoveAside(string path, out string movedTo)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        movedTo = $"{path}.broken-{stamp}";
+        for (int n = 2; File.Exists(movedTo); n++) movedTo = $"{path}.broken-{stamp}-{n}";
+        try
+        {
+            File.Move(path, movedTo);
+            foreach (var side in SideFiles)
+                if (File.Exists(path + side)) File.Move(path + side, movedTo + side);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            movedTo = e.Message;
+            return false;
+        }
+    }
+
+    private static readonly string[] SideFiles = ["-journal", "-wal", "-shm"];
+
+    // ---------------- raw UTF-16 ----------------
+
+    internal static byte[] ToBlob(string s)
+    {
+        var bytes = new byte[s.Length * 2];
+        for (int i = 0; i < s.Length; i++) BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), s[i]);
+        return bytes;
+    }
+
+    internal static string FromBlob(byte[] bytes) =>
+        string.Create(bytes.Length / 2, bytes, static (span, b) =>
+        {
+            for (int i = 0; i < span.Length; i++) span[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(i * 2));
+        });
+}

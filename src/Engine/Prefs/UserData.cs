@@ -1,0 +1,43 @@
+namespace Engine;
+
+/// <summary>Where the game keeps what belongs to the player: saves, the log, the event log.</summary>
+public static class UserData
+{
+    public const string AppFolderName = "VantroRun";
+
+    private static string? _folder;
+
+    /// <summary>The user data folder; the command line's --data-dir replaces the platform default.</summary>
+    public static string Folder
+    {
+        get => _folder ??= DefaultFolder();
+        set => _folder = Path.GetFullPath(value);
+    }
+
+    /// <summary>The platform's per-user data folder with the game's own folder below it.</summary>
+    public static string DefaultFolder()
+    {
+        string baseDir;
+        if (OperatingSystem.IsWindows())
+            baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        else if (OperatingSystem.IsMacOS())
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            // The XDG rules ignore a relative value.
+            baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        if (string.IsNullOrEmpty(baseDir)) baseDir = AppContext.BaseDirectory;
+        return Path.Combine(baseDir, AppFolderName);
+    }
+
+    /// <summary>A file in the data folder; the folder is created when missing.</summary>
+    public static string PathOf(string fileName)
+    {
+        Directory.CreateDirectory(Folder);
+        return Path.Combine(Folder, fileName);
+    }
+}
