@@ -1,0 +1,13 @@
+namespace QorvanKit.Database;
+
+/// <summary>
+/// How the store scrambles its entries. The key is a setting rather than a literal at each call, so every
+/// reader and writer agrees on it; changing it makes entries written under the old key unreadable.
+/// </summary>
+public static class DatabaseSettings
+{
+    /// <summary>Ten digits; only the low 16 bits take part in the scrambling.</summary>
+    public const int DefaultEncryptionKey = 1618033988;
+
+    public static int EncryptionKey { get; set; } = DefaultEncryptionKey;
+}
