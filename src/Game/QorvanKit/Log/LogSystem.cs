@@ -1,0 +1,36 @@
+namespace QorvanKit.Log;
+
+/// <summary>The kit's log on top of the engine log; plain lines are also handed to listeners (the run report).</summary>
+public static class LogSystem
+{
+    /// <summary>Lets typed log lines through on a phone build; the desktop game always shows them.</summary>
+    public static bool ShowLogsOnDevice = false;
+
+    /// <summary>Whether this build runs on a mobile device; typed lines are muted there unless switched on.</summary>
+    public static bool IsMobileDevice = false;
+
+    /// <summary>Every plain kit line, as written (the run report keeps them in order).</summary>
+    public static event Action<string>? PlainLineLogged;
+
+    public static void Log(LogType type, object message)
+    {
+        if (IsMobileDevice && !ShowLogsOnDevice) return;
+        switch (type)
+        {
+            case LogType.Error: LogError(message); break;
+            case LogType.Warning: LogWarning(message); break;
+            default: Log(message); break;
+        }
+    }
+
+    public static void Log(object message)
+    {
+        string text = message?.ToString() ?? "Null";
+        Debug.Log(text);
+        PlainLineLogged?.Invoke(text);
+    }
+
+    public static void LogWarning(object message) => Debug.LogWarning(message?.ToString() ?? "Null");
+
+    public static void LogError(object message) => Debug.LogError(message?.ToString() ?? "Null");
+}
