@@ -20,9 +20,6 @@ public static partial class SvgParser
     private const string SvgNamespace = "http://www.w3.org/2000/svg";
     private const float SamePointSquared = 1e-10f;
 
-    /// <summary>Warnings about colours that do not parse; without a listener they go to standard error.</summary>
-    public static event Action<string>? Warning;
-
     [GeneratedRegex(@"(?<=rotate\()[-+]?[0-9]*\.?[0-9]+")]
     private static partial Regex RotateValue();
 
@@ -179,7 +176,7 @@ public static partial class SvgParser
             : TryParseHtml(trimmed, out color);
         if (parsed) return true;
 
-        Warn("Color string: '" + text + "' could not be parsed. Returning black.");
+        Debug.LogWarning("Color string: '" + text + "' could not be parsed. Returning black.");
         color = Color.Black;
         return false;
     }
@@ -374,13 +371,6 @@ public static partial class SvgParser
     }
 
     private static byte Nibble(uint v) => (byte)((v & 0xF) * 17);
-
-    private static void Warn(string message)
-    {
-        var listeners = Warning;
-        if (listeners != null) listeners(message);
-        else Console.Error.WriteLine(message);
-    }
 
     // ---- reading ----
 

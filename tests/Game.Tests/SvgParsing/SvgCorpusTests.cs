@@ -7,16 +7,12 @@ namespace Game.Tests.SvgParsing;
 /// Drawings in the styles common editors and icon sets save them in. Each either reads or fails with the reader's
 /// own error naming an element; nothing else may escape, not even after random damage.
 /// </summary>
-[Collection("SvgWarnings")]
-public sealed class SvgCorpusTests : IDisposable
+// In the world collection: its colour warnings must not reach tests that listen to the log.
+[Collection("World")]
+public sealed class SvgCorpusTests
 {
     private const float PointsPerUnit = 2f;
     private static readonly string CorpusFolder = System.IO.Path.Combine(AppContext.BaseDirectory, "SvgCorpus");
-
-    // The corpus is full of gradients and "currentColor"; those warnings are expected and not the point here.
-    public SvgCorpusTests() => SvgParser.Warning += Ignore;
-    public void Dispose() => SvgParser.Warning -= Ignore;
-    private static void Ignore(string _) { }
 
     public static TheoryData<string> Files()
     {

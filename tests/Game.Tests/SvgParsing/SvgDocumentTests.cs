@@ -2,7 +2,7 @@ using global::SvgParsing;
 
 namespace Game.Tests.SvgParsing;
 
-[Collection("SvgWarnings")]
+[Collection("World")]
 public sealed class SvgDocumentTests
 {
     [Fact]

@@ -4,13 +4,14 @@ using global::SvgParsing.Data;
 
 namespace Game.Tests.SvgParsing;
 
-[Collection("SvgWarnings")]
+[Collection("World")]
 public sealed class SvgShapeDataTests : IDisposable
 {
     private readonly List<string> _warnings = new();
 
-    public SvgShapeDataTests() => SvgParser.Warning += _warnings.Add;
-    public void Dispose() => SvgParser.Warning -= _warnings.Add;
+    public SvgShapeDataTests() => Debug.MessageLogged += Collect;
+    public void Dispose() => Debug.MessageLogged -= Collect;
+    private void Collect(LogLevel level, string message) { if (level == LogLevel.Warning) _warnings.Add(message); }
 
     [Theory]
     [InlineData("rgba(255,0,0,0.5)", true, 255, 0, 0, 128)]
