@@ -1,0 +1,557 @@
+using System.Numerics;
+
+namespace Engine.Tweening;
+
+internal enum TweenState : byte { Pooled, Active, Killed }
+
+/// <summary>
+/// The pooled state behind a <see cref="Tween"/> handle. Positions passed to <see cref="Goto"/> are seconds after the
+/// tween's own delay, across all of its loops.
+/// </summary>
+internal abstract class TweenCore
+{
+    /// <summary>Float sums of frame deltas drift; an end this close counts as reached.</summary>
+    internal const float Epsilon = 1e-5f;
+
+    /// <summary>Bumped whenever the tween dies, so handles kept by callers go dead instead of steering a reused object.</summary>
+    internal int Version;
+    internal TweenState State;
+    internal SequenceCore? Parent;
+    internal object? Target;
+
+    internal float Delay;
+    internal float Duration;
+    internal int Loops;
+    internal LoopType LoopType;
+    internal Ease Ease;
+    internal float Overshoot;
+    internal Func<float, float>? CustomEase;
+    internal bool IgnoreTimeScale, AutoKill, Paused, Started, Completed, Relative;
+    internal Action? OnStart, OnUpdate, OnComplete, OnKill, OnStepComplete;
+
+    /// <summary>Seconds played since the start, delay included (top-level tweens only).</summary>
+    internal double Elapsed;
+    internal int CompletedLoops;
+    /// <summary>Where the owning sequence last put this tween on its own time line (delay included).</summary>
+    internal float SequenceLocal;
+
+    internal bool Alive => State == TweenState.Active;
+    internal float FullDuration => Loops < 0 ? float.PositiveInfinity : Duration * Loops;
+    /// <summary>The time this tween covers inside a sequence.</summary>
+    internal float Span => Delay + FullDuration;
+    internal bool TargetDead => Target is EngineObject eo && eo.IsDestroyed;
+
+    internal virtual void Init()
+    {
+        Parent = null; Target = null;
+        Delay = 0f; Duration = 0f; Loops = 1; LoopType = LoopType.Restart;
+        Ease = Ease.Linear; Overshoot = Easing.DefaultOvershoot; CustomEase = null;
+        IgnoreTimeScale = false; AutoKill = Tweens.DefaultAutoKill; Paused = false; Started = false; Completed = false; Relative = false;
+        OnStart = OnUpdate = OnComplete = OnKill = OnStepComplete = null;
+        Elapsed = 0; CompletedLoops = 0; SequenceLocal = 0f;
+    }
+
+    /// <summary>Drops references so a pooled object keeps nothing alive.</summary>
+    internal virtual void Clear()
+    {
+        Parent = null; Target = null; CustomEase = null;
+        OnStart = OnUpdate = OnComplete = OnKill = OnStepComplete = null;
+    }
+
+    internal abstract void Goto(float position);
+
+    /// <summary>Back to the start values without callbacks (restarts and restart loops of a sequence).</summary>
+    internal abstract void Rewind();
+
+    /// <summary>Moves this tween to a point of the owning sequence's time line.</summary>
+    internal void GotoInSequence(float local)
+    {
+        if (local < Delay)
+        {
+            if (Started) Goto(0f);
+            return;
+        }
+        Goto(local - Delay);
+    }
+
+    internal float EaseValue(float t) => CustomEase != null ? CustomEase(t) : Easing.Evaluate(Ease, t, Overshoot);
+
+    /// <summary>Runs a callback; false when it killed this tween, so the caller stops touching it.</summary>
+    protected bool Fire(Action? callback)
+    {
+        callback?.Invoke();
+        return State == TweenState.Active;
+    }
+
+    /// <summary>Splits a position into a loop and the progress within it; true when the last loop has ended.</summary>
+    protected bool Locate(float position, out int loop, out float progress)
+    {
+        if (Duration <= 0f)
+        {
+            loop = Math.Max(Loops, 1) - 1;
+            progress = 1f;
+            return true;
+        }
+        if (Loops >= 0 && position >= FullDuration - Epsilon)
+        {
+            loop = Loops - 1;
+            progress = 1f;
+            return true;
+        }
+        if (position < 0f) position = 0f;
+        loop = (int)(position / Duration);
+        progress = Math.Clamp((position - loop * Duration) / Duration, 0f, 1f);
+        return false;
+    }
+
+    /// <summary>Counts finished loops and fires the step callback for each; false when a callback killed the tween.</summary>
+    protected bool CountLoops(int finished)
+    {
+        if (finished < CompletedLoops) { CompletedLoops = finished; return true; }
+        while (CompletedLoops < finished)
+        {
+            CompletedLoops++;
+            if (!Fire(OnStepComplete)) return false;
+        }
+        return true;
+    }
+
+    protected bool FinishIfDone(bool done)
+    {
+        if (!done || Completed) return true;
+        Completed = true;
+        return Fire(OnComplete);
+    }
+}
+
+internal enum TweenKind : byte
+{
+    Interval,
+    Float, Int, Vector2, Vector3, Quaternion, Color,
+    Position, LocalPosition, Scale,
+    Rotation, LocalRotation,
+    PunchScale, PunchPosition, ShakePosition, ShakeRotation,
+    ColorTarget, FadeColorTarget, AlphaTarget, FillTarget,
+    MaterialColor, MaterialFade,
+}
+
+/// <summary>A tween of one value: what it writes to is picked by <see cref="Kind"/>, so the common targets need no closures.</summary>
+internal sealed class TweenerCore : TweenCore
+{
+    internal TweenKind Kind;
+    /// <summary>-1 for the whole vector, else the one component (0 x, 1 y, 2 z) the tween drives.</summary>
+    internal int Axis;
+    internal Delegate? Getter, Setter;
+    internal bool HasFrom;
+    internal Vector4 From, StartV, EndV, ChangeV;
+    internal Quaternion StartQ, EndQ;
+    internal RotateMode RotateMode;
+    internal Vector3 Strength;
+    internal int Vibrato;
+    internal float Elasticity, Randomness;
+    internal bool FadeOut;
+    internal int Seed;
+    internal string? Property;
+
+    internal override void Init()
+    {
+        base.Init();
+        Ease = Tweens.DefaultEase == Ease.Unset ? Ease.OutQuad : Tweens.DefaultEase;
+        LoopType = Tweens.DefaultLoopType;
+        Kind = TweenKind.Interval; Axis = -1; Getter = Setter = null; HasFrom = false;
+        From = StartV = EndV = ChangeV = Vector4.Zero; StartQ = EndQ = Quaternion.Identity;
+        RotateMode = RotateMode.Fast; Strength = Vector3.Zero; Vibrato = 10; Elasticity = 1f; Randomness = 90f; FadeOut = true; Seed = 0;
+        Property = null;
+    }
+
+    internal override void Clear()
+    {
+        base.Clear();
+        Getter = Setter = null; Property = null;
+    }
+
+    internal override void Goto(float position)
+    {
+        if (!Started)
+        {
+            Started = true;
+            Capture();
+            if (!Fire(OnStart)) return;
+        }
+        bool done = Locate(position, out int loop, out float progress);
+        float t = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 1f - progress : progress;
+        if (!TargetDead) Apply(EaseValue(t), LoopType == LoopType.Incremental ? loop : 0);
+        if (!CountLoops(done ? Math.Max(Loops, 1) : loop)) return;
+        if (!Fire(OnUpdate)) return;
+        FinishIfDone(done);
+    }
+
+    internal override void Rewind()
+    {
+        if (!Started) return;
+        if (!TargetDead) Apply(EaseValue(0f), 0);
+        Completed = false;
+        CompletedLoops = 0;
+    }
+
+    private Transform Tf => (Transform)Target!;
+
+    private Vector3 Read3() => Kind switch
+    {
+        TweenKind.Position => Tf.Position,
+        TweenKind.LocalPosition or TweenKind.PunchPosition or TweenKind.ShakePosition => Tf.LocalPosition,
+        _ => Tf.LocalScale,
+    };
+
+    private void Write3(Vector3 v)
+    {
+        if (Kind == TweenKind.Position) Tf.Position = v;
+        else if (Kind is TweenKind.LocalPosition or TweenKind.PunchPosition or TweenKind.ShakePosition) Tf.LocalPosition = v;
+        else Tf.LocalScale = v;
+    }
+
+    private Quaternion ReadRotation() => Kind == TweenKind.Rotation ? Tf.Rotation : Tf.LocalRotation;
+
+    private void WriteRotation(Quaternion q)
+    {
+        if (Kind == TweenKind.Rotation) Tf.Rotation = q;
+        else Tf.LocalRotation = q;
+    }
+
+    private static Vector4 V(Vector3 v) => new(v, 0f);
+    private static Vector4 V(Color c) => new(c.R, c.G, c.B, c.A);
+    private static Color C(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+    private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static Vector3 WithComponent(Vector3 v, int axis, float value)
+    {
+        if (axis == 0) v.X = value;
+        else if (axis == 1) v.Y = value;
+        else v.Z = value;
+        return v;
+    }
+
+    /// <summary>Reads the start value when the tween first plays (after its delay), as the game expects.</summary>
+    private void Capture()
+    {
+        switch (Kind)
+        {
+            case TweenKind.Interval:
+                return;
+            case TweenKind.Float: StartV.X = HasFrom ? From.X : ((Func<float>)Getter!)(); break;
+            case TweenKind.Int: StartV.X = HasFrom ? From.X : ((Func<int>)Getter!)(); break;
+            case TweenKind.Vector2: StartV = HasFrom ? From : new Vector4(((Func<Vector2>)Getter!)(), 0f, 0f); break;
+            case TweenKind.Vector3: StartV = HasFrom ? From : V(((Func<Vector3>)Getter!)()); break;
+            case TweenKind.Color: StartV = HasFrom ? From : V(((Func<Color>)Getter!)()); break;
+            case TweenKind.Quaternion:
+                StartQ = ((Func<Quaternion>)Getter!)();
+                if (Relative) EndQ = StartQ * EndQ;
+                return;
+            case TweenKind.Position:
+            case TweenKind.LocalPosition:
+            case TweenKind.Scale:
+            {
+                var v = Read3();
+                StartV = Axis < 0 ? V(v) : new Vector4(Component(v, Axis), 0f, 0f, 0f);
+                break;
+            }
+            case TweenKind.Rotation:
+            case TweenKind.LocalRotation:
+            {
+                var q = ReadRotation();
+                var euler = MathEx.ToEuler(q);
+                if (RotateMode == RotateMode.FastBeyond360)
+                {
+                    StartV = V(euler);
+                    break;
+                }
+                StartQ = q;
+                EndQ = MathEx.Euler(Relative ? euler + Xyz(EndV) : Xyz(EndV));
+                return;
+            }
+            case TweenKind.PunchScale:
+            case TweenKind.PunchPosition:
+            case TweenKind.ShakePosition:
+                StartV = V(Read3());
+                return;
+            case TweenKind.ShakeRotation:
+                StartQ = Tf.LocalRotation;
+                return;
+            case TweenKind.ColorTarget: StartV = V(((IColorTweenTarget)Target!).Color); break;
+            case TweenKind.FadeColorTarget: StartV.X = ((IColorTweenTarget)Target!).Color.A; break;
+            case TweenKind.AlphaTarget: StartV.X = ((IAlphaTweenTarget)Target!).Alpha; break;
+            case TweenKind.FillTarget: StartV.X = ((IFillTweenTarget)Target!).FillAmount; break;
+            case TweenKind.MaterialColor: StartV = V(((Rendering.Material)Target!).GetColor(Property!)); break;
+            case TweenKind.MaterialFade: StartV.X = ((Rendering.Material)Target!).GetColor(Property!).A; break;
+        }
+        ChangeV = Relative ? EndV : EndV - StartV;
+    }
+
+    private void Apply(float eased, int loop)
+    {
+        var v = StartV + ChangeV * (eased + loop);
+        switch (Kind)
+        {
+            case TweenKind.Interval: break;
+            case TweenKind.Float: ((Action<float>)Setter!)(v.X); break;
+            case TweenKind.Int: ((Action<int>)Setter!)((int)MathF.Round(v.X, MidpointRounding.AwayFromZero)); break;
+            case TweenKind.Vector2: ((Action<Vector2>)Setter!)(new Vector2(v.X, v.Y)); break;
+            case TweenKind.Vector3: ((Action<Vector3>)Setter!)(Xyz(v)); break;
+            case TweenKind.Color: ((Action<Color>)Setter!)(C(v)); break;
+            case TweenKind.Quaternion: ((Action<Quaternion>)Setter!)(Quaternion.Slerp(StartQ, EndQ, eased)); break;
+            case TweenKind.Position:
+            case TweenKind.LocalPosition:
+            case TweenKind.Scale:
+                Write3(Axis < 0 ? Xyz(v) : WithComponent(Read3(), Axis, v.X));
+                break;
+            case TweenKind.Rotation:
+            case TweenKind.LocalRotation:
+                WriteRotation(RotateMode == RotateMode.FastBeyond360 ? MathEx.Euler(Xyz(v)) : Quaternion.Slerp(StartQ, EndQ, eased));
+                break;
+            case TweenKind.PunchScale:
+            case TweenKind.PunchPosition:
+                Write3(Xyz(StartV) + Strength * Punch(eased));
+                break;
+            case TweenKind.ShakePosition:
+                Write3(Xyz(StartV) + Shake(eased));
+                break;
+            case TweenKind.ShakeRotation:
+                Tf.LocalRotation = StartQ * MathEx.Euler(Shake(eased));
+                break;
+            case TweenKind.ColorTarget: ((IColorTweenTarget)Target!).Color = C(v); break;
+            case TweenKind.FadeColorTarget:
+            {
+                var target = (IColorTweenTarget)Target!;
+                target.Color = target.Color with { A = v.X };
+                break;
+            }
+            case TweenKind.AlphaTarget: ((IAlphaTweenTarget)Target!).Alpha = v.X; break;
+            case TweenKind.FillTarget: ((IFillTweenTarget)Target!).FillAmount = v.X; break;
+            case TweenKind.MaterialColor: ((Rendering.Material)Target!).SetColor(Property!, C(v)); break;
+            case TweenKind.MaterialFade:
+            {
+                var m = (Rendering.Material)Target!;
+                m.SetColor(Property!, m.GetColor(Property!) with { A = v.X });
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Swings out to the full punch, then back past the start by <see cref="Elasticity"/> of the swing, with the
+    /// swings dying away so the value rests at its start when the time is up.
+    /// </summary>
+    private float Punch(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        if (t >= 1f) return 0f;
+        int halves = 2 * Math.Max(1, Vibrato);
+        float s = t * halves;
+        int k = (int)s;
+        float amplitude = 1f - (float)k / halves;
+        if ((k & 1) == 1) amplitude *= -Elasticity;
+        return amplitude * MathF.Sin(MathF.PI * (s - k));
+    }
+
+    /// <summary>
+    /// A random walk between shake points that starts and ends at rest. Points come from a hash of the tween's seed,
+    /// so nothing is stored or allocated and the same seed shakes the same way.
+    /// </summary>
+    private Vector3 Shake(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        int points = Math.Max(2, (int)(Vibrato * Duration));
+        float s = t * points;
+        int i = Math.Min((int)s, points - 1);
+        return Vector3.Lerp(ShakePoint(i, points), ShakePoint(i + 1, points), s - i);
+    }
+
+    private Vector3 ShakePoint(int i, int points)
+    {
+        if (i <= 0 || i >= points) return Vector3.Zero;
+        float fade = FadeOut ? 1f - (float)i / points : 1f;
+        // Successive points alternate sides; randomness (degrees, 0-180) blends in a free direction.
+        float side = (i & 1) == 0 ? 1f : -1f;
+        float r = Math.Clamp(Randomness / 180f, 0f, 1f);
+        var dir = new Vector3(
+            side * (1f - r) + r * (Hash01(i, 0) * 2f - 1f),
+            side * (1f - r) + r * (Hash01(i, 1) * 2f - 1f),
+            side * (1f - r) + r * (Hash01(i, 2) * 2f - 1f));
+        return dir * Strength * fade;
+    }
+
+    private float Hash01(int i, int channel)
+    {
+        uint h = (uint)Seed * 0x9E3779B1u ^ (uint)i * 0x85EBCA77u ^ (uint)channel * 0xC2B2AE3Du;
+        h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12; h *= 0x297A2D39u; h ^= h >> 15;
+        return (h & 0xFFFFFF) / 16777215f;
+    }
+}
+
+/// <summary>A time line of tweens, intervals and callbacks, played as one tween.</summary>
+internal sealed class SequenceCore : TweenCore
+{
+    internal struct Entry
+    {
+        public float At;
+        public TweenCore? Tween;
+        public Action? Callback;
+    }
+
+    internal readonly List<Entry> Entries = new(8);
+    /// <summary>Where the last appended or inserted tween starts; Join puts the next one there too.</summary>
+    internal float LastInsertAt;
+
+    private float _time;
+    private int _pass;
+    /// <summary>The pass has not moved yet, so callbacks at its very start still fire.</summary>
+    private bool _fresh;
+
+    internal override void Init()
+    {
+        base.Init();
+        Entries.Clear();
+        LastInsertAt = 0f; _time = 0f; _pass = 0; _fresh = true;
+    }
+
+    internal override void Clear()
+    {
+        base.Clear();
+        Entries.Clear();
+    }
+
+    internal void Add(float at, TweenCore? tween, Action? callback, float end)
+    {
+        Entries.Add(new Entry { At = at, Tween = tween, Callback = callback });
+        if (end > Duration) Duration = end;
+    }
+
+    /// <summary>Nested tweens may have changed their own timing after being added; the time line follows them.</summary>
+    private void Measure()
+    {
+        float d = 0f;
+        for (int i = 0; i < Entries.Count; i++)
+        {
+            var e = Entries[i];
+            if (e.Tween != null && e.Tween.Loops < 0) e.Tween.Loops = 1;
+            float end = e.Tween != null ? e.At + e.Tween.Span : e.At;
+            if (end > d) d = end;
+        }
+        Duration = d;
+        if (Duration <= 0f && Loops < 0) Loops = 1;
+    }
+
+    internal override void Goto(float position)
+    {
+        if (!Started)
+        {
+            Measure();
+            Started = true;
+            _time = 0f; _pass = 0; _fresh = true;
+            if (!Fire(OnStart)) return;
+        }
+        bool done = Locate(position, out int loop, out float progress);
+        while (_pass < loop)
+        {
+            MoveTo(Forward(_pass) ? Duration : 0f);
+            if (!Alive) return;
+            _pass++;
+            if (!CountLoops(_pass)) return;
+            if (LoopType == LoopType.Yoyo) _fresh = false;
+            else
+            {
+                RewindEntries();
+                _time = 0f;
+                _fresh = true;
+            }
+        }
+        float t = EaseValue(Forward(loop) ? progress : 1f - progress);
+        MoveTo(Duration * t);
+        if (!Alive) return;
+        if (done && !CountLoops(Math.Max(Loops, 1))) return;
+        if (!Fire(OnUpdate)) return;
+        FinishIfDone(done);
+    }
+
+    private bool Forward(int pass) => LoopType != LoopType.Yoyo || (pass & 1) == 0;
+
+    internal override void Rewind()
+    {
+        if (!Started) return;
+        RewindEntries();
+        _time = 0f; _pass = 0; _fresh = true;
+        Completed = false;
+        CompletedLoops = 0;
+    }
+
+    private void RewindEntries()
+    {
+        // Last first, so where several tweens drive one value the earliest start value is the one left standing.
+        for (int i = Entries.Count - 1; i >= 0; i--)
+        {
+            var c = Entries[i].Tween;
+            if (c == null || !c.Started) continue;
+            c.Rewind();
+            c.SequenceLocal = 0f;
+        }
+    }
+
+    private void MoveTo(float to)
+    {
+        float from = _time;
+        bool fresh = _fresh;
+        _fresh = false;
+        _time = to;
+        if (to >= from)
+        {
+            for (int i = 0; i < Entries.Count; i++)
+            {
+                var e = Entries[i];
+                if (e.Callback != null)
+                {
+                    bool ahead = e.At > from + Epsilon || (fresh && e.At >= from - Epsilon);
+                    if (ahead && e.At <= to + Epsilon)
+                    {
+                        e.Callback();
+                        if (!Alive) return;
+                    }
+                    continue;
+                }
+                var c = e.Tween;
+                if (c == null) continue;
+                if (!c.Started && to + Epsilon < e.At) continue;
+                float local = Math.Clamp(to - e.At, 0f, c.Span);
+                if (c.Started && local == c.SequenceLocal) continue;
+                c.SequenceLocal = local;
+                c.GotoInSequence(local);
+                if (!Alive) return;
+            }
+        }
+        else
+        {
+            for (int i = Entries.Count - 1; i >= 0; i--)
+            {
+                var e = Entries[i];
+                if (e.Callback != null)
+                {
+                    if (e.At < from - Epsilon && e.At >= to - Epsilon)
+                    {
+                        e.Callback();
+                        if (!Alive) return;
+                    }
+                    continue;
+                }
+                var c = e.Tween;
+                if (c == null || !c.Started) continue;
+                float local = Math.Clamp(to - e.At, 0f, c.Span);
+                if (local == c.SequenceLocal) continue;
+                c.SequenceLocal = local;
+                c.GotoInSequence(local);
+                if (!Alive) return;
+                if (local <= 0f) { c.Completed = false; c.CompletedLoops = 0; }
+            }
+        }
+    }
+}
