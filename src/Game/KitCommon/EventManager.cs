@@ -1,7 +1,6 @@
 using Qorvan.Runner;
+using QorvanKit.Events;
 using QorvanKit.UIView;
-
-namespace QorvanKit.Events;
 
 /// <summary>
 /// The game's event catalogue. Commands are events without result; queries return the answer of the one part
@@ -147,8 +146,8 @@ public static class EventManager
     public static void DoFireCharacterExitRunStateEvent() => OnCharacterExitRunState.Fire();
 
     // Currency
-    public static Observable<global::Currency> OnUpdateCurrency = Create(new Observable<global::Currency>(ObserverType.Parameter));
-    public static void DoFireUpdateCurrencyEvent(global::Currency value) => OnUpdateCurrency.Fire(value);
+    public static Observable<Currency> OnUpdateCurrency = Create(new Observable<Currency>(ObserverType.Parameter));
+    public static void DoFireUpdateCurrencyEvent(Currency value) => OnUpdateCurrency.Fire(value);
 
     // Advertising callback lists: plain multicast delegates, so the same callback may appear twice.
     public delegate void GameLevelCompletedEvent(int level);
