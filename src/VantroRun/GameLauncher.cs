@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Rendering;
 
 namespace VantroRun;
 
@@ -12,7 +13,7 @@ public static class GameLauncher
         if (h.DataDir != null) UserData.Folder = h.DataDir;
         Rng.SetSeed(h.Seed);
         var app = new VantroRunApp();
-        HostBase host = h.Headless ? new HeadlessHost(h) : new DesktopHost(h);
+        HostBase host = h.Headless ? new HeadlessHost(h) : new DesktopHost(h) { Renderer = new RaylibRenderer() };
         try
         {
             return host.Run(app);

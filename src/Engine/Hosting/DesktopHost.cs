@@ -22,6 +22,7 @@ public sealed class DesktopHost : HostBase
     private double _lastTime;
     private bool _background;
     private int _shotIndex;
+    private bool _finalShotSaved;
     private readonly List<float> _shotTimes;
 
     public DesktopHost(HostOptions options, IInputSource? input = null) : base(options, input ?? new DesktopInput())
@@ -53,6 +54,7 @@ public sealed class DesktopHost : HostBase
 
     protected override void Close()
     {
+        SaveFinalShot();
         Renderer?.Shutdown();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
@@ -110,6 +112,14 @@ public sealed class DesktopHost : HostBase
         ScreenshotsWritten.Add(file);
     }
 
+    // Without shot times the last frame is the picture, whether or not a report is written.
+    private void SaveFinalShot()
+    {
+        if (_finalShotSaved || Options.ScreenshotFile == null || _shotTimes.Count > 0 || !Raylib.IsWindowReady()) return;
+        _finalShotSaved = true;
+        Save(Options.ScreenshotFile);
+    }
+
     private string ShotName(int index)
     {
         var file = Options.ScreenshotFile!;
@@ -120,7 +130,7 @@ public sealed class DesktopHost : HostBase
 
     protected override void FillReport(System.Text.Json.Nodes.JsonObject report)
     {
-        if (Options.ScreenshotFile != null && _shotTimes.Count == 0 && Raylib.IsWindowReady()) Save(Options.ScreenshotFile);
+        SaveFinalShot();
         var ms = Stats.FrameMilliseconds;
         if (ms.Count > 0)
         {
@@ -130,6 +140,11 @@ public sealed class DesktopHost : HostBase
                 ["median"] = Math.Round(sorted[sorted.Length / 2], 2),
                 ["p90"] = Math.Round(sorted[(int)(sorted.Length * 0.9)], 2),
             };
+        }
+        if (Stats.HasDrawStats)
+        {
+            report["drawCallsPerFrame"] = Math.Round(Stats.DrawCallsPerFrame, 1);
+            report["trianglesPerFrame"] = Math.Round(Stats.TrianglesPerFrame, 0);
         }
     }
 }

@@ -34,6 +34,20 @@ public sealed class FrameStats
         if (RecordFrameTimes && _frameMs.Count < 1_000_000) _frameMs.Add(frameMs);
     }
 
+    private long _drawFrames, _drawCalls, _triangles;
+
+    /// <summary>A window renderer reports each drawn frame's draw calls and triangles.</summary>
+    public void RecordDraw(int drawCalls, int triangles)
+    {
+        _drawFrames++;
+        _drawCalls += drawCalls;
+        _triangles += triangles;
+    }
+
+    public bool HasDrawStats => _drawFrames > 0;
+    public double DrawCallsPerFrame => _drawFrames > 0 ? _drawCalls / (double)_drawFrames : 0;
+    public double TrianglesPerFrame => _drawFrames > 0 ? _triangles / (double)_drawFrames : 0;
+
     public double AllocatedBytesPerFrame =>
         _measuring && _allocFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)_allocFrames : 0;
 

@@ -62,5 +62,15 @@ public sealed class MaterialPropertyBlock
     public bool TryGetFloat(string name, out float v) => _floats.TryGetValue(name, out v);
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
     public void Clear() { _colors.Clear(); _floats.Clear(); }
+
+    /// <summary>Replaces this block's values with another's.</summary>
+    public void CopyFrom(MaterialPropertyBlock other)
+    {
+        if (ReferenceEquals(other, this)) return;
+        Clear();
+        foreach (var kv in other._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;
+    }
+
     public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0;
 }

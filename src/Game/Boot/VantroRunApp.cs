@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine.Hosting;
+using Engine.Rendering;
 
 /// <summary>The game as the hosts run it: registers the scenes and boots the start-up scene.</summary>
 public sealed class VantroRunApp : IGameApp
@@ -10,17 +11,13 @@ public sealed class VantroRunApp : IGameApp
 
     public void Boot(IHost host)
     {
-        SceneManager.BuildList.Register("Startup", BuildStartup);
+        SceneManager.BuildList.Register("Startup", ShowcaseScene.Build);
         Runtime.Current.Scenes.LoadScene(0);
+        RaylibRenderer.Current?.Overlays.Add(_title);
     }
 
-    private static void BuildStartup(Scene scene)
-    {
-        var cam = new GameObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 4, -8);
-        cam.Transform.LookAt(Vector3.Zero);
-    }
+    private readonly TitleOverlay _title = new();
 
     public void FillReport(JsonObject report) { }
-    public void Shutdown() { }
+    public void Shutdown() => RaylibRenderer.Current?.Overlays.Remove(_title);
 }

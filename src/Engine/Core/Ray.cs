@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A half-line from an origin along a unit direction.</summary>
+public readonly record struct Ray
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = direction.LengthSquared() > 1e-20f ? Vector3.Normalize(direction) : Vector3.UnitZ;
+    }
+
+    public Vector3 Origin { get; }
+    public Vector3 Direction { get; }
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}

@@ -1,0 +1,74 @@
+using RL = Raylib_cs;
+
+namespace Engine.Rendering;
+
+/// <summary>A mesh as uploaded to the GPU by the raylib backend; kept in <see cref="Mesh.GpuHandle"/>.</summary>
+internal sealed unsafe class GpuMesh
+{
+    public RL.Mesh Native;
+    public int Version = int.MinValue;
+    public bool Uploaded;
+    public int TriangleCount;
+    public readonly WeakReference<Mesh> Owner;
+
+    public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
+
+    /// <summary>Uploads the mesh's current data, replacing what was there. False for an empty or broken mesh.</summary>
+    public bool Upload(Mesh mesh)
+    {
+        Release();
+        Version = mesh.Version;
+        var verts = mesh.Vertices;
+        var tris = mesh.Triangles;
+        int n = verts.Length;
+        int indexCount = tris.Length - tris.Length % 3;
+        if (n == 0 || indexCount == 0) return false;
+        for (int i = 0; i < indexCount; i++)
+            if ((uint)tris[i] >= (uint)n)
+            {
+                Console.Error.WriteLine($"Mesh '{mesh.Name}' has a triangle index {tris[i]} outside its {n} vertices; it is not drawn.");
+                return false;
+            }
+
+        // raylib indexes with 16 bits; bigger meshes are sent as plain triangle lists.
+        bool indexed = n <= ushort.MaxValue;
+        int vc = indexed ? n : indexCount;
+        var normals = mesh.Normals; var uv = mesh.Uv; var colors = mesh.Colors;
+        var m = new RL.Mesh { VertexCount = vc, TriangleCount = indexCount / 3 };
+        m.Vertices = (float*)RL.Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        m.Normals = (float*)RL.Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        m.TexCoords = (float*)RL.Raylib.MemAlloc((uint)(vc * 2 * sizeof(float)));
+        m.Colors = (byte*)RL.Raylib.MemAlloc((uint)(vc * 4));
+        for (int k = 0; k < vc; k++)
+        {
+            int s = indexed ? k : tris[k];
+            var p = verts[s];
+            m.Vertices[k * 3] = p.X; m.Vertices[k * 3 + 1] = p.Y; m.Vertices[k * 3 + 2] = p.Z;
+            var nr = s < normals.Length ? normals[s] : System.Numerics.Vector3.UnitY;
+            m.Normals[k * 3] = nr.X; m.Normals[k * 3 + 1] = nr.Y; m.Normals[k * 3 + 2] = nr.Z;
+            var t = s < uv.Length ? uv[s] : System.Numerics.Vector2.Zero;
+            m.TexCoords[k * 2] = t.X; m.TexCoords[k * 2 + 1] = t.Y;
+            var (r, g, b, a) = s < colors.Length ? colors[s].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
+            m.Colors[k * 4] = r; m.Colors[k * 4 + 1] = g; m.Colors[k * 4 + 2] = b; m.Colors[k * 4 + 3] = a;
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+            for (int i = 0; i < indexCount; i++) m.Indices[i] = (ushort)tris[i];
+        }
+        RL.Raylib.UploadMesh(ref m, false);
+        Native = m;
+        Uploaded = true;
+        TriangleCount = indexCount / 3;
+        return true;
+    }
+
+    public void Release()
+    {
+        if (!Uploaded) return;
+        RL.Raylib.UnloadMesh(Native);
+        Native = default;
+        Uploaded = false;
+        TriangleCount = 0;
+    }
+}

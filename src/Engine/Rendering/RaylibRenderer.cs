@@ -1,0 +1,346 @@
+using System.Numerics;
+using Engine.Hosting;
+using RL = Raylib_cs;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws the world through raylib: the sky gradient, opaque meshes front to back with one lit shader, then
+/// sprites and transparent meshes back to front, then the 2D overlays. Only what the main camera can see
+/// (and what the fog has not swallowed) is drawn. Counts draw calls and triangles for the run report.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IFrameRenderer
+{
+    private RL.Shader _lit;
+    private RL.Shader _sprite;
+    private RL.Material _material;
+    private RL.Texture2D _white;
+    private bool _ready;
+
+    private int _locTint, _locEmission, _locLit, _locLightDir, _locLightColor, _locAmbientSky, _locAmbientGround;
+    private int _locFog, _locFogColor, _locPointCount, _locPointPos, _locPointColor;
+    private int _locSpriteFog, _locSpriteFogColor;
+
+    private DrawItem[] _opaque = new DrawItem[256];
+    private DrawItem[] _transparent = new DrawItem[256];
+    private int _opaqueCount, _transparentCount;
+    private readonly List<GpuMesh> _meshes = new(256);
+    private readonly List<GpuTexture> _textures = new(64);
+    private int _framesSinceSweep;
+    private const int CullGlFront = 0, CullGlBack = 1;
+    private readonly Vector3[] _corners = new Vector3[4];
+
+    /// <summary>The renderer of the running window, if any.</summary>
+    public static RaylibRenderer? Current { get; private set; }
+
+    /// <summary>Drawn after the world, in order, every frame.</summary>
+    public List<IOverlayDrawer> Overlays { get; } = new();
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Triangles of the last frame.</summary>
+    public int Triangles { get; private set; }
+    /// <summary>Renderers skipped by the last frame's culling.</summary>
+    public int Culled { get; private set; }
+
+    public void Initialize(DesktopHost host)
+    {
+        _lit = RL.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sprite = RL.Raylib.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment);
+        if (!RL.Raylib.IsShaderValid(_lit) || !RL.Raylib.IsShaderValid(_sprite))
+            throw new StartupException("The graphics driver could not compile the game's shaders (OpenGL 3.3 is needed).");
+        _locTint = Loc(_lit, "u_tint"); _locEmission = Loc(_lit, "u_emission"); _locLit = Loc(_lit, "u_lit");
+        _locLightDir = Loc(_lit, "u_lightDir"); _locLightColor = Loc(_lit, "u_lightColor");
+        _locAmbientSky = Loc(_lit, "u_ambientSky"); _locAmbientGround = Loc(_lit, "u_ambientGround");
+        _locFog = Loc(_lit, "u_fog"); _locFogColor = Loc(_lit, "u_fogColor");
+        _locPointCount = Loc(_lit, "u_pointCount"); _locPointPos = Loc(_lit, "u_pointPos"); _locPointColor = Loc(_lit, "u_pointColor");
+        _locSpriteFog = Loc(_sprite, "u_fog"); _locSpriteFogColor = Loc(_sprite, "u_fogColor");
+
+        _material = RL.Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        Fonts.Load();
+        _ready = true;
+        Current = this;
+    }
+
+    public void Shutdown()
+    {
+        if (!_ready) return;
+        foreach (var m in _meshes) m.Release();
+        foreach (var t in _textures) t.Release();
+        _meshes.Clear(); _textures.Clear();
+        Fonts.Unload();
+        // The default material's texture belongs to raylib; only the shaders are ours.
+        RL.Raylib.UnloadShader(_lit);
+        RL.Raylib.UnloadShader(_sprite);
+        _ready = false;
+        if (Current == this) Current = null;
+    }
+
+    public void Render(DesktopHost host)
+    {
+        int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
+        DrawCalls = 0; Triangles = 0; Culled = 0;
+
+        RL.Raylib.ClearBackground(ToRl(RenderSettings.SkyBottomColor));
+        RL.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(RenderSettings.SkyTopColor), ToRl(RenderSettings.SkyBottomColor));
+        RL.Rlgl.DrawRenderBatchActive();
+        DrawCalls++; Triangles += 2;
+
+        var camera = Camera.Main;
+        if (camera != null && _ready) DrawWorld(camera, width, height);
+
+        for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(width, height);
+        RL.Rlgl.DrawRenderBatchActive();
+
+        FrameStats.Current?.RecordDraw(DrawCalls, Triangles);
+        if (++_framesSinceSweep >= 600) { _framesSinceSweep = 0; SweepDeadResources(); }
+    }
+
+    private void DrawWorld(Camera camera, int width, int height)
+    {
+        var ct = camera.Transform;
+        var eye = ct.Position;
+        var forward = ct.Forward;
+        var camRight = ct.Right;
+        var camUp = ct.Up;
+        float aspect = width / (float)Math.Max(1, height);
+        var view = GlSpace.View(eye, ct.Rotation);
+        var projection = GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0f;
+        if (fog && RenderSettings.FogEndDistance < camera.FarClipPlane) frustum.LimitDistance(eye, forward, RenderSettings.FogEndDistance);
+
+        Collect(frustum, eye, forward, camRight, camUp);
+        SetFrameUniforms(fog);
+
+        // BeginMode3D sets up the matrix stack and depth test; our matrices replace its camera's.
+        RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
+        RL.Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        RL.Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
+        // The z mirror keeps what the eye sees unmirrored on screen, so our clockwise fronts stay clockwise in
+        // window space, where GL calls them back faces: cull GL's "front" instead.
+        RL.Rlgl.SetCullFace(CullGlFront);
+
+        _opaque.AsSpan(0, _opaqueCount).Sort();
+        for (int i = 0; i < _opaqueCount; i++) DrawMesh((MeshRenderer)_opaque[i].Renderer);
+
+        _transparent.AsSpan(0, _transparentCount).Sort();
+        RL.Rlgl.DisableDepthMask();
+        uint batchTexture = uint.MaxValue;
+        bool inSprites = false;
+        for (int i = _transparentCount - 1; i >= 0; i--)
+        {
+            var r = _transparent[i].Renderer;
+            if (r is SpriteRenderer sr)
+            {
+                if (!inSprites) { RL.Raylib.BeginShaderMode(_sprite); RL.Rlgl.DisableBackfaceCulling(); inSprites = true; batchTexture = uint.MaxValue; }
+                DrawSprite(sr, camRight, camUp, ref batchTexture);
+            }
+            else
+            {
+                if (inSprites) { EndSprites(); inSprites = false; }
+                DrawMesh((MeshRenderer)r);
+            }
+        }
+        if (inSprites) EndSprites();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.SetCullFace(CullGlBack);
+        RL.Raylib.EndMode3D();
+
+        for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
+        for (int i = 0; i < _transparentCount; i++) _transparent[i] = default;
+    }
+
+    private void EndSprites()
+    {
+        RL.Raylib.EndShaderMode();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Collect(in Frustum frustum, Vector3 eye, Vector3 forward, Vector3 camRight, Vector3 camUp)
+    {
+        _opaqueCount = 0; _transparentCount = 0;
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            bool sprite = r is SpriteRenderer;
+            if (sprite)
+            {
+                var sr = (SpriteRenderer)r;
+                if (sr.Sprite == null || sr.Color.A <= 0f) continue;
+                if (sr.Billboard != BillboardMode.None) sr.InvalidateBounds();
+            }
+            else if (r is MeshRenderer mr)
+            {
+                if (mr.Mesh == null || mr.Mesh.TriangleCount == 0) continue;
+            }
+            else continue;
+
+            var b = r.Bounds;
+            if (!frustum.Intersects(b)) { Culled++; continue; }
+            float depth = Vector3.Dot(b.Center - eye, forward);
+            var item = new DrawItem(r, depth, r.SortingOrder);
+            if (sprite || r.IsTransparent) Append(ref _transparent, ref _transparentCount, item);
+            else Append(ref _opaque, ref _opaqueCount, item);
+        }
+    }
+
+    private static void Append(ref DrawItem[] items, ref int count, DrawItem item)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    private void SetFrameUniforms(bool fog)
+    {
+        Light? sun = null;
+        int points = 0;
+        Span<Vector4> pointPos = stackalloc Vector4[Shaders.MaxPointLights];
+        Span<Vector3> pointColor = stackalloc Vector3[Shaders.MaxPointLights];
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional) { sun ??= l; continue; }
+            if (points < Shaders.MaxPointLights)
+            {
+                pointPos[points] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+                pointColor[points] = Rgb(l.Color) * l.Intensity;
+                points++;
+            }
+        }
+        var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        SetVec3(_lit, _locLightDir, dir);
+        SetVec3(_lit, _locLightColor, sunColor);
+        SetVec3(_lit, _locAmbientSky, Rgb(RenderSettings.AmbientLight));
+        SetVec3(_lit, _locAmbientGround, Rgb(RenderSettings.AmbientGroundColor));
+        var fogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, fog ? 1f : 0f);
+        var fogColor = Rgb(RenderSettings.FogColor);
+        SetVec3(_lit, _locFog, fogParams);
+        SetVec3(_lit, _locFogColor, fogColor);
+        SetVec3(_sprite, _locSpriteFog, fogParams);
+        SetVec3(_sprite, _locSpriteFogColor, fogColor);
+        RL.Raylib.SetShaderValue(_lit, _locPointCount, &points, RL.ShaderUniformDataType.Int);
+        fixed (Vector4* pp = pointPos) RL.Raylib.SetShaderValueV(_lit, _locPointPos, pp, RL.ShaderUniformDataType.Vec4, Shaders.MaxPointLights);
+        fixed (Vector3* pc = pointColor) RL.Raylib.SetShaderValueV(_lit, _locPointColor, pc, RL.ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
+    }
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var gpu = MeshHandle(mesh);
+        if (gpu == null) return;
+        var mat = r.SharedMaterial;
+        var tint = r.EffectiveColor;
+        var emission = Vector3.Zero;
+        if (mat != null && mat.HasColor("_EmissionColor")) emission = Rgb(mat.GetColor("_EmissionColor"));
+        var block = r.PropertyBlock;
+        if (block != null && block.TryGetColor("_EmissionColor", out var be)) emission = Rgb(be);
+        float lit = mat == null || mat.Shader == "Lit" || mat.Shader == "Standard" ? 1f : 0f;
+        var tex = mat?.MainTexture;
+        var native = tex != null ? TextureHandle(tex) : null;
+
+        var tint4 = tint.ToVector4();
+        RL.Raylib.SetShaderValue(_lit, _locTint, &tint4, RL.ShaderUniformDataType.Vec4);
+        SetVec3(_lit, _locEmission, emission);
+        RL.Raylib.SetShaderValue(_lit, _locLit, &lit, RL.ShaderUniformDataType.Float);
+        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = native?.Native ?? _white;
+        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RL.Color.White;
+        RL.Raylib.DrawMesh(gpu.Native, _material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    private void DrawSprite(SpriteRenderer r, Vector3 camRight, Vector3 camUp, ref uint batchTexture)
+    {
+        var sprite = r.Sprite!;
+        var gpu = TextureHandle(sprite.Texture);
+        if (gpu == null) return;
+        if (gpu.Native.Id != batchTexture) { batchTexture = gpu.Native.Id; DrawCalls++; }
+        r.GetCorners(camRight, camUp, _corners);
+        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
+        float u0 = sprite.X / tw, u1 = (sprite.X + sprite.Width) / tw;
+        float vTop = sprite.Y / th, vBottom = (sprite.Y + sprite.Height) / th;
+        if (r.FlipX) (u0, u1) = (u1, u0);
+        if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
+        var c = r.Color;
+        if (r.SharedMaterial != null) c *= r.SharedMaterial.Color;
+        var (cr, cg, cb, ca) = c.ToBytes();
+        RL.Rlgl.CheckRenderBatchLimit(4);
+        RL.Rlgl.SetTexture(gpu.Native.Id);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        RL.Rlgl.Color4ub(cr, cg, cb, ca);
+        RL.Rlgl.TexCoord2f(u0, vBottom); Vertex(_corners[0]);
+        RL.Rlgl.TexCoord2f(u1, vBottom); Vertex(_corners[1]);
+        RL.Rlgl.TexCoord2f(u1, vTop); Vertex(_corners[2]);
+        RL.Rlgl.TexCoord2f(u0, vTop); Vertex(_corners[3]);
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+        Triangles += 2;
+    }
+
+    private static void Vertex(Vector3 p) => RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private GpuMesh? MeshHandle(Mesh mesh)
+    {
+        if (mesh.GpuHandle is not GpuMesh gpu)
+        {
+            gpu = new GpuMesh(mesh);
+            mesh.GpuHandle = gpu;
+            _meshes.Add(gpu);
+        }
+        if (gpu.Version != mesh.Version) gpu.Upload(mesh);
+        return gpu.Uploaded ? gpu : null;
+    }
+
+    private GpuTexture? TextureHandle(Texture2D texture)
+    {
+        if (texture.GpuHandle is not GpuTexture gpu)
+        {
+            gpu = new GpuTexture(texture);
+            texture.GpuHandle = gpu;
+            _textures.Add(gpu);
+        }
+        return gpu.Sync(texture) ? gpu : null;
+    }
+
+    // Meshes and textures the game has dropped still hold GPU memory; give it back now and then.
+    private void SweepDeadResources()
+    {
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+            if (!_meshes[i].Owner.TryGetTarget(out _)) { _meshes[i].Release(); _meshes.RemoveAt(i); }
+        for (int i = _textures.Count - 1; i >= 0; i--)
+            if (!_textures[i].Owner.TryGetTarget(out _)) { _textures[i].Release(); _textures.RemoveAt(i); }
+    }
+
+    private static int Loc(RL.Shader shader, string name) => RL.Raylib.GetShaderLocation(shader, name);
+
+    private static void SetVec3(RL.Shader shader, int loc, Vector3 v) => RL.Raylib.SetShaderValue(shader, loc, &v, RL.ShaderUniformDataType.Vec3);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    internal static RL.Color ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RL.Color(r, g, b, a);
+    }
+
+    /// <summary>A renderer to draw and its sort key: nearest first; ties by sorting order.</summary>
+    private readonly struct DrawItem(Renderer renderer, float depth, int order) : IComparable<DrawItem>
+    {
+        public readonly Renderer Renderer = renderer;
+        public readonly float Depth = depth;
+        public readonly int Order = order;
+
+        public int CompareTo(DrawItem other)
+        {
+            int c = Depth.CompareTo(other.Depth);
+            // Higher orders draw later; the transparent pass walks the list from the far end.
+            return c != 0 ? c : other.Order.CompareTo(Order);
+        }
+    }
+}

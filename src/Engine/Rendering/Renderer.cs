@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Something drawn in the world: a material, per-renderer property overrides and world bounds. It is drawn
+/// while enabled and its object is active.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private Material? _shared;
+    private bool _ownsMaterial;
+    private MaterialPropertyBlock? _block;
+    private Bounds _worldBounds;
+    private int _boundsTransformVersion = -1;
+    private int _boundsSourceVersion = -1;
+    internal int RegistryIndex = -1;
+
+    /// <summary>The material as assigned; shared with every renderer that uses it.</summary>
+    public Material? SharedMaterial
+    {
+        get => _shared;
+        set { _shared = value; _ownsMaterial = false; }
+    }
+
+    /// <summary>This renderer's own copy of its material, made on first use, so edits touch no other renderer.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsMaterial)
+            {
+                _shared = _shared != null ? new Material(_shared) { Name = _shared.Name + " (Instance)" } : new Material();
+                _ownsMaterial = true;
+            }
+            return _shared!;
+        }
+        set { _shared = value; _ownsMaterial = true; }
+    }
+
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+    /// <summary>Among transparent things at the same depth, a higher order draws later (on top).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Copies the block's values in; null clears the overrides.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block == null || block.IsEmpty) { _block?.Clear(); return; }
+        (_block ??= new MaterialPropertyBlock()).CopyFrom(block);
+    }
+
+    /// <summary>Fills <paramref name="destination"/> with this renderer's overrides.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock destination)
+    {
+        if (_block == null) destination.Clear();
+        else destination.CopyFrom(_block);
+    }
+
+    public bool HasPropertyBlock => _block is { IsEmpty: false };
+    internal MaterialPropertyBlock? PropertyBlock => _block;
+
+    /// <summary>The main colour this renderer draws with: material "_Color" times the override's "_Color".</summary>
+    public Color EffectiveColor
+    {
+        get
+        {
+            var c = _shared?.GetColor("_Color") ?? Color.White;
+            if (_block != null && _block.TryGetColor("_Color", out var bc)) c *= bc;
+            return c;
+        }
+    }
+
+    internal bool IsTransparent => _shared != null && (_shared.Transparent || _shared.Shader == "UnlitTransparent" || _shared.RenderQueue >= 3000);
+
+    /// <summary>Axis-aligned bounds in world space; recomputed only when the object or its shape changes.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            int tv = Transform.Version, sv = SourceVersion;
+            if (tv != _boundsTransformVersion || sv != _boundsSourceVersion)
+            {
+                _worldBounds = TransformBounds(LocalBounds, Transform.LocalToWorldMatrix);
+                _boundsTransformVersion = tv;
+                _boundsSourceVersion = sv;
+            }
+            return _worldBounds;
+        }
+    }
+
+    /// <summary>Bounds in the object's own space.</summary>
+    public abstract Bounds LocalBounds { get; }
+    /// <summary>Changes whenever <see cref="LocalBounds"/> may have changed.</summary>
+    protected abstract int SourceVersion { get; }
+    /// <summary>Billboards depend on the camera and are always measured fresh.</summary>
+    internal void InvalidateBounds() => _boundsSourceVersion = -1;
+
+    /// <summary>The box around the eight transformed corners of a local box.</summary>
+    public static Bounds TransformBounds(Bounds local, Matrix4x4 m)
+    {
+        var center = Vector3.Transform(local.Center, m);
+        var e = local.Extents;
+        // Each world extent is the sum of the absolute axis contributions.
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(center, ext * 2f);
+    }
+
+    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Renderers, this, ref RegistryIndex);
+    protected internal override void OnDisable() =>
+        RenderRegistry.Remove(RenderRegistry.Renderers, this, ref RegistryIndex, static (r, i) => r.RegistryIndex = i);
+}

@@ -1,0 +1,115 @@
+namespace Engine.Rendering;
+
+/// <summary>The GLSL 330 programs of the raylib backend.</summary>
+internal static class Shaders
+{
+    public const int MaxPointLights = 4;
+
+    // Lighting happens in world space (the z mirror lives only in the view matrix), so light directions and
+    // positions go to the shader exactly as the game states them. Fog uses clip w: the distance in front of
+    // the eye.
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragUv;
+        out float fragDepth;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            // Mesh UVs start at the bottom left; texture rows are stored top first.
+            fragUv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDepth = gl_Position.w;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragUv;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 u_tint;
+        uniform vec3 u_emission;
+        uniform float u_lit;
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+        uniform vec3 u_fog;
+        uniform vec3 u_fogColor;
+        uniform int u_pointCount;
+        uniform vec4 u_pointPos[4];
+        uniform vec3 u_pointColor[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor * u_tint;
+            vec3 n = normalize(fragNormal);
+            // Our fronts are clockwise on screen, which GL reports as not front facing.
+            if (gl_FrontFacing) n = -n;
+            vec3 light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
+            light += u_lightColor * max(dot(n, -u_lightDir), 0.0);
+            for (int i = 0; i < u_pointCount; i++)
+            {
+                vec3 d = u_pointPos[i].xyz - fragWorld;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / u_pointPos[i].w, 0.0, 1.0);
+                light += u_pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fall * fall;
+            }
+            vec3 color = mix(base.rgb, base.rgb * light, u_lit) + u_emission;
+            float visible = u_fog.z > 0.5 ? clamp((u_fog.y - fragDepth) / max(u_fog.y - u_fog.x, 1e-4), 0.0, 1.0) : 1.0;
+            finalColor = vec4(mix(u_fogColor, color, visible), base.a);
+        }
+        """;
+
+    // Sprites go through raylib's batch (position, texcoord, colour per vertex).
+    public const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out float fragDepth;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDepth = gl_Position.w;
+        }
+        """;
+
+    public const string SpriteFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec3 u_fog;
+        uniform vec3 u_fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragUv) * fragColor;
+            if (c.a < 0.01) discard;
+            float visible = u_fog.z > 0.5 ? clamp((u_fog.y - fragDepth) / max(u_fog.y - u_fog.x, 1e-4), 0.0, 1.0) : 1.0;
+            finalColor = vec4(mix(u_fogColor, c.rgb, visible), c.a);
+        }
+        """;
+}

@@ -1,0 +1,111 @@
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("World")]
+public sealed class RendererComponentTests
+{
+    [Fact]
+    public void Material_makes_a_private_copy_and_leaves_the_shared_one_alone()
+    {
+        Runtime.Reset();
+        var shared = new Material { Color = Color.Red };
+        var a = Make(shared); var b = Make(shared);
+
+        a.Material.Color = Color.Blue;
+
+        Assert.Equal(Color.Red, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.NotSame(shared, a.SharedMaterial);
+        Assert.Same(a.Material, a.Material);
+        Assert.Equal(Color.Blue, a.EffectiveColor);
+    }
+
+    [Fact]
+    public void Property_blocks_are_copied_in_and_out_and_tint_the_material()
+    {
+        Runtime.Reset();
+        var r = Make(new Material { Color = new Color(1f, 0.5f, 1f) });
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_Color", new Color(0.5f, 1f, 1f));
+        r.SetPropertyBlock(block);
+        block.SetColor("_Color", Color.Black); // later edits do not leak in
+
+        Assert.Equal(new Color(0.5f, 0.5f, 1f), r.EffectiveColor);
+        var read = new MaterialPropertyBlock();
+        r.GetPropertyBlock(read);
+        Assert.Equal(new Color(0.5f, 1f, 1f), read.GetColor("_Color"));
+
+        r.SetPropertyBlock(null);
+        Assert.False(r.HasPropertyBlock);
+        Assert.Equal(new Color(1f, 0.5f, 1f), r.EffectiveColor);
+    }
+
+    [Fact]
+    public void World_bounds_follow_the_transform_and_the_mesh()
+    {
+        Runtime.Reset();
+        var r = Make(new Material());
+        r.Transform.Position = new Vector3(5f, 0f, 0f);
+        r.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        r.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        Assert.Equal(new Vector3(5f, 0f, 0f), r.Bounds.Center);
+        Assert.Equal(1f, r.Bounds.Size.X, 4);   // the stretched x now runs along z
+        Assert.Equal(2f, r.Bounds.Size.Z, 4);
+
+        r.Transform.Position = new Vector3(0f, 3f, 0f);
+        Assert.Equal(new Vector3(0f, 3f, 0f), r.Bounds.Center);
+
+        r.Mesh = MeshFactory.Box(new Vector3(1f, 4f, 1f));
+        Assert.Equal(4f, r.Bounds.Size.Y, 4);
+    }
+
+    [Fact]
+    public void Only_enabled_renderers_and_lights_of_active_objects_are_registered()
+    {
+        Runtime.Reset();
+        var a = Make(new Material()); var b = Make(new Material()); var c = Make(new Material());
+        var light = new GameObject("sun").AddComponent<Light>();
+        Assert.Equal(3, RenderRegistry.Renderers.Count);
+
+        b.Enabled = false;
+        a.GameObject.SetActive(false);
+        Assert.Equal(new Renderer[] { c }, RenderRegistry.Renderers);
+        a.GameObject.SetActive(true);
+        EngineObject.DestroyImmediate(c.GameObject);
+        Assert.Equal(new Renderer[] { a }, RenderRegistry.Renderers);
+        Assert.Same(light, Assert.Single(Light.AllLights));
+
+        Runtime.Reset();
+        Assert.Empty(RenderRegistry.Renderers);
+        Assert.Empty(Light.AllLights);
+    }
+
+    [Fact]
+    public void Billboard_sprites_are_bounded_whichever_way_they_turn()
+    {
+        Runtime.Reset();
+        var tex = new Texture2D(100, 200);
+        var go = new GameObject("fan");
+        go.Transform.Position = new Vector3(0f, 0f, 10f);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.Create(tex, 100f, new Vector2(0.5f, 0f));
+        sr.Billboard = BillboardMode.Upright;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var right in new[] { Vector3.UnitX, Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 0f, 1f)) })
+        {
+            sr.GetCorners(right, Vector3.UnitY, corners);
+            Assert.Equal(2f, corners[3].Y - corners[0].Y, 4);             // stands upright, two units tall
+            Assert.Equal(1f, Vector3.Distance(corners[0], corners[1]), 4); // one unit wide
+            foreach (var p in corners) Assert.True(sr.Bounds.Contains(p));
+        }
+    }
+
+    private static MeshRenderer Make(Material material)
+    {
+        var r = new GameObject("r").AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Box(1f);
+        r.SharedMaterial = material;
+        return r;
+    }
+}

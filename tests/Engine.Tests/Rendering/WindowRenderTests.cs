@@ -1,0 +1,146 @@
+using System.Text.Json.Nodes;
+using Engine.Hosting;
+using Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("World")]
+public sealed class WindowRenderTests
+{
+    private static readonly Color Red = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color Blue = new(0.1f, 0.2f, 0.95f);
+    private static readonly Color Top = Color.FromBytes(40, 90, 230);
+    private static readonly Color Bottom = Color.FromBytes(250, 210, 230);
+
+    /// <summary>A red box right of the camera, a blue one left, a yellow floor, a sprite and a white title.</summary>
+    private sealed class SceneApp : IGameApp, IOverlayDrawer
+    {
+        public bool ShouldStop => false;
+        public string? StartupError => null;
+
+        public void Boot(IHost host)
+        {
+            RenderSettings.SkyTopColor = Top;
+            RenderSettings.SkyBottomColor = Bottom;
+            RenderSettings.FogColor = Bottom;
+            RenderSettings.Fog = true;
+            var cam = new GameObject("cam") { Tag = "MainCamera" };
+            cam.Transform.Position = new Vector3(0f, 2f, -6f);
+            cam.Transform.LookAt(new Vector3(0f, 0f, 4f));
+            cam.AddComponent<Camera>();
+            var sun = new GameObject("sun");
+            sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+            sun.AddComponent<Light>();
+            var lit = new Material();
+            Box(new Vector3(2.5f, 0.5f, 4f), Red, lit);
+            Box(new Vector3(-2.5f, 0.5f, 4f), Blue, lit);
+            var floor = new GameObject("floor").AddComponent<MeshRenderer>();
+            floor.Mesh = MeshFactory.Plane(8f, 30f, Color.FromBytes(240, 200, 40));
+            floor.Transform.Position = new Vector3(0f, -0.5f, 10f);
+            floor.SharedMaterial = lit;
+            var tex = new Texture2D(4, 4);
+            for (int i = 0; i < 16; i++) tex.SetPixel(i % 4, i / 4, Color.White);
+            tex.Apply();
+            var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
+            sprite.Sprite = Sprite.Create(tex, 4f);
+            sprite.Color = new Color(0.2f, 0.9f, 0.3f);
+            sprite.Billboard = BillboardMode.FaceCamera;
+            sprite.Transform.Position = new Vector3(0f, 0.5f, 6f);
+            RaylibRenderer.Current!.Overlays.Add(this);
+            Meter = new GameObject("meter").AddComponent<AllocationMeter>();
+        }
+
+        public AllocationMeter? Meter;
+
+        private static void Box(Vector3 at, Color color, Material material)
+        {
+            var r = new GameObject("box").AddComponent<MeshRenderer>();
+            r.Mesh = MeshFactory.Box(1.5f, color);
+            r.Transform.Position = at;
+            r.SharedMaterial = material;
+        }
+
+        public void DrawOverlay(int width, int height) =>
+            TextRenderer.Draw("VantroRun", new Vector2(width * 0.5f, height * 0.05f), width * 0.15f, Color.White, TextAnchor.UpperCenter, 4f);
+
+        public void FillReport(JsonObject report) { }
+        public void Shutdown() { }
+    }
+
+    /// <summary>Reads the allocation counter in two frames well after warm-up.</summary>
+    private sealed class AllocationMeter : MonoBehaviour
+    {
+        public long First = -1, Last = -1;
+        private int _frames;
+        protected internal override void Update()
+        {
+            _frames++;
+            if (_frames == 30) First = GC.GetAllocatedBytesForCurrentThread();
+            if (_frames == 110) Last = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    [WindowFact]
+    public void Desktop_host_draws_a_lit_world_with_sky_text_and_correct_handedness()
+    {
+        Runtime.Reset();
+        var dir = Directory.CreateTempSubdirectory("vantro-shot");
+        var shot = Path.Combine(dir.FullName, "shot.png");
+        var report = Path.Combine(dir.FullName, "report.json");
+        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 2f, ScreenshotFile = shot, ReportFile = report, Width = 270, Height = 480 })
+        {
+            Renderer = new RaylibRenderer(),
+        };
+        var app = new SceneApp();
+        Assert.Equal(0, host.Run(app));
+        Assert.True(File.Exists(shot));
+        // Drawing the world, the sprites and the text every frame allocates nothing.
+        Assert.True(app.Meter!.Last > 0);
+        Assert.Equal(0, app.Meter.Last - app.Meter.First);
+
+        var image = RL.Raylib.LoadImage(shot);
+        try
+        {
+            int w = image.Width, h = image.Height;
+            Assert.True(w > 0 && h > 0);
+            var colours = new HashSet<int>();
+            double redX = 0, blueX = 0; int reds = 0, blues = 0, whites = 0, darks = 0;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var c = RL.Raylib.GetImageColor(image, x, y);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                    if (c.R > 120 && c.G < 70 && c.B < 70) { reds++; redX += x; }
+                    if (c.B > 120 && c.R < 70 && c.G < 90) { blues++; blueX += x; }
+                    if (y < h * 0.2f)
+                    {
+                        if (c.R > 240 && c.G > 240 && c.B > 240) whites++;
+                        if (c.R < 60 && c.G < 60 && c.B < 80) darks++;
+                    }
+                }
+            Assert.True(colours.Count > 200, $"only {colours.Count} colours: the frame looks blank");
+            // +x is on the right of the screen, -x on the left.
+            Assert.True(reds > 50 && blues > 50, $"boxes not seen: {reds} red, {blues} blue pixels");
+            Assert.True(redX / reds > w * 0.5, "the box at +x is not on the right half");
+            Assert.True(blueX / blues < w * 0.5, "the box at -x is not on the left half");
+            // The sky runs from its top colour down to its lower colour.
+            var top = RL.Raylib.GetImageColor(image, 2, 1);
+            var lower = RL.Raylib.GetImageColor(image, 2, (int)(h * 0.35f));
+            Assert.True(Math.Abs(top.B - lower.B) + Math.Abs(top.R - lower.R) > 40, "no sky gradient");
+            Assert.True(top.B > top.R, "the top of the sky is not its top colour");
+            // The floor's upper side faces the camera and the sun: it must be drawn, and lit.
+            var floor = RL.Raylib.GetImageColor(image, w / 2, h - 3);
+            Assert.True(floor.R > 150 && floor.G > 120 && floor.B < 110, $"floor drawn as {floor.R},{floor.G},{floor.B}");
+            // White letters with a dark rim.
+            Assert.True(whites > 100, $"no text pixels ({whites} white)");
+            Assert.True(darks > 50, $"no text outline ({darks} dark)");
+        }
+        finally { RL.Raylib.UnloadImage(image); }
+
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.True(json["drawCallsPerFrame"]!.GetValue<double>() >= 5);
+        Assert.True(json["trianglesPerFrame"]!.GetValue<double>() >= 26);
+        dir.Delete(true);
+    }
+}
