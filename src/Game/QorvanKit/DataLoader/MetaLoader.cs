@@ -1,5 +1,4 @@
 using Qorvan.Runner.VantroRun;
-using QorvanKit.Events;
 using QorvanKit.Log;
 
 namespace QorvanKit.DataLoader;
