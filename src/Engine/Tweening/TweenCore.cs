@@ -79,7 +79,7 @@ internal abstract class TweenCore
     /// <summary>Runs a callback; false when it killed this tween, so the caller stops touching it.</summary>
     protected bool Fire(Action? callback)
     {
-        callback?.Invoke();
+        if (callback != null) Tweens.Invoke(callback);
         return State == TweenState.Active;
     }
 
@@ -133,6 +133,7 @@ internal enum TweenKind : byte
     PunchScale, PunchPosition, ShakePosition, ShakeRotation,
     ColorTarget, FadeColorTarget, AlphaTarget, FillTarget,
     MaterialColor, MaterialFade,
+    PosePosition, PoseRotation,
 }
 
 /// <summary>A tween of one value: what it writes to is picked by <see cref="Kind"/>, so the common targets need no closures.</summary>
@@ -172,6 +173,8 @@ internal sealed class TweenerCore : TweenCore
 
     internal override void Goto(float position)
     {
+        // Inside a sequence a tween of a destroyed object just stops; the sequence plays on.
+        if (TargetDead) return;
         if (!Started)
         {
             Started = true;
@@ -180,7 +183,7 @@ internal sealed class TweenerCore : TweenCore
         }
         bool done = Locate(position, out int loop, out float progress);
         float t = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 1f - progress : progress;
-        if (!TargetDead) Apply(EaseValue(t), LoopType == LoopType.Incremental ? loop : 0);
+        Apply(EaseValue(t), LoopType == LoopType.Incremental ? loop : 0);
         if (!CountLoops(done ? Math.Max(Loops, 1) : loop)) return;
         if (!Fire(OnUpdate)) return;
         FinishIfDone(done);
@@ -285,6 +288,14 @@ internal sealed class TweenerCore : TweenCore
             case TweenKind.FillTarget: StartV.X = ((IFillTweenTarget)Target!).FillAmount; break;
             case TweenKind.MaterialColor: StartV = V(((Rendering.Material)Target!).GetColor(Property!)); break;
             case TweenKind.MaterialFade: StartV.X = ((Rendering.Material)Target!).GetColor(Property!).A; break;
+            case TweenKind.PosePosition: StartV = V(((IPoseTweenTarget)Target!).Position); break;
+            case TweenKind.PoseRotation:
+            {
+                var q = ((IPoseTweenTarget)Target!).Rotation;
+                StartQ = q;
+                EndQ = MathEx.Euler(Relative ? MathEx.ToEuler(q) + Xyz(EndV) : Xyz(EndV));
+                return;
+            }
         }
         ChangeV = Relative ? EndV : EndV - StartV;
     }
@@ -336,6 +347,8 @@ internal sealed class TweenerCore : TweenCore
                 m.SetColor(Property!, m.GetColor(Property!) with { A = v.X });
                 break;
             }
+            case TweenKind.PosePosition: ((IPoseTweenTarget)Target!).Position = Xyz(v); break;
+            case TweenKind.PoseRotation: ((IPoseTweenTarget)Target!).Rotation = Quaternion.Slerp(StartQ, EndQ, eased); break;
         }
     }
 
@@ -514,7 +527,7 @@ internal sealed class SequenceCore : TweenCore
                     bool ahead = e.At > from + Epsilon || (fresh && e.At >= from - Epsilon);
                     if (ahead && e.At <= to + Epsilon)
                     {
-                        e.Callback();
+                        Tweens.Invoke(e.Callback);
                         if (!Alive) return;
                     }
                     continue;
@@ -538,7 +551,7 @@ internal sealed class SequenceCore : TweenCore
                 {
                     if (e.At < from - Epsilon && e.At >= to - Epsilon)
                     {
-                        e.Callback();
+                        Tweens.Invoke(e.Callback);
                         if (!Alive) return;
                     }
                     continue;

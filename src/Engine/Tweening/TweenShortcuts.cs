@@ -114,6 +114,25 @@ public static class TweenShortcuts
         return new Tween(c);
     }
 
+    // ---------------- bodies ----------------
+
+    public static Tween DOMove(this IPoseTweenTarget body, Vector3 endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var c = Tweens.NewTweener(TweenKind.PosePosition, body, duration);
+        c.EndV = new Vector4(endValue, 0f);
+        return new Tween(c);
+    }
+
+    /// <summary>Turns the body to Euler angles (degrees) the shortest way.</summary>
+    public static Tween DORotate(this IPoseTweenTarget body, Vector3 endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var c = Tweens.NewTweener(TweenKind.PoseRotation, body, duration);
+        c.EndV = new Vector4(endValue, 0f);
+        return new Tween(c);
+    }
+
     // ---------------- colour, alpha, fill ----------------
 
     public static Tween DOColor(this IColorTweenTarget target, Color endValue, float duration) =>

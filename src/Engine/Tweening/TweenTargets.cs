@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Tweening;
 
 /// <summary>
@@ -24,4 +26,14 @@ public interface IAlphaTweenTarget : ITweenTarget
 public interface IFillTweenTarget : ITweenTarget
 {
     float FillAmount { get; set; }
+}
+
+/// <summary>
+/// A body placed in the world by a position and a rotation of its own (a physics body, say), so that
+/// <c>DOMove</c> and <c>DORotate</c> can drive it the way the body wants to be moved.
+/// </summary>
+public interface IPoseTweenTarget : ITweenTarget
+{
+    Vector3 Position { get; set; }
+    Quaternion Rotation { get; set; }
 }

@@ -144,7 +144,8 @@ public static class Tweens
         _busy++;
         try
         {
-            for (int i = 0; i < Active.Count; i++)
+            // Tweens started by the callbacks of those being killed are not part of this call.
+            for (int i = 0, count = Active.Count; i < count; i++)
             {
                 var c = Active[i];
                 if (!c.Alive || c.Parent != null || !ReferenceEquals(c.Target, target)) continue;
@@ -156,6 +157,9 @@ public static class Tweens
         return n;
     }
 
+    /// <summary>Kills one tween or sequence (the same as <c>tween.Kill(complete)</c>).</summary>
+    public static void Kill(Tween tween, bool complete = false) => tween.Kill(complete);
+
     /// <summary>Kills everything; with <paramref name="complete"/> each first jumps to its end and completes.</summary>
     public static int KillAll(bool complete = false)
     {
@@ -163,7 +167,7 @@ public static class Tweens
         _busy++;
         try
         {
-            for (int i = 0; i < Active.Count; i++)
+            for (int i = 0, count = Active.Count; i < count; i++)
             {
                 var c = Active[i];
                 if (!c.Alive || c.Parent != null) continue;
@@ -199,7 +203,7 @@ public static class Tweens
         _busy++;
         try
         {
-            for (int i = 0; i < Active.Count; i++)
+            for (int i = 0, count = Active.Count; i < count; i++)
             {
                 var c = Active[i];
                 if (!c.Alive || c.Parent != null || !ReferenceEquals(c.Target, target)) continue;
@@ -278,7 +282,17 @@ public static class Tweens
         if (!c.Alive) return;
         MarkDead(c);
         _dirty = true;
-        if (!quiet) c.OnKill?.Invoke();
+        if (!quiet && c.OnKill != null) Invoke(c.OnKill);
+    }
+
+    /// <summary>
+    /// A failing callback is logged and the tweens play on: one broken handler must not freeze every other
+    /// animation on screen or leave the service half-way through a frame.
+    /// </summary>
+    internal static void Invoke(Action callback)
+    {
+        try { callback(); }
+        catch (Exception e) { Debug.LogError("A tween callback failed: " + e); }
     }
 
     private static void MarkDead(TweenCore c)

@@ -15,6 +15,15 @@ internal sealed class FakeGroup : IAlphaTweenTarget
     public float Alpha { get; set; } = 1f;
 }
 
+/// <summary>A body that keeps its own pose and counts how often it was moved.</summary>
+internal sealed class FakeBody : IPoseTweenTarget
+{
+    private Vector3 _position;
+    public int Moves;
+    public Vector3 Position { get => _position; set { _position = value; Moves++; } }
+    public Quaternion Rotation { get; set; } = Quaternion.Identity;
+}
+
 [Collection("World")]
 public sealed class TweenTests
 {
@@ -139,6 +148,10 @@ public sealed class TweenTests
         Assert.Equal(5f, a.Position.X, 3);
         Assert.Equal(3, log.Count);
         ta.Kill(); // a dead handle is harmless
+
+        var tc = a.DOMoveX(0, 1f);
+        Tweens.Kill(tc);
+        Assert.False(tc.IsActive());
     }
 
     [Fact]
@@ -209,6 +222,31 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_failing_callback_is_logged_and_every_tween_plays_on()
+    {
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Debug.MessageLogged += Listen;
+        try
+        {
+            float a = 0f, b = 0f;
+            var failing = Tweens.To(() => a, v => a = v, 1f, 0.5f)
+                .OnUpdate(() => { if (a > 0.5f) throw new InvalidOperationException("broken handler"); });
+            Tweens.To(() => b, v => b = v, 1f, 0.5f);
+            bool sequenceDone = false;
+            Tweens.Sequence().AppendCallback(() => throw new InvalidOperationException("broken step"))
+                .AppendInterval(0.1f).OnComplete(() => sequenceDone = true);
+            Frames(40);
+            Assert.Equal((1f, 1f), (a, b));
+            Assert.True(sequenceDone);
+            Assert.False(failing.IsActive());
+            Assert.Contains(errors, m => m.Contains("broken handler"));
+            Assert.Contains(errors, m => m.Contains("broken step"));
+        }
+        finally { Debug.MessageLogged -= Listen; }
+    }
+
+    [Fact]
     public void Pause_holds_the_value_and_play_resumes_from_there()
     {
         float value = 0f;
@@ -276,6 +314,19 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Pending_delayed_calls_run_in_the_order_they_were_scheduled()
+    {
+        var order = new List<string>();
+        DOVirtual.DelayedCall(0.5f, () => order.Add("first"));
+        Frames(6, 0.05f);
+        DOVirtual.DelayedCall(0.2f, () => order.Add("second")); // due in the same frame as the first
+        Frames(3, 0.05f);
+        Assert.Empty(order);
+        Frames(1, 0.05f);
+        Assert.Equal(["first", "second"], order);
+    }
+
+    [Fact]
     public void Real_time_tweens_move_while_the_game_is_paused()
     {
         float scaled = 0f, real = 0f;
@@ -338,6 +389,22 @@ public sealed class TweenTests
         Frames(30);
         Assert.Equal(10f, fast.EulerAngles.Y, 2);
         Assert.Equal(0f, MathEx.DeltaAngle(0f, full.LocalEulerAngles.Y), 2);
+    }
+
+    [Fact]
+    public void A_body_is_moved_and_turned_through_its_own_pose()
+    {
+        var body = new FakeBody { Position = new Vector3(0, 0, 0) };
+        var move = Tweens.Sequence()
+            .Append(body.DOMove(new Vector3(4, 0, 8), 1f).SetEase(Ease.Linear))
+            .Join(body.DORotate(new Vector3(0, 90, 0), 1f));
+        Frames(30);
+        Assert.Equal(new Vector3(2, 0, 4), body.Position);
+        Frames(30);
+        Assert.Equal(new Vector3(4, 0, 8), body.Position);
+        Assert.Equal(90f, MathEx.ToEuler(body.Rotation).Y, 2);
+        Assert.False(move.IsActive());
+        Assert.Equal(0, body.DOKill());
     }
 
     [Fact]
