@@ -14,6 +14,7 @@ public sealed class Spline
     private SplineType _type = SplineType.CatmullRom;
     private bool _closed;
     private int _samplesPerSegment = 16;
+    private ISplineConstraint? _constraint;
 
     private double[] _distances = [];
     private Vector3[] _tablePositions = [];
@@ -37,6 +38,19 @@ public sealed class Spline
 
     public int PointCount => _count;
 
+    /// <summary>Applied to every point set from now on; setting it re-applies it to the points already there.</summary>
+    public ISplineConstraint? Constraint
+    {
+        get => _constraint;
+        set
+        {
+            _constraint = value;
+            if (value == null) return;
+            for (int i = 0; i < _count; i++) _points[i] = value.Apply(i, _points[i]);
+            Changed();
+        }
+    }
+
     public int SegmentCount => _count < 2 ? 0 : _closed ? _count : _count - 1;
 
     public SplinePoint GetPoint(int index)
@@ -51,17 +65,17 @@ public sealed class Spline
         if (index >= _count)
         {
             EnsureCapacity(index + 1);
-            for (int i = _count; i < index; i++) _points[i] = new SplinePoint(point.Position);
+            for (int i = _count; i < index; i++) _points[i] = Constrained(i, new SplinePoint(point.Position));
             _count = index + 1;
         }
-        _points[index] = point;
+        _points[index] = Constrained(index, point);
         Changed();
     }
 
     public void SetPoints(ReadOnlySpan<SplinePoint> points)
     {
         EnsureCapacity(points.Length);
-        points.CopyTo(_points);
+        for (int i = 0; i < points.Length; i++) _points[i] = Constrained(i, points[i]);
         _count = points.Length;
         Changed();
     }
@@ -323,6 +337,8 @@ public sealed class Spline
             previous = p;
         }
     }
+
+    private SplinePoint Constrained(int index, SplinePoint point) => _constraint?.Apply(index, point) ?? point;
 
     private void EnsureCapacity(int count)
     {
