@@ -16,7 +16,13 @@ public sealed class Spline
     private int _samplesPerSegment = 16;
     private ISplineConstraint? _constraint;
 
+    /// <summary>Longest step of the arc-length table along a segment.</summary>
+    public const double TableStep = 0.1;
+    private const int MaxStepsPerSegment = 1 << 16;
+
     private double[] _distances = [];
+    private double[] _percents = [];
+    private int[] _segmentFirst = [];
     private Vector3[] _tablePositions = [];
     private int _tableCount;
     private bool _tableDirty = true;
@@ -29,7 +35,7 @@ public sealed class Spline
     /// <summary>A closed spline runs on from its last point back to its first.</summary>
     public bool IsClosed { get => _closed; set { if (_closed != value) { _closed = value; Changed(); } } }
 
-    /// <summary>Steps per segment in the arc-length table; more is more exact distances.</summary>
+    /// <summary>The fewest steps per segment in the arc-length table (long segments get more); more is more exact distances.</summary>
     public int SamplesPerSegment
     {
         get => _samplesPerSegment;
@@ -140,9 +146,15 @@ public sealed class Spline
     {
         EnsureTable();
         if (_tableCount < 2) return 0;
-        double f = Clamp01(percent) * (_tableCount - 1);
-        int i = Math.Min((int)f, _tableCount - 2);
-        return _distances[i] + (_distances[i + 1] - _distances[i]) * (f - i);
+        percent = Clamp01(percent);
+        int segments = SegmentCount;
+        double s = percent * segments;
+        int segment = Math.Min((int)s, segments - 1);
+        int first = _segmentFirst[segment], steps = _segmentFirst[segment + 1] - first;
+        double f = (s - segment) * steps;
+        int i = Math.Min(first + (int)f, _tableCount - 2);
+        double within = f - (i - first);
+        return _distances[i] + (_distances[i + 1] - _distances[i]) * within;
     }
 
     /// <summary>The percent at a distance from the start (clamped to the spline).</summary>
@@ -162,7 +174,7 @@ public sealed class Spline
         }
         double span = _distances[hi] - _distances[lo];
         double f = span > 0 ? (distance - _distances[lo]) / span : 0;
-        return (lo + f) / (_tableCount - 1);
+        return _percents[lo] + (_percents[hi] - _percents[lo]) * f;
     }
 
     /// <summary>The length between two percents (the order does not matter).</summary>
@@ -185,8 +197,7 @@ public sealed class Spline
         }
 
         // Refine between the neighbours of the nearest table entry by ternary search.
-        double step = 1.0 / (_tableCount - 1);
-        double lo = Math.Max(0, (best - 1) * step), hi = Math.Min(1, (best + 1) * step);
+        double lo = _percents[Math.Max(0, best - 1)], hi = _percents[Math.Min(_tableCount - 1, best + 1)];
         for (int k = 0; k < 40; k++)
         {
             double m1 = lo + (hi - lo) / 3, m2 = hi - (hi - lo) / 3;
@@ -314,28 +325,62 @@ public sealed class Spline
         if (segments == 0)
         {
             _tableCount = _count;
-            if (_tablePositions.Length < 1) { _distances = new double[1]; _tablePositions = new Vector3[1]; }
+            if (_tablePositions.Length < 1) { _distances = new double[1]; _percents = new double[1]; _tablePositions = new Vector3[1]; }
             _distances[0] = 0;
+            _percents[0] = 0;
             if (_count == 1) _tablePositions[0] = _points[0].Position;
             return;
         }
 
-        _tableCount = segments * _samplesPerSegment + 1;
+        // Long segments get more steps than short ones, so a distance is as exact on a long straight as in a
+        // tight bend: at least SamplesPerSegment, and no step longer than TableStep along the segment's chords.
+        if (_segmentFirst.Length < segments + 1) _segmentFirst = new int[segments + 1];
+        int total = 0;
+        for (int seg = 0; seg < segments; seg++)
+        {
+            _segmentFirst[seg] = total;
+            double chords = ControlLength(seg);
+            total += (int)Math.Clamp(Math.Ceiling(chords / TableStep), _samplesPerSegment, MaxStepsPerSegment);
+        }
+        _segmentFirst[segments] = total;
+
+        _tableCount = total + 1;
         if (_distances.Length < _tableCount)
         {
             _distances = new double[_tableCount];
+            _percents = new double[_tableCount];
             _tablePositions = new Vector3[_tableCount];
         }
-        var previous = EvaluatePosition(0);
+        var previous = _points[0].Position;
         double sum = 0;
-        for (int i = 0; i < _tableCount; i++)
+        int k = 0;
+        for (int seg = 0; seg < segments; seg++)
         {
-            var p = EvaluatePosition(i / (double)(_tableCount - 1));
-            sum += Vector3.Distance(previous, p);
-            _distances[i] = sum;
-            _tablePositions[i] = p;
-            previous = p;
+            int steps = _segmentFirst[seg + 1] - _segmentFirst[seg];
+            int from = seg == 0 ? 0 : 1;
+            for (int j = from; j <= steps; j++, k++)
+            {
+                float t = j / (float)steps;
+                var p = PositionOf(seg, t);
+                sum += Vector3.Distance(previous, p);
+                _distances[k] = sum;
+                _percents[k] = (seg + (double)j / steps) / segments;
+                _tablePositions[k] = p;
+                previous = p;
+            }
         }
+        _percents[_tableCount - 1] = 1;
+    }
+
+    // An upper bound of the segment's length: its control polygon (the chord for the interpolating kinds, which
+    // bend little between points; the handles for Bézier).
+    private double ControlLength(int segment)
+    {
+        ref readonly var a = ref _points[segment];
+        ref readonly var b = ref _points[Next(segment)];
+        if (_type == SplineType.Bezier)
+            return Vector3.Distance(a.Position, a.Tangent2) + Vector3.Distance(a.Tangent2, b.Tangent) + Vector3.Distance(b.Tangent, b.Position);
+        return Vector3.Distance(a.Position, b.Position) * 1.6;
     }
 
     private SplinePoint Constrained(int index, SplinePoint point) => _constraint?.Apply(index, point) ?? point;
