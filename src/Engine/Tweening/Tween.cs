@@ -180,6 +180,21 @@ public static class TweenExtensions
         return handle;
     }
 
+    /// <summary>
+    /// Plays from the given end value back to the value the target has now, jumping to the start at once.
+    /// With <paramref name="relative"/> the start is the value now plus the given one. Call it right after making the
+    /// tween; sequences, delayed calls, punches and shakes ignore it.
+    /// </summary>
+    public static Tween From(this Tween handle, bool relative = false)
+    {
+        if (handle.Live is TweenerCore { Started: false, Captured: false } t)
+        {
+            if (relative) t.Relative = true;
+            t.MakeFrom();
+        }
+        return handle;
+    }
+
     /// <summary>With false a finished tween stays alive at its end, to be restarted later.</summary>
     public static T SetAutoKill<T>(this T handle, bool autoKill = true) where T : struct, ITweenHandle
     {

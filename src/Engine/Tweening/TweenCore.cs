@@ -144,6 +144,8 @@ internal sealed class TweenerCore : TweenCore
     internal int Axis;
     internal Delegate? Getter, Setter;
     internal bool HasFrom;
+    /// <summary>Start and change are known already (a from-tween reads them when it is made).</summary>
+    internal bool Captured;
     internal Vector4 From, StartV, EndV, ChangeV;
     internal Quaternion StartQ, EndQ;
     internal RotateMode RotateMode;
@@ -159,7 +161,7 @@ internal sealed class TweenerCore : TweenCore
         base.Init();
         Ease = Tweens.DefaultEase == Ease.Unset ? Ease.OutQuad : Tweens.DefaultEase;
         LoopType = Tweens.DefaultLoopType;
-        Kind = TweenKind.Interval; Axis = -1; Getter = Setter = null; HasFrom = false;
+        Kind = TweenKind.Interval; Axis = -1; Getter = Setter = null; HasFrom = false; Captured = false;
         From = StartV = EndV = ChangeV = Vector4.Zero; StartQ = EndQ = Quaternion.Identity;
         RotateMode = RotateMode.Fast; Strength = Vector3.Zero; Vibrato = 10; Elasticity = 1f; Randomness = 90f; FadeOut = true; Seed = 0;
         Property = null;
@@ -178,7 +180,8 @@ internal sealed class TweenerCore : TweenCore
         if (!Started)
         {
             Started = true;
-            Capture();
+            if (!Captured) Capture();
+            Captured = true;
             if (!Fire(OnStart)) return;
         }
         bool done = Locate(position, out int loop, out float progress);
@@ -195,6 +198,30 @@ internal sealed class TweenerCore : TweenCore
         if (!TargetDead) Apply(EaseValue(0f), 0);
         Completed = false;
         CompletedLoops = 0;
+    }
+
+    /// <summary>
+    /// Turns the tween around: the value it has now becomes the end, the given end value (or, relative, the value now
+    /// plus it) becomes the start, and the target jumps there at once.
+    /// </summary>
+    internal void MakeFrom()
+    {
+        if (Started || Captured || TargetDead) return;
+        if (Kind is TweenKind.Interval or TweenKind.PunchScale or TweenKind.PunchPosition or TweenKind.ShakePosition or TweenKind.ShakeRotation) return;
+        if (HasFrom) return; // a value with a fixed start has nothing current to come back to
+        Capture();
+        Captured = true;
+        bool rotation = Kind is TweenKind.Quaternion or TweenKind.PoseRotation
+            || (Kind is TweenKind.Rotation or TweenKind.LocalRotation && RotateMode == RotateMode.Fast);
+        if (rotation)
+            (StartQ, EndQ) = (EndQ, StartQ);
+        else
+        {
+            var now = StartV;
+            StartV = now + ChangeV;
+            ChangeV = now - StartV;
+        }
+        Apply(EaseValue(0f), 0);
     }
 
     private Transform Tf => (Transform)Target!;

@@ -337,6 +337,43 @@ public sealed class TweenTests
         Assert.Equal((0f, 1f), (scaled, real));
     }
 
+    [Theory]
+    // what is tweened; value at once, halfway and at the end (linear, 1 s)
+    [InlineData("scale from zero", 0f, 1f, 2f)]
+    [InlineData("fade in", 0f, 0.5f, 1f)]
+    [InlineData("fill from full", 1f, 0.75f, 0.5f)]
+    [InlineData("turn from a quarter", 90f, 45f, 0f)]
+    [InlineData("relative rise", 3f, 2f, 1f)]
+    public void A_from_tween_jumps_to_the_given_value_and_comes_back_to_the_current_one(string what, float atOnce, float halfway, float end)
+    {
+        var t = NewTransform();
+        t.LocalScale = new Vector3(2f);
+        t.LocalPosition = new Vector3(0, 1, 0);
+        var image = new FakeImage { FillAmount = 0.5f };
+        Func<float> read = what switch
+        {
+            "scale from zero" => () => t.LocalScale.X,
+            "fade in" => () => image.Color.A,
+            "fill from full" => () => image.FillAmount,
+            "turn from a quarter" => () => MathEx.DeltaAngle(0f, t.LocalEulerAngles.Y),
+            _ => () => t.LocalPosition.Y,
+        };
+        var tween = what switch
+        {
+            "scale from zero" => t.DOScale(0f, 1f).From(),
+            "fade in" => image.DOFade(0f, 1f).From(),
+            "fill from full" => image.DOFillAmount(1f, 1f).From(),
+            "turn from a quarter" => t.DOLocalRotate(new Vector3(0, 90, 0), 1f).From(),
+            _ => t.DOLocalMoveY(2f, 1f).From(relative: true),
+        };
+        tween.SetEase(Ease.Linear);
+        Assert.Equal(atOnce, read(), 3);
+        Frames(30);
+        Assert.Equal(halfway, read(), 3);
+        Frames(30);
+        Assert.Equal(end, read(), 3);
+    }
+
     [Fact]
     public void Relative_end_values_add_to_the_start()
     {
