@@ -280,6 +280,8 @@ public static class Tweens
     private static void Die(TweenCore c, bool quiet)
     {
         if (!c.Alive) return;
+        // A destroyed target gets no callbacks at all: they would only reach into a dead object.
+        quiet |= c.TargetDead;
         MarkDead(c);
         _dirty = true;
         if (!quiet && c.OnKill != null) Invoke(c.OnKill);
