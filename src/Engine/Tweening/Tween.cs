@@ -148,7 +148,10 @@ public static class TweenExtensions
         return handle;
     }
 
-    /// <summary>Plays the tween <paramref name="loops"/> times; -1 loops for ever. Infinite loops inside a sequence play once.</summary>
+    /// <summary>
+    /// Plays the tween <paramref name="loops"/> times; -1 loops for ever. Infinite loops inside a sequence play once;
+    /// a sequence treats <see cref="LoopType.Incremental"/> as <see cref="LoopType.Restart"/>. Set before it starts.
+    /// </summary>
     public static T SetLoops<T>(this T handle, int loops, LoopType loopType = LoopType.Restart) where T : struct, ITweenHandle
     {
         if (handle.AsTween.Live is { } c && !c.Started)
