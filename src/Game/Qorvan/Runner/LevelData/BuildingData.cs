@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>A scenery building variant.</summary>
+public class BuildingData : BasePropData { }

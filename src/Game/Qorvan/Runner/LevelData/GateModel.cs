@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>A placed gate.</summary>
+public class GateModel : BasePropModel<GateData> { }

@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>An obstacle variant.</summary>
+public class HurdleData : BasePropData { }

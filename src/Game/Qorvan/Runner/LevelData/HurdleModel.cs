@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>A placed hurdle.</summary>
+public class HurdleModel : BasePropModel<HurdleData> { }

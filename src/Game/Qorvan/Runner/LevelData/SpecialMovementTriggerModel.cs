@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>A placed movement trigger.</summary>
+public class SpecialMovementTriggerModel : BasePropModel<SpecialMovementData> { }
