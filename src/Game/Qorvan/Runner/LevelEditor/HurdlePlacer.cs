@@ -1,0 +1,3 @@
+namespace Qorvan.Runner.LevelEditor;
+
+public sealed class HurdlePlacer : PropPlacer<HurdleData>;
