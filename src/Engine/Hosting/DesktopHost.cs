@@ -48,6 +48,12 @@ public sealed class DesktopHost : HostBase
         if (Options.Benchmark || Options.ScreenshotFile != null) Raylib.SetTargetFPS(0);
         else Raylib.SetTargetFPS(Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
         Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Frame times go into the run report; a run of known length reserves its room up front.
+        if (Options.ReportFile != null)
+        {
+            Stats.RecordFrameTimes = true;
+            if (Options.StopAfterSeconds is float s) Stats.ReserveFrameTimes((int)(s * Math.Max(60, Options.SimulatedFps)) + 64);
+        }
         Renderer?.Initialize(this);
         _clock.Start();
     }

@@ -16,6 +16,12 @@ public sealed class FrameStats
     public bool RecordFrameTimes { get; set; }
     public IReadOnlyList<double> FrameMilliseconds => _frameMs;
 
+    /// <summary>Reserves room for the frame times of a run of known length, so recording them never allocates mid-run.</summary>
+    public void ReserveFrameTimes(int frames)
+    {
+        if (frames > _frameMs.Capacity) _frameMs.Capacity = Math.Min(frames, 1_000_000);
+    }
+
     /// <summary>From now on, allocations are counted per frame (the game calls it when the first level starts).</summary>
     public void BeginSteadyState()
     {

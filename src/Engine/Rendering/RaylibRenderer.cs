@@ -13,7 +13,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
 {
     private RL.Shader _lit;
     private RL.Shader _sprite;
+    private RL.Shader _depth;
     private RL.Material _material;
+    private RL.Material _depthMaterial;
+    private RL.RenderTexture2D _shadowTarget;
+    private int _shadowSize;
+    private int _locLightVP, _locShadow, _locReceive;
     private RL.Texture2D _white;
     private bool _ready;
 
@@ -47,17 +52,21 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
     {
         _lit = RL.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sprite = RL.Raylib.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment);
-        if (!RL.Raylib.IsShaderValid(_lit) || !RL.Raylib.IsShaderValid(_sprite))
+        _depth = RL.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        if (!RL.Raylib.IsShaderValid(_lit) || !RL.Raylib.IsShaderValid(_sprite) || !RL.Raylib.IsShaderValid(_depth))
             throw new StartupException("The graphics driver could not compile the game's shaders (OpenGL 3.3 is needed).");
         _locTint = Loc(_lit, "u_tint"); _locEmission = Loc(_lit, "u_emission"); _locLit = Loc(_lit, "u_lit");
         _locLightDir = Loc(_lit, "u_lightDir"); _locLightColor = Loc(_lit, "u_lightColor");
         _locAmbientSky = Loc(_lit, "u_ambientSky"); _locAmbientGround = Loc(_lit, "u_ambientGround");
         _locFog = Loc(_lit, "u_fog"); _locFogColor = Loc(_lit, "u_fogColor");
         _locPointCount = Loc(_lit, "u_pointCount"); _locPointPos = Loc(_lit, "u_pointPos"); _locPointColor = Loc(_lit, "u_pointColor");
+        _locLightVP = Loc(_lit, "u_lightVP"); _locShadow = Loc(_lit, "u_shadow"); _locReceive = Loc(_lit, "u_receive");
         _locSpriteFog = Loc(_sprite, "u_fog"); _locSpriteFogColor = Loc(_sprite, "u_fogColor");
 
         _material = RL.Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
+        _depthMaterial = RL.Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
         _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
         Fonts.Load();
         _ready = true;
@@ -71,9 +80,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         foreach (var t in _textures) t.Release();
         _meshes.Clear(); _textures.Clear();
         Fonts.Unload();
+        ReleaseShadowTarget();
         // The default material's texture belongs to raylib; only the shaders are ours.
         RL.Raylib.UnloadShader(_lit);
         RL.Raylib.UnloadShader(_sprite);
+        RL.Raylib.UnloadShader(_depth);
         _ready = false;
         if (Current == this) Current = null;
     }
@@ -82,14 +93,20 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
     {
         int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
         DrawCalls = 0; Triangles = 0; Culled = 0;
+        var camera = _ready ? Camera.Main : null;
+
+        // The shadow map is drawn first: its own framebuffer, then back to the window.
+        Light? sun = FindSun();
+        bool shadows = camera != null && sun != null && sun.Shadows != LightShadows.None && RenderSettings.ShadowDistance > 0f
+                       && sun.Intensity > 0f && EnsureShadowTarget(RenderSettings.ShadowResolution);
+        if (shadows) DrawShadowMap(camera!, sun!, width, height);
 
         RL.Raylib.ClearBackground(ToRl(RenderSettings.SkyBottomColor));
         RL.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(RenderSettings.SkyTopColor), ToRl(RenderSettings.SkyBottomColor));
         RL.Rlgl.DrawRenderBatchActive();
         DrawCalls++; Triangles += 2;
 
-        var camera = Camera.Main;
-        if (camera != null && _ready) DrawWorld(camera, width, height);
+        if (camera != null) DrawWorld(camera, sun, shadows, width, height);
 
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(width, height);
         RL.Rlgl.DrawRenderBatchActive();
@@ -98,7 +115,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         if (++_framesSinceSweep >= 600) { _framesSinceSweep = 0; SweepDeadResources(); }
     }
 
-    private void DrawWorld(Camera camera, int width, int height)
+    private static Light? FindSun()
+    {
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count; i++) if (lights[i].Type == LightType.Directional) return lights[i];
+        return null;
+    }
+
+    private void DrawWorld(Camera camera, Light? sun, bool shadows, int width, int height)
     {
         var ct = camera.Transform;
         var eye = ct.Position;
@@ -112,16 +136,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0f;
         if (fog && RenderSettings.FogEndDistance < camera.FarClipPlane) frustum.LimitDistance(eye, forward, RenderSettings.FogEndDistance);
 
-        Collect(frustum, eye, forward, camRight, camUp);
-        SetFrameUniforms(fog);
+        Collect(frustum, eye, forward);
+        SetFrameUniforms(sun, fog, shadows);
 
-        // BeginMode3D sets up the matrix stack and depth test; our matrices replace its camera's.
-        RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
-        RL.Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
-        RL.Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
-        // The z mirror keeps what the eye sees unmirrored on screen, so our clockwise fronts stay clockwise in
-        // window space, where GL calls them back faces: cull GL's "front" instead.
-        RL.Rlgl.SetCullFace(CullGlFront);
+        BeginWorld(projection, view);
+        _material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = shadows ? _shadowTarget.Depth : _white;
 
         _opaque.AsSpan(0, _opaqueCount).Sort();
         for (int i = 0; i < _opaqueCount; i++) DrawMesh((MeshRenderer)_opaque[i].Renderer);
@@ -146,11 +165,97 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         }
         if (inSprites) EndSprites();
         RL.Rlgl.EnableDepthMask();
-        RL.Rlgl.SetCullFace(CullGlBack);
-        RL.Raylib.EndMode3D();
+        EndWorld();
+        _material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = default;
 
         for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
         for (int i = 0; i < _transparentCount; i++) _transparent[i] = default;
+    }
+
+    private static void BeginWorld(Matrix4x4 projection, Matrix4x4 view, bool cullOurFronts = false)
+    {
+        // BeginMode3D sets up the matrix stack and depth test; our matrices replace its camera's.
+        RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
+        RL.Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        RL.Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
+        // The z mirror keeps what the eye sees unmirrored on screen, so our clockwise fronts stay clockwise in
+        // window space, where GL calls them back faces: cull GL's "front" to drop our backs.
+        RL.Rlgl.SetCullFace(cullOurFronts ? CullGlBack : CullGlFront);
+    }
+
+    private static void EndWorld()
+    {
+        RL.Rlgl.SetCullFace(CullGlBack);
+        RL.Raylib.EndMode3D();
+    }
+
+    private Matrix4x4 _lightViewProjection;
+    private float _shadowTexel;
+
+    private void DrawShadowMap(Camera camera, Light sun, int width, int height)
+    {
+        var ct = camera.Transform;
+        float aspect = width / (float)Math.Max(1, height);
+        float distance = MathF.Min(RenderSettings.ShadowDistance, camera.FarClipPlane);
+        var (view, projection) = ShadowProjection.Fit(ct.Position, ct.Rotation, camera.FieldOfView, aspect, distance, sun.Transform.Forward, _shadowSize);
+        _lightViewProjection = view * projection;
+        _shadowTexel = ShadowProjection.TexelSize(camera.FieldOfView, aspect, distance, _shadowSize);
+        var frustum = Frustum.FromViewProjection(_lightViewProjection);
+
+        RL.Raylib.BeginTextureMode(_shadowTarget);
+        RL.Raylib.ClearBackground(RL.Color.White);
+        // Back faces into the map: a surface never shadows itself, so no acne on lit sides.
+        BeginWorld(projection, view, cullOurFronts: true);
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer mr || !mr.CastShadows || mr.Mesh == null || mr.IsTransparent) continue;
+            if (mr.Mesh.TriangleCount == 0 || !frustum.Intersects(mr.Bounds)) continue;
+            var gpu = MeshHandle(mr.Mesh);
+            if (gpu == null) continue;
+            RL.Raylib.DrawMesh(gpu.Native, _depthMaterial, GlSpace.ToRaylib(mr.Transform.LocalToWorldMatrix));
+            DrawCalls++;
+            Triangles += gpu.TriangleCount;
+        }
+        EndWorld();
+        RL.Raylib.EndTextureMode();
+    }
+
+    private bool EnsureShadowTarget(int size)
+    {
+        size = Math.Clamp(size, 256, 4096);
+        if (_shadowSize == size && _shadowTarget.Id != 0) return true;
+        if (_shadowSize == -size) return false; // this size failed before
+        ReleaseShadowTarget();
+        uint fbo = RL.Rlgl.LoadFramebuffer();
+        uint depth = RL.Rlgl.LoadTextureDepth(size, size, false);
+        bool ok = fbo != 0 && depth != 0;
+        if (ok)
+        {
+            RL.Rlgl.EnableFramebuffer(fbo);
+            RL.Rlgl.FramebufferAttach(fbo, depth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
+            ok = RL.Rlgl.FramebufferComplete(fbo);
+            RL.Rlgl.DisableFramebuffer();
+        }
+        if (!ok)
+        {
+            if (fbo != 0) RL.Rlgl.UnloadFramebuffer(fbo);
+            Console.Error.WriteLine("Shadows are off: this graphics driver cannot render a shadow map.");
+            _shadowSize = -size;
+            return false;
+        }
+        var depthTexture = new RL.Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR32 };
+        _shadowTarget = new RL.RenderTexture2D { Id = fbo, Texture = new RL.Texture2D { Id = 0, Width = size, Height = size }, Depth = depthTexture };
+        _shadowSize = size;
+        return true;
+    }
+
+    private void ReleaseShadowTarget()
+    {
+        // Unloading the framebuffer deletes its attached depth texture too.
+        if (_shadowTarget.Id != 0) RL.Rlgl.UnloadFramebuffer(_shadowTarget.Id);
+        _shadowTarget = default;
+        _shadowSize = 0;
     }
 
     private void EndSprites()
@@ -159,7 +264,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         RL.Rlgl.EnableBackfaceCulling();
     }
 
-    private void Collect(in Frustum frustum, Vector3 eye, Vector3 forward, Vector3 camRight, Vector3 camUp)
+    private void Collect(in Frustum frustum, Vector3 eye, Vector3 forward)
     {
         _opaqueCount = 0; _transparentCount = 0;
         var list = RenderRegistry.Renderers;
@@ -194,9 +299,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         items[count++] = item;
     }
 
-    private void SetFrameUniforms(bool fog)
+    private void SetFrameUniforms(Light? sun, bool fog, bool shadows)
     {
-        Light? sun = null;
         int points = 0;
         Span<Vector4> pointPos = stackalloc Vector4[Shaders.MaxPointLights];
         Span<Vector3> pointColor = stackalloc Vector3[Shaders.MaxPointLights];
@@ -204,7 +308,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.Type == LightType.Directional) { sun ??= l; continue; }
+            if (l.Type == LightType.Directional) continue;
             if (points < Shaders.MaxPointLights)
             {
                 pointPos[points] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
@@ -225,6 +329,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         SetVec3(_sprite, _locSpriteFog, fogParams);
         SetVec3(_sprite, _locSpriteFogColor, fogColor);
         RL.Raylib.SetShaderValue(_lit, _locPointCount, &points, RL.ShaderUniformDataType.Int);
+        var shadow = shadows
+            ? new Vector4(1f, Math.Clamp(sun!.ShadowStrength, 0f, 1f), _shadowTexel, sun.Shadows == LightShadows.Soft ? 1f : 0f)
+            : Vector4.Zero;
+        RL.Raylib.SetShaderValue(_lit, _locShadow, &shadow, RL.ShaderUniformDataType.Vec4);
+        if (shadows) RL.Raylib.SetShaderValueMatrix(_lit, _locLightVP, GlSpace.ToRaylib(_lightViewProjection));
         fixed (Vector4* pp = pointPos) RL.Raylib.SetShaderValueV(_lit, _locPointPos, pp, RL.ShaderUniformDataType.Vec4, Shaders.MaxPointLights);
         fixed (Vector3* pc = pointColor) RL.Raylib.SetShaderValueV(_lit, _locPointColor, pc, RL.ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
     }
@@ -248,6 +357,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         RL.Raylib.SetShaderValue(_lit, _locTint, &tint4, RL.ShaderUniformDataType.Vec4);
         SetVec3(_lit, _locEmission, emission);
         RL.Raylib.SetShaderValue(_lit, _locLit, &lit, RL.ShaderUniformDataType.Float);
+        float receive = r.ReceiveShadows ? 1f : 0f;
+        RL.Raylib.SetShaderValue(_lit, _locReceive, &receive, RL.ShaderUniformDataType.Float);
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = native?.Native ?? _white;
         _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RL.Color.White;
         RL.Raylib.DrawMesh(gpu.Native, _material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));

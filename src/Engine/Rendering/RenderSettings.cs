@@ -19,8 +19,15 @@ public static class RenderSettings
     /// <summary>Light bounced up from the ground onto downward faces.</summary>
     public static Color AmbientGroundColor { get; set; }
 
+    /// <summary>How far in front of the camera shadows are drawn.</summary>
+    public static float ShadowDistance { get; set; }
+    /// <summary>Texels along each side of the shadow map.</summary>
+    public static int ShadowResolution { get; set; }
+
     public static void ResetToDefaults()
     {
+        ShadowDistance = 30f;
+        ShadowResolution = 1024;
         Fog = false;
         SkyTopColor = Color.FromBytes(72, 132, 235);
         SkyBottomColor = Color.FromBytes(200, 225, 255);

@@ -42,6 +42,10 @@ internal static class Shaders
         in vec2 fragUv;
         in float fragDepth;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform mat4 u_lightVP;
+        uniform vec4 u_shadow;
+        uniform float u_receive;
         uniform vec4 u_tint;
         uniform vec3 u_emission;
         uniform float u_lit;
@@ -55,6 +59,29 @@ internal static class Shaders
         uniform vec4 u_pointPos[4];
         uniform vec3 u_pointColor[4];
         out vec4 finalColor;
+
+        // u_shadow: x on, y strength, z texel size in world units, w soft edges.
+        float sunVisibility(vec3 n)
+        {
+            if (u_shadow.x < 0.5 || u_receive < 0.5) return 1.0;
+            vec4 lp = u_lightVP * vec4(fragWorld + n * u_shadow.z * 1.5, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0015;
+            float lit;
+            if (u_shadow.w > 0.5)
+            {
+                // Four taps around the point soften the edge at a third of the cost of a 3x3 kernel.
+                vec2 t = vec2(0.75) / vec2(textureSize(texture1, 0));
+                lit = (texture(texture1, p.xy + vec2(-t.x, -t.y)).r >= p.z - bias ? 0.25 : 0.0)
+                    + (texture(texture1, p.xy + vec2(t.x, -t.y)).r >= p.z - bias ? 0.25 : 0.0)
+                    + (texture(texture1, p.xy + vec2(-t.x, t.y)).r >= p.z - bias ? 0.25 : 0.0)
+                    + (texture(texture1, p.xy + vec2(t.x, t.y)).r >= p.z - bias ? 0.25 : 0.0);
+            }
+            else lit = texture(texture1, p.xy).r >= p.z - bias ? 1.0 : 0.0;
+            return mix(1.0, lit, u_shadow.y);
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragUv) * fragColor * u_tint;
@@ -62,7 +89,8 @@ internal static class Shaders
             // Our fronts are clockwise on screen, which GL reports as not front facing.
             if (gl_FrontFacing) n = -n;
             vec3 light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-            light += u_lightColor * max(dot(n, -u_lightDir), 0.0);
+            float ndl = max(dot(n, -u_lightDir), 0.0);
+            light += u_lightColor * ndl * (ndl > 0.0 ? sunVisibility(n) : 1.0);
             for (int i = 0; i < u_pointCount; i++)
             {
                 vec3 d = u_pointPos[i].xyz - fragWorld;
@@ -74,6 +102,20 @@ internal static class Shaders
             float visible = u_fog.z > 0.5 ? clamp((u_fog.y - fragDepth) / max(u_fog.y - u_fog.x, 1e-4), 0.0, 1.0) : 1.0;
             finalColor = vec4(mix(u_fogColor, color, visible), base.a);
         }
+        """;
+
+    // The shadow pass only needs depth.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     // Sprites go through raylib's batch (position, texcoord, colour per vertex).

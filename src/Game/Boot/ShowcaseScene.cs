@@ -6,7 +6,7 @@ using Engine.Rendering;
 /// </summary>
 public static class ShowcaseScene
 {
-    private static readonly Color Road = Color.Hex("#F4F1FA");
+    private static readonly Color Road = Color.Hex("#E6E2F0");
     private static readonly Color Stripe = Color.Hex("#FFC83D");
     private static readonly Color Edge = Color.Hex("#7B5CFF");
     private static readonly Color[] Blocks =
@@ -22,7 +22,7 @@ public static class ShowcaseScene
         RenderSettings.Fog = true;
         RenderSettings.FogStartDistance = 22f;
         RenderSettings.FogEndDistance = 85f;
-        RenderSettings.AmbientLight = Color.Hex("#8FA6D9");
+        RenderSettings.AmbientLight = Color.Hex("#8498CC");
         RenderSettings.AmbientGroundColor = Color.Hex("#7A5C8A");
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -34,7 +34,9 @@ public static class ShowcaseScene
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = Color.Hex("#FFF1D6");
-        light.Intensity = 0.95f;
+        light.Intensity = 0.85f;
+        light.Shadows = LightShadows.Soft;
+        light.ShadowStrength = 0.7f;
 
         var lit = new Material("Lit") { Name = "Showcase" };
 

@@ -13,7 +13,7 @@ public sealed class WindowRenderTests
     private static readonly Color Top = Color.FromBytes(40, 90, 230);
     private static readonly Color Bottom = Color.FromBytes(250, 210, 230);
 
-    /// <summary>A red box right of the camera, a blue one left, a yellow floor, a sprite and a white title.</summary>
+    /// <summary>A red box right of the camera, a blue one left, a yellow floor, a sprite, a shadowing sun and a white title.</summary>
     private sealed class SceneApp : IGameApp, IOverlayDrawer
     {
         public bool ShouldStop => false;
@@ -28,10 +28,10 @@ public sealed class WindowRenderTests
             var cam = new GameObject("cam") { Tag = "MainCamera" };
             cam.Transform.Position = new Vector3(0f, 2f, -6f);
             cam.Transform.LookAt(new Vector3(0f, 0f, 4f));
-            cam.AddComponent<Camera>();
+            Camera = cam.AddComponent<Camera>();
             var sun = new GameObject("sun");
             sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-            sun.AddComponent<Light>();
+            sun.AddComponent<Light>().Shadows = LightShadows.Hard;
             var lit = new Material();
             Box(new Vector3(2.5f, 0.5f, 4f), Red, lit);
             Box(new Vector3(-2.5f, 0.5f, 4f), Blue, lit);
@@ -52,6 +52,7 @@ public sealed class WindowRenderTests
         }
 
         public AllocationMeter? Meter;
+        public Camera? Camera;
 
         private static void Box(Vector3 at, Color color, Material material)
         {
@@ -132,6 +133,11 @@ public sealed class WindowRenderTests
             // The floor's upper side faces the camera and the sun: it must be drawn, and lit.
             var floor = RL.Raylib.GetImageColor(image, w / 2, h - 3);
             Assert.True(floor.R > 150 && floor.G > 120 && floor.B < 110, $"floor drawn as {floor.R},{floor.G},{floor.B}");
+            // The sun falls towards -x and +z: the red box's shadow lies up and left of it on the floor, while
+            // the same spot mirrored to the left is open to the sun.
+            int shaded = Brightness(image, app.Camera!, new Vector3(1.4f, -0.5f, 5.5f));
+            int open = Brightness(image, app.Camera!, new Vector3(-1.4f, -0.5f, 5.5f));
+            Assert.True(shaded < open - 60, $"no shadow: {shaded} in the shadow, {open} in the sun");
             // White letters with a dark rim.
             Assert.True(whites > 100, $"no text pixels ({whites} white)");
             Assert.True(darks > 50, $"no text outline ({darks} dark)");
@@ -142,5 +148,18 @@ public sealed class WindowRenderTests
         Assert.True(json["drawCallsPerFrame"]!.GetValue<double>() >= 5);
         Assert.True(json["trianglesPerFrame"]!.GetValue<double>() >= 26);
         dir.Delete(true);
+    }
+
+    private static int Brightness(RL.Image image, Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        int cx = (int)p.X, cy = image.Height - 1 - (int)p.Y, sum = 0;
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                var c = RL.Raylib.GetImageColor(image, Math.Clamp(cx + dx, 0, image.Width - 1), Math.Clamp(cy + dy, 0, image.Height - 1));
+                sum += c.R + c.G + c.B;
+            }
+        return sum / 9;
     }
 }
