@@ -53,6 +53,7 @@ public abstract class Collider : Behaviour
     internal JBody? Body;
     internal bool OwnsBody;
     internal bool Pending;
+    internal bool InTriggerList;
     internal int SyncedVersion = int.MinValue;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     // What the cached shapes were built from; a change of any of these rebuilds them.

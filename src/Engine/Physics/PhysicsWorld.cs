@@ -357,7 +357,7 @@ public sealed class PhysicsWorld : IEngineSystem
             _byShape[shape.ShapeId] = c;
         }
         c.Body = body;
-        if (c.IsTrigger) _triggers.Add(c);
+        if (c.IsTrigger) { _triggers.Add(c); c.InTriggerList = true; }
         if (rb != null) UpdateMass(rb);
     }
 
@@ -374,7 +374,7 @@ public sealed class PhysicsWorld : IEngineSystem
             _byShape.Remove(shape.ShapeId);
             if (!_disposed && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        if (c.IsTrigger || _triggers.Count > 0) _triggers.Remove(c);
+        if (c.InTriggerList) { _triggers.Remove(c); c.InTriggerList = false; }
         if (c.OwnsBody)
         {
             _statics.Remove(c);

@@ -87,14 +87,17 @@ public sealed class RigidbodyTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void MovePosition_takes_effect_with_the_next_step(bool kinematic)
+    // kinematic, steps before the move (long enough for the body to fall asleep or not)
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(true, 120)]
+    [InlineData(false, 120)]
+    public void MovePosition_takes_effect_with_the_next_step(bool kinematic, int idleSteps)
     {
         var ball = Ball(Vector3.Zero);
         ball.UseGravity = false;
         ball.IsKinematic = kinematic;
-        Steps(1);
+        Steps(idleSteps);
         var target = new Vector3(1, 2, 3);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
 
