@@ -8,7 +8,8 @@ namespace Engine.Physics;
 /// <summary>
 /// A triangle surface made from a mesh, for static geometry such as the track (a body that moves by itself
 /// cannot take its mass from it). Triangles are one-sided for ray casts: a ray hits the side they face
-/// (clockwise seen from the front), while contacts push from both sides. Degenerate triangles are skipped.
+/// (clockwise seen from the front), while contacts push from both sides. Degenerate triangles are skipped; a mesh
+/// whose triangles point at missing vertices is reported in the log and gives no surface.
 /// Replacing the mesh, or editing it and calling <see cref="Refresh"/>, rebuilds the surface.
 /// </summary>
 public sealed class MeshCollider : Collider
@@ -46,7 +47,10 @@ public sealed class MeshCollider : Collider
             for (int k = 0; k < 3; k++)
             {
                 if ((uint)tris[i + k] >= (uint)src.Length)
-                    throw new InvalidOperationException($"Mesh '{mesh.Name}' refers to vertex {tris[i + k]} but has only {src.Length}.");
+                {
+                    Debug.LogError($"Mesh collider '{Name}': mesh '{mesh.Name}' refers to vertex {tris[i + k]} but has only {src.Length}; the collider has no surface.");
+                    return;
+                }
             }
             _indices[i] = tris[i];
             _indices[i + 1] = tris[i + 1];
@@ -57,7 +61,11 @@ public sealed class MeshCollider : Collider
         {
             triangles = new TriangleMesh(_scratch.AsSpan(0, src.Length), _indices.AsSpan(0, whole), true);
         }
-        catch (ArgumentException) { return; }
+        catch (ArgumentException e)
+        {
+            Debug.LogError($"Mesh collider '{Name}': mesh '{mesh.Name}' cannot be used ({e.Message}); the collider has no surface.");
+            return;
+        }
         if (triangles.Indices.Length == 0) return;
         into.AddRange(TriangleShape.CreateAllShapes(triangles));
     }

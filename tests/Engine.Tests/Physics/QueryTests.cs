@@ -125,13 +125,22 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void A_mesh_with_bad_indices_is_refused_with_its_name()
+    public void A_mesh_with_bad_indices_is_reported_by_name_and_gives_no_surface()
     {
-        var go = new GameObject("broken");
-        var mesh = new Engine.Rendering.Mesh { Name = "bad", Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], Triangles = [0, 1, 7] };
-        var collider = go.AddComponent<MeshCollider>();
-        collider.SharedMesh = mesh;
-        var error = Assert.Throws<InvalidOperationException>(() => Physics.Raycast(Vector3.UnitY, -Vector3.UnitY, 5f));
-        Assert.Contains("bad", error.Message);
+        var logged = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Error) logged.Add(message); }
+        Debug.MessageLogged += Listen;
+        try
+        {
+            var go = new GameObject("broken");
+            var mesh = new Engine.Rendering.Mesh { Name = "bad", Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], Triangles = [0, 1, 7] };
+            go.AddComponent<MeshCollider>().SharedMesh = mesh;
+
+            Assert.False(Physics.Raycast(new Vector3(0.2f, 1, 0.1f), -Vector3.UnitY, 5f));
+            PhysicsScene.Steps(2);
+            Assert.Single(logged);
+            Assert.Contains("'bad'", logged[0]);
+        }
+        finally { Debug.MessageLogged -= Listen; }
     }
 }
