@@ -16,16 +16,16 @@ internal sealed unsafe class GpuMesh
     /// <summary>Uploads the mesh's current data, replacing what was there. False for an empty or broken mesh.</summary>
     public bool Upload(Mesh mesh)
     {
-        Release();
         Version = mesh.Version;
         var verts = mesh.Vertices;
         var tris = mesh.Triangles;
         int n = verts.Length;
         int indexCount = tris.Length - tris.Length % 3;
-        if (n == 0 || indexCount == 0) return false;
+        if (n == 0 || indexCount == 0) { Release(); return false; }
         for (int i = 0; i < indexCount; i++)
             if ((uint)tris[i] >= (uint)n)
             {
+                Release();
                 Console.Error.WriteLine($"Mesh '{mesh.Name}' has a triangle index {tris[i]} outside its {n} vertices; it is not drawn.");
                 return false;
             }
@@ -33,12 +33,40 @@ internal sealed unsafe class GpuMesh
         // raylib indexes with 16 bits; bigger meshes are sent as plain triangle lists.
         bool indexed = n <= ushort.MaxValue;
         int vc = indexed ? n : indexCount;
+        // A mesh rebuilt every frame with the same layout (a bending track piece) refills its buffers in place.
+        bool inPlace = Uploaded && Native.VertexCount == vc && Native.TriangleCount * 3 == indexCount && (Native.Indices != null) == indexed;
+        if (!inPlace)
+        {
+            Release();
+            Native = new RL.Mesh { VertexCount = vc, TriangleCount = indexCount / 3 };
+            Native.Vertices = (float*)RL.Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+            Native.Normals = (float*)RL.Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+            Native.TexCoords = (float*)RL.Raylib.MemAlloc((uint)(vc * 2 * sizeof(float)));
+            Native.Colors = (byte*)RL.Raylib.MemAlloc((uint)(vc * 4));
+            if (indexed) Native.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+        }
+        Fill(ref Native, mesh, vc, indexed, indexCount);
+        if (inPlace)
+        {
+            RL.Raylib.UpdateMeshBuffer(Native, RL.Mesh.VboIdIndexVertices, Native.Vertices, vc * 3 * sizeof(float), 0);
+            RL.Raylib.UpdateMeshBuffer(Native, RL.Mesh.VboIdIndexNormals, Native.Normals, vc * 3 * sizeof(float), 0);
+            RL.Raylib.UpdateMeshBuffer(Native, RL.Mesh.VboIdIndexTexCoords, Native.TexCoords, vc * 2 * sizeof(float), 0);
+            RL.Raylib.UpdateMeshBuffer(Native, RL.Mesh.VboIdIndexColors, Native.Colors, vc * 4, 0);
+            if (indexed) RL.Raylib.UpdateMeshBuffer(Native, RL.Mesh.VboIdIndexIndices, Native.Indices, indexCount * sizeof(ushort), 0);
+        }
+        else
+        {
+            RL.Raylib.UploadMesh(ref Native, false);
+            Uploaded = true;
+        }
+        TriangleCount = indexCount / 3;
+        return true;
+    }
+
+    private static void Fill(ref RL.Mesh m, Mesh mesh, int vc, bool indexed, int indexCount)
+    {
+        var verts = mesh.Vertices; var tris = mesh.Triangles;
         var normals = mesh.Normals; var uv = mesh.Uv; var colors = mesh.Colors;
-        var m = new RL.Mesh { VertexCount = vc, TriangleCount = indexCount / 3 };
-        m.Vertices = (float*)RL.Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
-        m.Normals = (float*)RL.Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
-        m.TexCoords = (float*)RL.Raylib.MemAlloc((uint)(vc * 2 * sizeof(float)));
-        m.Colors = (byte*)RL.Raylib.MemAlloc((uint)(vc * 4));
         for (int k = 0; k < vc; k++)
         {
             int s = indexed ? k : tris[k];
@@ -52,15 +80,7 @@ internal sealed unsafe class GpuMesh
             m.Colors[k * 4] = r; m.Colors[k * 4 + 1] = g; m.Colors[k * 4 + 2] = b; m.Colors[k * 4 + 3] = a;
         }
         if (indexed)
-        {
-            m.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
             for (int i = 0; i < indexCount; i++) m.Indices[i] = (ushort)tris[i];
-        }
-        RL.Raylib.UploadMesh(ref m, false);
-        Native = m;
-        Uploaded = true;
-        TriangleCount = indexCount / 3;
-        return true;
     }
 
     public void Release()

@@ -13,7 +13,8 @@ public sealed class WindowRenderTests
     private static readonly Color Top = Color.FromBytes(40, 90, 230);
     private static readonly Color Bottom = Color.FromBytes(250, 210, 230);
 
-    /// <summary>A red box right of the camera, a blue one left, a yellow floor, a sprite, a shadowing sun and a white title.</summary>
+    /// <summary>A red box right of the camera, a blue one left, a yellow floor, a picture, a sprite, a mesh
+    /// rebuilt every frame, a shadowing sun and a white title.</summary>
     private sealed class SceneApp : IGameApp, IOverlayDrawer
     {
         public bool ShouldStop => false;
@@ -47,6 +48,18 @@ public sealed class WindowRenderTests
             sprite.Color = new Color(0.2f, 0.9f, 0.3f);
             sprite.Billboard = BillboardMode.FaceCamera;
             sprite.Transform.Position = new Vector3(0f, 0.5f, 6f);
+            // A picture with a green top half and a magenta bottom half on a quad facing the camera.
+            var picture = new Texture2D(8, 8);
+            for (int i = 0; i < 64; i++) picture.SetPixel(i % 8, i / 8, i / 8 < 4 ? new Color(0.1f, 0.9f, 0.2f) : new Color(0.9f, 0.1f, 0.8f));
+            picture.Apply();
+            var board = new GameObject("board").AddComponent<MeshRenderer>();
+            board.Mesh = MeshFactory.Quad(1.6f, 1.6f);
+            board.SharedMaterial = new Material { MainTexture = picture };
+            board.Transform.Position = new Vector3(0f, 2.2f, 8f);
+            var moving = new GameObject("moving").AddComponent<MeshRenderer>();
+            moving.Mesh = MeshFactory.Box(0.8f, new Color(1f, 0.55f, 0f));
+            moving.SharedMaterial = new Material("Unlit");
+            moving.GameObject.AddComponent<Reshaper>().Mesh = moving.Mesh;
             RaylibRenderer.Current!.Overlays.Add(this);
             Meter = new GameObject("meter").AddComponent<AllocationMeter>();
         }
@@ -79,6 +92,22 @@ public sealed class WindowRenderTests
             _frames++;
             if (_frames == 30) First = GC.GetAllocatedBytesForCurrentThread();
             if (_frames == 110) Last = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    /// <summary>Rewrites its mesh every frame: wobbling out of sight, then parked in view for the last frames.</summary>
+    private sealed class Reshaper : MonoBehaviour
+    {
+        public static readonly Vector3 Parked = new(-2f, 2.2f, 8f);
+        public Mesh? Mesh;
+        private Vector3[]? _base, _work;
+        protected internal override void Update()
+        {
+            _base ??= Mesh!.Vertices.ToArray();
+            _work ??= new Vector3[_base.Length];
+            var offset = Time.UnscaledTime >= 1.8f ? Parked : new Vector3(MathF.Sin(Time.UnscaledTime * 9f), 40f, 8f);
+            for (int i = 0; i < _base.Length; i++) _work[i] = _base[i] + offset;
+            Mesh!.Vertices = _work;
         }
     }
 
@@ -138,6 +167,16 @@ public sealed class WindowRenderTests
             int shaded = Brightness(image, app.Camera!, new Vector3(1.4f, -0.5f, 5.5f));
             int open = Brightness(image, app.Camera!, new Vector3(-1.4f, -0.5f, 5.5f));
             Assert.True(shaded < open - 60, $"no shadow: {shaded} in the shadow, {open} in the sun");
+            // Textures keep their top row at the top; sprites show in their tint.
+            var upper = Sample(image, app.Camera!, new Vector3(0f, 2.6f, 8f));
+            var below = Sample(image, app.Camera!, new Vector3(0f, 1.8f, 8f));
+            Assert.True(upper.G > 150 && upper.R < 100, $"top of the picture is {upper.R},{upper.G},{upper.B}");
+            Assert.True(below.R > 150 && below.G < 100, $"bottom of the picture is {below.R},{below.G},{below.B}");
+            var sprite = Sample(image, app.Camera!, new Vector3(0f, 0.5f, 6f));
+            Assert.True(sprite.G > 150 && sprite.R < 100 && sprite.B < 130, $"sprite drawn as {sprite.R},{sprite.G},{sprite.B}");
+            // A mesh rewritten every frame shows its latest shape.
+            var moved = Sample(image, app.Camera!, Reshaper.Parked);
+            Assert.True(moved.R > 220 && moved.G > 100 && moved.G < 180 && moved.B < 60, $"reshaped mesh drawn as {moved.R},{moved.G},{moved.B}");
             // White letters with a dark rim.
             Assert.True(whites > 100, $"no text pixels ({whites} white)");
             Assert.True(darks > 50, $"no text outline ({darks} dark)");
@@ -148,6 +187,12 @@ public sealed class WindowRenderTests
         Assert.True(json["drawCallsPerFrame"]!.GetValue<double>() >= 5);
         Assert.True(json["trianglesPerFrame"]!.GetValue<double>() >= 26);
         dir.Delete(true);
+    }
+
+    private static RL.Color Sample(RL.Image image, Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return RL.Raylib.GetImageColor(image, Math.Clamp((int)p.X, 0, image.Width - 1), Math.Clamp(image.Height - 1 - (int)p.Y, 0, image.Height - 1));
     }
 
     private static int Brightness(RL.Image image, Camera camera, Vector3 world)
