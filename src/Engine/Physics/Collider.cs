@@ -65,6 +65,9 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the library shapes in the body's frame: scaled by <paramref name="scale"/>, then turned by <paramref name="rotation"/> and moved by <paramref name="offset"/>.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Quaternion rotation, Vector3 offset);
 
+    /// <summary>Moves by itself without a body (a character capsule): triggers treat it as a body.</summary>
+    internal virtual bool IsMover => false;
+
     /// <summary>Meshes cannot give a moving body its mass and inertia.</summary>
     internal virtual bool HasVolume => true;
 

@@ -75,6 +75,7 @@ public sealed class PhysicsWorld : IEngineSystem
         Array.Fill(_layerCollides, uint.MaxValue);
         _rayPre = RayPre;
         _rayPost = RayPost;
+        _sweepPre = SweepPre;
     }
 
     /// <summary>The simulation library's world, for joints and diagnostics.</summary>
@@ -309,7 +310,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private void Attach(Collider c)
     {
-        var rb = FindBody(c);
+        var rb = c.IsMover ? null : FindBody(c);
         var t = c.Transform;
         var scale = t.LossyScale;
         Vector3 offset = Vector3.Zero;
@@ -343,9 +344,10 @@ public sealed class PhysicsWorld : IEngineSystem
         else
         {
             body = _spareStatics.Count > 0 ? _spareStatics.Pop() : _world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
+            // A character capsule is placed by code, like a kinematic body; it never tilts.
+            body.MotionType = c.IsMover ? MotionType.Kinematic : MotionType.Static;
             body.Position = t.Position.ToJ();
-            body.Orientation = t.Rotation.ToJ();
+            body.Orientation = c.IsMover ? JQuaternion.Identity : t.Rotation.ToJ();
             c.OwnsBody = true;
             c.SyncedVersion = t.Version;
             _statics.Add(c);
@@ -468,7 +470,7 @@ public sealed class PhysicsWorld : IEngineSystem
             if (meshChanged || t.LossyScale != c.BuiltScale) { Requeue(c); continue; }
             var body = c.Body!;
             body.Position = t.Position.ToJ();
-            body.Orientation = t.Rotation.ToJ();
+            if (!c.IsMover) body.Orientation = t.Rotation.ToJ();
             c.SyncedVersion = v;
         }
         for (int i = 0; i < _bodies.Count; i++)
@@ -662,8 +664,8 @@ public sealed class PhysicsWorld : IEngineSystem
         var ra = a.AttachedRigidbody;
         var rb = b.AttachedRigidbody;
         // Two static volumes never report each other, nor do two parts of one body.
-        if (ra == null && rb == null) return false;
-        if (ra == rb) return false;
+        if (ra == null && rb == null && !a.IsMover && !b.IsMover) return false;
+        if (ra != null && ra == rb) return false;
         return LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
     }
 
@@ -808,6 +810,83 @@ public sealed class PhysicsWorld : IEngineSystem
     // A ray that starts inside a shape reports it at distance zero with no normal; such shapes are skipped.
     private bool RayPost(DynamicTree.RayCastResult result) => !(result.Lambda == 0f && result.Normal == JVector.Zero);
 
+    // ---------------- character capsules ----------------
+
+    private CharacterController? _sweeper;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+
+    /// <summary>Collide-and-slide: sweep the capsule, stop a skin short of the first solid hit, slide along it, repeat.</summary>
+    internal CollisionFlags SweepMove(CharacterController cc, Vector3 motion, out Vector3 end)
+    {
+        SyncTransforms();
+        var t = cc.Transform;
+        var origin = t.Position;
+        var scale = t.LossyScale;
+        float radius = cc.ShapeRadius(scale);
+        float halfLength = cc.ShapeHalfLength(scale);
+        var centre = cc.Center * scale;
+        float skin = MathF.Max(0f, cc.SkinWidth);
+        float groundCos = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * MathF.PI / 180f);
+        var flags = CollisionFlags.None;
+        var pos = origin;
+        var remaining = motion;
+        _sweeper = cc;
+        try
+        {
+            for (int i = 0; i < MaxSlides; i++)
+            {
+                float distance = remaining.Length();
+                if (distance < MathF.Max(cc.MinMoveDistance, 1e-6f)) break;
+                var dir = remaining / distance;
+                var at = (pos + centre).ToJ();
+                var jdir = dir.ToJ();
+                var upright = JQuaternion.Identity;
+                if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, upright, at, jdir, distance + skin, _sweepPre, null,
+                        out _, out _, out _, out var towards, out float lambda))
+                {
+                    pos += remaining;
+                    break;
+                }
+                // The library's normal points from the capsule towards what it hit.
+                var normal = -towards.ToV();
+                if (normal == Vector3.Zero)
+                {
+                    // Already overlapping: no direction to slide along, stay put.
+                    break;
+                }
+                float travel = MathF.Max(0f, lambda - skin);
+                pos += dir * travel;
+                if (normal.Y >= groundCos) flags |= CollisionFlags.Below;
+                else if (normal.Y <= -groundCos) flags |= CollisionFlags.Above;
+                else flags |= CollisionFlags.Sides;
+                var left = remaining - dir * travel;
+                float into = Vector3.Dot(left, normal);
+                remaining = into < 0f ? left - normal * into : left;
+            }
+        }
+        finally { _sweeper = null; }
+        end = pos;
+        return flags;
+    }
+
+    internal void Moved(CharacterController cc)
+    {
+        if (cc.World != this || cc.Body == null) return;
+        var t = cc.Transform;
+        cc.Body.Position = t.Position.ToJ();
+        cc.SyncedVersion = t.Version;
+    }
+
+    private bool SweepPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape.ShapeId, out var c)) return false;
+        var self = _sweeper;
+        if (self == null || c == self || c.IsTrigger) return false;
+        return LayersCollide(self.GameObject.Layer, c.GameObject.Layer);
+    }
+
+    private const int MaxSlides = 4;
+
     // ---------------- lifetime ----------------
 
     void IEngineSystem.Shutdown()
@@ -831,7 +910,7 @@ public sealed class PhysicsWorld : IEngineSystem
             var map = owner._byShape;
             if (!map.TryGetValue(sa.ShapeId, out var a) || !map.TryGetValue(sb.ShapeId, out var b)) return false;
             if (a.IsTrigger || b.IsTrigger) return false;
-            // Contacts need something that moves by itself.
+            // Contacts need something that moves by itself (a body: a character capsule is not pushed).
             if (a.AttachedRigidbody is not { IsKinematic: false } && b.AttachedRigidbody is not { IsKinematic: false }) return false;
             return owner.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
         }
