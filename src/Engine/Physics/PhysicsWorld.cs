@@ -62,7 +62,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private int _rayMask;
     private bool _rayHitsTriggers;
 
-    public PhysicsWorld()
+    internal PhysicsWorld()
     {
         _world = new JWorld
         {
@@ -893,6 +893,11 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         if (_disposed) return;
         _disposed = true;
+        // Nothing of the old world may reach into the library's freed memory afterwards.
+        foreach (var rb in _bodies) rb.Release();
+        foreach (var c in _byShape.Values) { c.Body = null; c.AttachedRigidbody = null; c.World = null; c.OwnsBody = false; c.InTriggerList = false; }
+        foreach (var c in _pending) { c.World = null; c.Pending = false; }
+        foreach (var j in _joints) { j.ForgetConstraints(); j.BuiltBody = j.BuiltConnected = null; j.World = null; }
         _world.Dispose();
         _pending.Clear(); _statics.Clear(); _triggers.Clear(); _bodies.Clear(); _joints.Clear();
         _byShape.Clear(); _spareStatics.Clear(); _pairs.Clear(); _events.Clear();

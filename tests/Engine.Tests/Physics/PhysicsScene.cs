@@ -39,6 +39,25 @@ internal static class PhysicsScene
         return box;
     }
 
+    /// <summary>A flat strip along +z of <paramref name="cells"/> square cells, each two triangles facing up.</summary>
+    public static Mesh Strip(int cells, float width = 2f, float cell = 1f)
+    {
+        var vertices = new Vector3[(cells + 1) * 2];
+        var triangles = new int[cells * 6];
+        for (int i = 0; i <= cells; i++)
+        {
+            vertices[i * 2] = new Vector3(-width / 2, 0, i * cell);
+            vertices[i * 2 + 1] = new Vector3(width / 2, 0, i * cell);
+        }
+        for (int i = 0; i < cells; i++)
+        {
+            int a = i * 2, b = a + 1, c = a + 2, d = a + 3;
+            triangles[i * 6 + 0] = a; triangles[i * 6 + 1] = c; triangles[i * 6 + 2] = d;
+            triangles[i * 6 + 3] = a; triangles[i * 6 + 4] = d; triangles[i * 6 + 5] = b;
+        }
+        return new Mesh { Vertices = vertices, Triangles = triangles };
+    }
+
     /// <summary>A flat square of two triangles facing up (clockwise seen from above).</summary>
     public static Mesh FlatSquare(float half)
     {

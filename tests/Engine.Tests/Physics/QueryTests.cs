@@ -108,6 +108,34 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_body_run_along_a_mesh_track_keeps_one_contact_across_the_seams()
+    {
+        var track = new GameObject("track").AddComponent<MeshCollider>();
+        track.SharedMesh = Strip(40);
+        var runner = new GameObject("runner");
+        runner.Transform.Position = new Vector3(0, 0.6f, 1);
+        var capsule = runner.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.2f;
+        var body = runner.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var log = runner.AddComponent<ContactLog>();
+        Steps(20);
+
+        for (int i = 0; i < 150; i++)
+        {
+            var p = body.Position;
+            body.MovePosition(new Vector3(MathF.Sin(i * 0.1f) * 0.5f, p.Y, p.Z + 0.2f));
+            Steps(1);
+        }
+
+        Assert.Equal(1, log.Count("CollisionEnter:track"));
+        Assert.Equal(0, log.Count("CollisionExit:track"));
+        Assert.InRange(runner.Transform.Position.Y, 0.55f, 0.65f);
+        Assert.InRange(runner.Transform.Position.Z, 30.9f, 31.1f);
+    }
+
+    [Fact]
     public void A_mesh_collider_follows_its_transform_and_a_replaced_mesh()
     {
         var platform = Platform(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));

@@ -80,10 +80,17 @@ public sealed class RigidbodyTests
     public void A_reset_world_starts_with_default_gravity_and_no_bodies()
     {
         Physics.Gravity = new Vector3(1, 2, 3);
-        Ball(Vector3.Zero);
+        var old = Ball(Vector3.Zero);
+        old.UseGravity = false;
+        old.Velocity = new Vector3(0, 0, 2);
+        Steps(1);
         Runtime.Reset();
         Assert.Equal(new Vector3(0, -9.81f, 0), Physics.Gravity);
         Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f));
+        // What is left of the old world stays harmless to touch.
+        Assert.Equal(new Vector3(0, 0, 2), old.Velocity);
+        old.GetComponent<Collider>()!.Enabled = false;
+        old.Enabled = false;
     }
 
     [Theory]
