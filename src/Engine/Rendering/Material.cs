@@ -44,6 +44,19 @@ public sealed class Material
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
     public void SetTexture(string name, Texture2D? t) => _textures[name] = t;
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
+    public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
+
+    // The same properties by id (see Rendering.Shader.PropertyToID).
+    public void SetColor(int id, Color c) => SetColor(Rendering.Shader.NameOf(id), c);
+    public Color GetColor(int id) => GetColor(Rendering.Shader.NameOf(id));
+    public void SetFloat(int id, float v) => SetFloat(Rendering.Shader.NameOf(id), v);
+    public float GetFloat(int id) => GetFloat(Rendering.Shader.NameOf(id));
+    public void SetVector(int id, Vector4 v) => SetVector(Rendering.Shader.NameOf(id), v);
+    public Vector4 GetVector(int id) => GetVector(Rendering.Shader.NameOf(id));
+    public void SetTexture(int id, Texture2D? t) => SetTexture(Rendering.Shader.NameOf(id), t);
+    public Texture2D? GetTexture(int id) => GetTexture(Rendering.Shader.NameOf(id));
+    public bool HasProperty(int id) => HasProperty(Rendering.Shader.NameOf(id));
+
     public void EnableKeyword(string k) => _keywords.Add(k);
     public void DisableKeyword(string k) => _keywords.Remove(k);
     public bool IsKeywordEnabled(string k) => _keywords.Contains(k);
@@ -54,14 +67,24 @@ public sealed class MaterialPropertyBlock
 {
     private readonly Dictionary<string, Color> _colors = new();
     private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, Texture2D?> _textures = new();
 
     public void SetColor(string name, Color c) => _colors[name] = c;
+    public void SetColor(int id, Color c) => _colors[Shader.NameOf(id)] = c;
     public bool TryGetColor(string name, out Color c) => _colors.TryGetValue(name, out c);
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
     public void SetFloat(string name, float v) => _floats[name] = v;
     public bool TryGetFloat(string name, out float v) => _floats.TryGetValue(name, out v);
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
-    public void Clear() { _colors.Clear(); _floats.Clear(); }
+    public void SetFloat(int id, float v) => _floats[Shader.NameOf(id)] = v;
+    public void SetTexture(string name, Texture2D? t) => _textures[name] = t;
+    public void SetTexture(int id, Texture2D? t) => _textures[Shader.NameOf(id)] = t;
+    public bool TryGetTexture(string name, out Texture2D? t) => _textures.TryGetValue(name, out t);
+    public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
+    public Color GetColor(int id) => GetColor(Shader.NameOf(id));
+    public float GetFloat(int id) => GetFloat(Shader.NameOf(id));
+    public Texture2D? GetTexture(int id) => GetTexture(Shader.NameOf(id));
+    public void Clear() { _colors.Clear(); _floats.Clear(); _textures.Clear(); }
 
     /// <summary>Replaces this block's values with another's.</summary>
     public void CopyFrom(MaterialPropertyBlock other)
@@ -70,7 +93,8 @@ public sealed class MaterialPropertyBlock
         Clear();
         foreach (var kv in other._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in other._textures) _textures[kv.Key] = kv.Value;
     }
 
-    public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0;
+    public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0 && _textures.Count == 0;
 }

@@ -97,12 +97,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
 
         // The shadow map is drawn first: its own framebuffer, then back to the window.
         Light? sun = FindSun();
-        bool shadows = camera != null && sun != null && sun.Shadows != LightShadows.None && RenderSettings.ShadowDistance > 0f
-                       && sun.Intensity > 0f && EnsureShadowTarget(RenderSettings.ShadowResolution);
+        var shadowMode = sun == null ? LightShadows.None : QualitySettings.Limit(sun.Shadows);
+        bool shadows = camera != null && shadowMode != LightShadows.None && QualitySettings.ShadowDistance > 0f
+                       && sun!.Intensity > 0f && EnsureShadowTarget(QualitySettings.ShadowResolution);
+        _softShadows = shadowMode == LightShadows.Soft;
         if (shadows) DrawShadowMap(camera!, sun!, width, height);
 
-        RL.Raylib.ClearBackground(ToRl(RenderSettings.SkyBottomColor));
-        RL.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(RenderSettings.SkyTopColor), ToRl(RenderSettings.SkyBottomColor));
+        var skyBottom = ToRl(RenderSettings.EffectiveSkyBottom);
+        RL.Raylib.ClearBackground(skyBottom);
+        RL.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(RenderSettings.EffectiveSkyTop), skyBottom);
         RL.Rlgl.DrawRenderBatchActive();
         DrawCalls++; Triangles += 2;
 
@@ -190,13 +193,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
     }
 
     private Matrix4x4 _lightViewProjection;
+    private bool _softShadows;
     private float _shadowTexel;
 
     private void DrawShadowMap(Camera camera, Light sun, int width, int height)
     {
         var ct = camera.Transform;
         float aspect = width / (float)Math.Max(1, height);
-        float distance = MathF.Min(RenderSettings.ShadowDistance, camera.FarClipPlane);
+        float distance = MathF.Min(QualitySettings.ShadowDistance, camera.FarClipPlane);
         var (view, projection) = ShadowProjection.Fit(ct.Position, ct.Rotation, camera.FieldOfView, aspect, distance, sun.Transform.Forward, _shadowSize);
         _lightViewProjection = view * projection;
         _shadowTexel = ShadowProjection.TexelSize(camera.FieldOfView, aspect, distance, _shadowSize);
@@ -330,7 +334,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         SetVec3(_sprite, _locSpriteFogColor, fogColor);
         RL.Raylib.SetShaderValue(_lit, _locPointCount, &points, RL.ShaderUniformDataType.Int);
         var shadow = shadows
-            ? new Vector4(1f, Math.Clamp(sun!.ShadowStrength, 0f, 1f), _shadowTexel, sun.Shadows == LightShadows.Soft ? 1f : 0f)
+            ? new Vector4(1f, Math.Clamp(sun!.ShadowStrength, 0f, 1f), _shadowTexel, _softShadows ? 1f : 0f)
             : Vector4.Zero;
         RL.Raylib.SetShaderValue(_lit, _locShadow, &shadow, RL.ShaderUniformDataType.Vec4);
         if (shadows) RL.Raylib.SetShaderValueMatrix(_lit, _locLightVP, GlSpace.ToRaylib(_lightViewProjection));
@@ -350,7 +354,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         var block = r.PropertyBlock;
         if (block != null && block.TryGetColor("_EmissionColor", out var be)) emission = Rgb(be);
         float lit = mat == null || mat.Shader == "Lit" || mat.Shader == "Standard" ? 1f : 0f;
-        var tex = mat?.MainTexture;
+        var tex = r.EffectiveTexture;
         var native = tex != null ? TextureHandle(tex) : null;
 
         var tint4 = tint.ToVector4();
@@ -379,7 +383,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
         var c = r.Color;
-        if (r.SharedMaterial != null) c *= r.SharedMaterial.Color;
+        c *= r.EffectiveColor;
         var (cr, cg, cb, ca) = c.ToBytes();
         RL.Rlgl.CheckRenderBatchLimit(4);
         RL.Rlgl.SetTexture(gpu.Native.Id);

@@ -19,15 +19,18 @@ public static class RenderSettings
     /// <summary>Light bounced up from the ground onto downward faces.</summary>
     public static Color AmbientGroundColor { get; set; }
 
-    /// <summary>How far in front of the camera shadows are drawn.</summary>
-    public static float ShadowDistance { get; set; }
-    /// <summary>Texels along each side of the shadow map.</summary>
-    public static int ShadowResolution { get; set; }
+    /// <summary>
+    /// A sky material; when set, its "_Color2" (top) and "_Color1" (bottom) override the gradient colours, so a
+    /// level's zone can recolour the sky through the material alone.
+    /// </summary>
+    public static Material? Skybox { get; set; }
+
+    public static Color EffectiveSkyTop => Skybox != null && Skybox.HasColor("_Color2") ? Skybox.GetColor("_Color2") : SkyTopColor;
+    public static Color EffectiveSkyBottom => Skybox != null && Skybox.HasColor("_Color1") ? Skybox.GetColor("_Color1") : SkyBottomColor;
 
     public static void ResetToDefaults()
     {
-        ShadowDistance = 30f;
-        ShadowResolution = 1024;
+        Skybox = null;
         Fog = false;
         SkyTopColor = Color.FromBytes(72, 132, 235);
         SkyBottomColor = Color.FromBytes(200, 225, 255);

@@ -60,14 +60,32 @@ public abstract class Renderer : Behaviour
     public bool HasPropertyBlock => _block is { IsEmpty: false };
     internal MaterialPropertyBlock? PropertyBlock => _block;
 
-    /// <summary>The main colour this renderer draws with: material "_Color" times the override's "_Color".</summary>
+    /// <summary>
+    /// The main colour this renderer draws with: the material's "_Color" and "_BaseColor" times the
+    /// property block's (either name may be used; an unset one counts as white).
+    /// </summary>
     public Color EffectiveColor
     {
         get
         {
-            var c = _shared?.GetColor("_Color") ?? Color.White;
-            if (_block != null && _block.TryGetColor("_Color", out var bc)) c *= bc;
+            var c = Color.White;
+            if (_shared != null) c = _shared.GetColor("_Color") * _shared.GetColor("_BaseColor");
+            if (_block != null)
+            {
+                if (_block.TryGetColor("_Color", out var bc)) c *= bc;
+                if (_block.TryGetColor("_BaseColor", out var bb)) c *= bb;
+            }
             return c;
+        }
+    }
+
+    /// <summary>The main texture: the property block's "_MainTex" over the material's "_MainTex" (or "_BaseMap").</summary>
+    public Texture2D? EffectiveTexture
+    {
+        get
+        {
+            if (_block != null && _block.TryGetTexture("_MainTex", out var bt) && bt != null) return bt;
+            return _shared == null ? null : _shared.MainTexture ?? _shared.GetTexture("_BaseMap");
         }
     }
 

@@ -42,6 +42,46 @@ public sealed class RendererComponentTests
     }
 
     [Fact]
+    public void Either_colour_name_tints_and_property_ids_reach_the_same_values()
+    {
+        Runtime.Reset();
+        int baseColor = Shader.PropertyToID("_BaseColor");
+        Assert.Equal(baseColor, Shader.PropertyToID("_BaseColor"));
+        Assert.NotEqual(baseColor, Shader.PropertyToID("_Color"));
+        Assert.Equal("_BaseColor", Shader.NameOf(baseColor));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Shader.NameOf(-1));
+
+        var material = new Material();
+        material.SetColor(baseColor, new Color(1f, 0.5f, 1f));
+        Assert.Equal(new Color(1f, 0.5f, 1f), material.GetColor("_BaseColor"));
+        var r = Make(material);
+        var block = new MaterialPropertyBlock();
+        block.SetColor(baseColor, new Color(0.5f, 1f, 1f));
+        r.SetPropertyBlock(block);
+        Assert.Equal(new Color(0.5f, 0.5f, 1f), r.EffectiveColor);
+    }
+
+    [Fact]
+    public void A_property_block_texture_overrides_the_material_texture()
+    {
+        Runtime.Reset();
+        var own = new Texture2D(2, 2); var icon = new Texture2D(2, 2);
+        var r = Make(new Material { MainTexture = own });
+        Assert.Same(own, r.EffectiveTexture);
+
+        var block = new MaterialPropertyBlock();
+        block.SetTexture(Shader.PropertyToID("_MainTex"), icon);
+        r.SetPropertyBlock(block);
+        Assert.Same(icon, r.EffectiveTexture);
+        var read = new MaterialPropertyBlock();
+        r.GetPropertyBlock(read);
+        Assert.Same(icon, read.GetTexture("_MainTex"));
+
+        r.SetPropertyBlock(null);
+        Assert.Same(own, r.EffectiveTexture);
+    }
+
+    [Fact]
     public void World_bounds_follow_the_transform_and_the_mesh()
     {
         Runtime.Reset();
