@@ -196,15 +196,28 @@ public sealed class Spline
             if (d < bestDistance) { bestDistance = d; best = i; }
         }
 
-        // Refine between the neighbours of the nearest table entry by ternary search.
-        double lo = _percents[Math.Max(0, best - 1)], hi = _percents[Math.Min(_tableCount - 1, best + 1)];
-        for (int k = 0; k < 40; k++)
+        // Project onto the table's polyline beside the nearest entry, then slide along the curve by the leftover
+        // along its tangent. Distances squared would lose the answer in float rounding for points well off the
+        // spline; the dot products do not.
+        double percent = _percents[best];
+        double nearest = double.MaxValue;
+        for (int i = Math.Max(0, best - 1); i < Math.Min(_tableCount - 1, best + 1); i++)
         {
-            double m1 = lo + (hi - lo) / 3, m2 = hi - (hi - lo) / 3;
-            if (Vector3.DistanceSquared(EvaluatePosition(m1), point) <= Vector3.DistanceSquared(EvaluatePosition(m2), point)) hi = m2;
-            else lo = m1;
+            var a = _tablePositions[i];
+            var ab = _tablePositions[i + 1] - a;
+            double lengthSquared = Vector3.Dot(ab, ab);
+            double f = lengthSquared > 0 ? Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0, 1) : 0;
+            double d = Vector3.DistanceSquared(a + ab * (float)f, point);
+            if (d < nearest) { nearest = d; percent = _percents[i] + (_percents[i + 1] - _percents[i]) * f; }
         }
-        return (lo + hi) * 0.5;
+        for (int k = 0; k < 3; k++)
+        {
+            var sample = Evaluate(percent);
+            double along = Vector3.Dot(point - sample.Position, sample.Forward);
+            if (Math.Abs(along) < 1e-7) break;
+            percent = PercentAtDistance(DistanceAt(percent) + along);
+        }
+        return percent;
     }
 
     // ---- geometry ----
