@@ -13,6 +13,8 @@ namespace Engine.Physics;
 /// The simulation of the current <see cref="Runtime"/>, driven by its fixed step: transforms of static and kinematic
 /// bodies are read, the world is stepped by <see cref="Time.FixedDeltaTime"/>, dynamic bodies write their poses back,
 /// and the contact callbacks of the step run before the fixed step ends. A reset runtime gets a fresh world.
+/// Callbacks go to every behaviour on the collider's object and on its body's object, switched on or not (a
+/// contact is often what switches a behaviour on).
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {

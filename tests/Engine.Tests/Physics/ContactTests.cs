@@ -94,6 +94,8 @@ public sealed class ContactTests
         part.Transform.SetParent(root.Transform, false);
         part.AddComponent<SphereCollider>();
         var partLog = part.AddComponent<ContactLog>();
+        // A switched-off behaviour still hears of contacts: a contact is often what switches it on.
+        rootLog.Enabled = false;
         Ground();
 
         Steps(60);

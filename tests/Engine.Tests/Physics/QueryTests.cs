@@ -42,7 +42,7 @@ public sealed class QueryTests
     public void A_ray_skips_the_collider_it_starts_in_and_ignores_the_direction_length()
     {
         RowOfBoxes();
-        Assert.True(Physics.Raycast(new Vector3(2, 0, 0), new Vector3(10, 0, 0), out var hit, 100f, 1 << 0));
+        Assert.True(Physics.Raycast(new Vector3(2, 0, 0), new Vector3(10, 0, 0), out var hit, layerMask: 1 << 0));
         Assert.Equal("far", hit.Collider.GameObject.Name);
         Assert.InRange(hit.Distance, 3.49f, 3.51f);
     }
