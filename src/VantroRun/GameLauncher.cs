@@ -12,7 +12,7 @@ public static class GameLauncher
         if (h.AssetsDir != null) Resources.Root = Path.GetFullPath(h.AssetsDir);
         if (h.DataDir != null) UserData.Folder = h.DataDir;
         Rng.SetSeed(h.Seed);
-        var app = new VantroRunApp();
+        var app = new VantroRunApp { LevelsToPlay = options.Levels };
         HostBase host = h.Headless ? new HeadlessHost(h) : new DesktopHost(h) { Renderer = new RaylibRenderer() };
         try
         {

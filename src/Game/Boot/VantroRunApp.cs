@@ -1,23 +1,80 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine.Hosting;
 using Engine.Rendering;
+using QorvanKit;
+using QorvanKit.Database;
+using QorvanKit.Game;
+using QorvanKit.Log;
+using QorvanKit.UIView;
 
-/// <summary>The game as the hosts run it: registers the scenes and boots the start-up scene.</summary>
+/// <summary>The game as the hosts run it: registers the scenes, boots the start-up scene, reports the run.</summary>
 public sealed class VantroRunApp : IGameApp
 {
-    public bool ShouldStop => false;
-    public string? StartupError => null;
+    private readonly List<string> _log = new();
+    private int _levelEnds;
+    private Action<string>? _onLine;
+    private Action<bool>? _onLevelEnd;
+
+    /// <summary>Stop once this many levels have ended (completed or failed) and shown their end screen.</summary>
+    public int? LevelsToPlay { get; init; }
+
+    /// <summary>Registers further scenes after the kit's two (the game scenes; tests put stand-ins here).</summary>
+    public Action<SceneBuildList>? RegisterScenes { get; init; }
+
+    public IReadOnlyList<string> Log => _log;
+    public int LevelEnds => _levelEnds;
+
+    public bool ShouldStop => LevelsToPlay is int n && _levelEnds >= n;
+    public string? StartupError => GameStartup.Error;
 
     public void Boot(IHost host)
     {
-        SceneManager.BuildList.Register("Startup", ShowcaseScene.Build);
+        // One run, one catalogue: nothing a previous run in this process registered may answer this one.
+        EventManager.ClearAll();
+        GameStartup.Reset();
+        _onLine ??= _log.Add;
+        _onLevelEnd ??= _ => _levelEnds++;
+        LogSystem.PlainLineLogged += _onLine;
+        GameController.LevelEndScreenShown += _onLevelEnd;
+
+        var list = SceneManager.BuildList;
+        list.Register(StartupSceneBuilder.SceneName, StartupSceneBuilder.Build);
+        list.Register(MainSceneBuilder.SceneName, MainSceneBuilder.Build);
+        if (list.IndexOf(StartupSceneBuilder.SceneName) != 0 || list.IndexOf(MainSceneBuilder.SceneName) != 1)
+            throw new StartupException("The start-up and main scenes must come first in the build list.");
+        RegisterScenes?.Invoke(list);
         Runtime.Current.Scenes.LoadScene(0);
         RaylibRenderer.Current?.Overlays.Add(_title);
     }
 
     private readonly TitleOverlay _title = new();
 
-    public void FillReport(JsonObject report) { }
-    public void Shutdown() => RaylibRenderer.Current?.Overlays.Remove(_title);
+    public void FillReport(JsonObject report)
+    {
+        var log = new JsonArray();
+        foreach (var line in _log) log.Add(line);
+        report["log"] = log;
+
+        var views = Runtime.Current.Scenes.FindObjectOfType<UIViewController>(includeInactive: true);
+        if (views != null)
+        {
+            var screens = new JsonArray();
+            foreach (var v in views.ShownViews) screens.Add(v.ToString());
+            report["screens"] = screens;
+        }
+
+        report["counters"] = new JsonObject
+        {
+            [LevelProgressController.CurrentLevelKey] = DatabaseManager.GetInt(LevelProgressController.CurrentLevelKey),
+            [LevelProgressController.TotalLevelsPassedKey] = DatabaseManager.GetInt(LevelProgressController.TotalLevelsPassedKey),
+            [LevelProgressController.TotalVipLevelsPassedKey] = DatabaseManager.GetInt(LevelProgressController.TotalVipLevelsPassedKey),
+        };
+    }
+
+    public void Shutdown()
+    {
+        RaylibRenderer.Current?.Overlays.Remove(_title);
+        if (_onLine != null) LogSystem.PlainLineLogged -= _onLine;
+        if (_onLevelEnd != null) GameController.LevelEndScreenShown -= _onLevelEnd;
+    }
 }

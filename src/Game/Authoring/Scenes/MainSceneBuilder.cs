@@ -1,0 +1,57 @@
+using QorvanKit;
+using QorvanKit.Configurations;
+using QorvanKit.Game;
+using QorvanKit.Gameplay;
+using QorvanKit.Loading;
+using QorvanKit.UIView;
+
+/// <summary>
+/// The main scene (build index 1): the kit's components under one root, as an editor would have laid them out.
+/// The reference injector wires them when the scene's objects are created.
+/// </summary>
+public static class MainSceneBuilder
+{
+    public const string SceneName = "Main";
+
+    public static void Build(Scene scene)
+    {
+        var root = new GameObject("Kit");
+        root.AddComponent<ConfigsInjector>();
+        root.AddComponent<ReferenceInjector>();
+
+        Child(root, "Application").AddComponent<ApplicationController>();
+        Child(root, "Game").AddComponent<GameController>();
+        Child(root, "Gameplay").AddComponent<GamePlayController>();
+
+        var world = Child(root, "World");
+        var worldRefs = world.AddComponent<WorldRefs>();
+        worldRefs.WorldContainer = Child(world, "WorldContainer");
+        worldRefs.Confetti = Child(world, "Confetti");
+        worldRefs.Confetti.SetActive(false);
+        world.AddComponent<WorldController>()._WorldRefs = worldRefs;
+
+        var ui = Child(root, "UI");
+        var uiRefs = ui.AddComponent<UIViewRefs>();
+        uiRefs.ViewContainer = Child(ui, "Views").Transform;
+        var views = ui.AddComponent<UIViewController>();
+        views._ViewRefs = uiRefs;
+
+        var camera = Child(root, "Camera");
+        var cameraRefs = camera.AddComponent<CameraRefs>();
+        cameraRefs.CameraMovingObject = camera.Transform;
+        camera.AddComponent<CameraController>()._CameraRefs = cameraRefs;
+
+        var loading = Child(root, "Loading");
+        var loadingController = loading.AddComponent<LoadingController>();
+        loadingController._LoadingRefs = LoadingScreenBuilder.Build(loading.Transform, 1f);
+
+        Child(root, "DebugMenu").AddComponent<DebugMenuController>();
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
+    }
+}

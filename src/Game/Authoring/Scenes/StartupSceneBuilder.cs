@@ -1,0 +1,18 @@
+using QorvanKit.Loading;
+
+/// <summary>The start-up scene (build index 0): a loading screen whose bar fills while the main scene loads.</summary>
+public static class StartupSceneBuilder
+{
+    public const string SceneName = "Startup";
+
+    public static void Build(Scene scene)
+    {
+        // The showcase road stands behind the loading screen until the game's own world is there.
+        ShowcaseScene.Build(scene);
+
+        var loading = new GameObject("Loading");
+        var controller = loading.AddComponent<LoadingController>();
+        controller._load = true;
+        controller._LoadingRefs = LoadingScreenBuilder.Build(loading.Transform, 0f);
+    }
+}

@@ -1,0 +1,43 @@
+/// <summary>
+/// The runner's tuning: player movement, hops, drag turning, prop pools and the level list. Template references,
+/// level assets and the camera states are added by the parts that own their types; the JSON file already holds them.
+/// </summary>
+public sealed class GameConfig
+{
+    public float CameraSmoothDamp { get; set; }
+    public double InitialCash { get; set; }
+    public float InputDragSpeed { get; set; } = 0.5f;
+    public float InputSwipeThreshold { get; set; } = 1f;
+    public float PlatformSize { get; set; }
+    public float CameraTargetSideFollowPercentage { get; set; }
+    public float PlayerDragInputResoultionScale { get; set; }
+    public float PlayerMovementSpeed { get; set; }
+    public float PlayerRotationSpeed { get; set; }
+    public float PlayerAccelerationSpeed { get; set; }
+    public float PlayerSlideMovementSpeed { get; set; }
+    public float PlayerInitialAcceleration { get; set; }
+    public float PlayerDragSpeed { get; set; }
+    public float PlayerDragInterpolationSpeed { get; set; }
+    public float PlayerMaxDragRotation { get; set; }
+    public float HopMovementPeak { get; set; } = 1f;
+    public float HopMovementLength { get; set; } = 1f;
+    public float HopMovementLandAnimationTriggerTime { get; set; } = 0.9f;
+    public float HopMovementLandDelay { get; set; } = 1f;
+    public float MaxTurnDragInput { get; set; }
+    public float MaxDragTurnAngle { get; set; }
+    public float DragTurnBackSpeed { get; set; }
+    public int BuildingInitialPoolSize { get; set; } = 5;
+    public int BuildingMaxPoolSize { get; set; } = 30;
+    public int CameraTriggerPoolSize { get; set; } = 1;
+    public int CameraTriggerMaxPoolSize { get; set; } = 2;
+    public float CollectableRotationSpeed { get; set; } = 75f;
+    public int CollectableInitialPoolSize { get; set; } = 5;
+    public int CollectableMaxPoolSize { get; set; } = 30;
+    public int GateInitialPoolSize { get; set; } = 5;
+    public int GateMaxPoolSize { get; set; } = 30;
+    public float MaxTimeBetweenTriggers { get; set; } = 1f;
+    public int HurdleInitialPoolSize { get; set; } = 5;
+    public int HurdleMaxPoolSize { get; set; } = 30;
+    public int MovementTriggerMaxPoolSize { get; set; }
+    public int MovementTriggerInitialPoolSize { get; set; }
+}

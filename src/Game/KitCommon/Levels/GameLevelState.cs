@@ -1,0 +1,19 @@
+using QorvanKit.Database;
+
+/// <summary>The per-game level counter, stored under the game's name; <see cref="SaveState"/> builds on the value last read.</summary>
+public sealed class GameLevelState
+{
+    private int _value;
+
+    public int GetState(string key)
+    {
+        _value = DatabaseManager.GetInt(key, 0);
+        return _value;
+    }
+
+    public void SaveState(string key)
+    {
+        _value++;
+        DatabaseManager.SetInt(key, _value);
+    }
+}

@@ -1,0 +1,63 @@
+/// <summary>The persistent level counters: levels passed, VIP levels passed, the displayed level and one counter per game.</summary>
+public sealed class LevelProgressController
+{
+    public const string CurrentLevelKey = "CurrentLevel";
+    public const string TotalLevelsPassedKey = "TotalLevelsPassed";
+    public const string TotalVipLevelsPassedKey = "TotalVipLevelsPassed";
+
+    private readonly LevelState _currentLevel = new(CurrentLevelKey);
+    private readonly LevelState _totalLevelsPassed = new(TotalLevelsPassedKey);
+    private readonly LevelState _totalVipLevelsPassed = new(TotalVipLevelsPassedKey);
+    private readonly GameLevelState _gameLevelState = new();
+
+    public LevelProgressController()
+    {
+        EventManager.OnGetTotalVipLevels += GetTotalVipLevels;
+        EventManager.OnGetTotalLevels += GetTotalLevels;
+        EventManager.OnGetCurrentLevel += GetCurrentLevel;
+        EventManager.OnGetGameLevel += GetGameLevel;
+        EventManager.OnUpdateLevelProgress += UpdateLevelProgress;
+        LoadCurrentLevel();
+        LoadTotalLevels();
+        LoadTotalVipLevels();
+    }
+
+    public void LoadCurrentLevel() => _currentLevel.LoadState();
+    public void LoadTotalLevels() => _totalLevelsPassed.LoadState();
+    public void LoadTotalVipLevels() => _totalVipLevelsPassed.LoadState();
+
+    public int GetTotalVipLevels() => _totalVipLevelsPassed.GetState();
+    public int GetTotalLevels() => _totalLevelsPassed.GetState();
+    public int GetCurrentLevel() => _currentLevel.GetState();
+
+    public int GetGameLevel(GameType game) => _gameLevelState.GetState(game.GameName ?? "");
+
+    public void SetGameLevel(GameType game) => _gameLevelState.SaveState(game.GameName ?? "");
+
+    /// <summary>A completed or skipped level: the game's counter and the total advance; true for a VIP level.</summary>
+    public bool UpdateLevelsCount()
+    {
+        var game = EventManager.DoFireGetCurrentGameDataEvent();
+        SetGameLevel(game.GameType);
+        _totalLevelsPassed.UpdateState();
+        if (EventManager.DoFireIsVipGamePlayedEvent())
+        {
+            _totalVipLevelsPassed.UpdateState();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A VIP level leaves the displayed level number where it is.</summary>
+    public void UpdateLevelProgress()
+    {
+        if (!UpdateLevelsCount()) _currentLevel.UpdateState();
+    }
+
+    public void SkipGame()
+    {
+        var game = EventManager.DoFireGetCurrentGameDataEvent();
+        GetGameLevel(game.GameType);
+        UpdateLevelsCount();
+    }
+}
