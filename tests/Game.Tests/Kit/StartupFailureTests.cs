@@ -1,0 +1,96 @@
+using Engine.Hosting;
+using QorvanKit;
+
+namespace Game.Tests.Kit;
+
+/// <summary>A broken or missing data file stops the start with a message on the loading screen, and a headless run with exit code 2.</summary>
+[Collection("World")]
+public sealed class StartupFailureTests : FlowHarness
+{
+    private readonly string _previousRoot = Resources.Root;
+    private readonly string _assets;
+    private readonly List<string> _errors = new();
+
+    public StartupFailureTests()
+    {
+        _assets = Path.Combine(Folder, "assets");
+        CopyDirectory(_previousRoot, _assets);
+        Resources.Root = _assets;
+        Debug.MessageLogged += OnLogged;
+    }
+
+    private void OnLogged(LogLevel level, string text)
+    {
+        if (level == LogLevel.Error) _errors.Add(text);
+    }
+
+    public override void Dispose()
+    {
+        Debug.MessageLogged -= OnLogged;
+        Resources.Root = _previousRoot;
+        base.Dispose();
+    }
+
+    public static TheoryData<string, string?> BrokenFiles => new()
+    {
+        { "Files/metaData.csv", null },                                   // missing
+        { "Files/metaData.csv", "[LEVEL DATA],,\nLevel Id,Game,VIP\n1,VantroRun,0\n" },   // a section never closed
+        { "Assets/ViewConfigs.json", null },
+        { "Assets/GameConfigs.json", "{ \"PlayerMovementSpeed\": \"fast\" }" },
+        { "Assets/LevelConfigs.json", "{ \"LevelWrappingPercentage\": 0.5," },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void Broken_file_shows_its_message_and_names_the_file_in_the_log(string file, string? content)
+    {
+        Break(file, content);
+        Boot();
+        RunUntil(() => App.StartupError != null);
+        RunFor(1f);
+
+        Assert.Equal("Invalid or incomplete file", App.StartupError);
+        var screen = MainLoadingScreen;
+        Assert.True(screen.LoadingObj!.ActiveSelf);
+        Assert.Equal("Invalid or incomplete file", screen.StatusText!.Text);
+        Assert.Contains(_errors, e => e.Contains(Path.GetFileName(file)));
+        Assert.True(GameLoadingCompleteAt < 0, "the start step must not report success");
+        Assert.DoesNotContain("LoadHomeView", App.Log);
+        Assert.False(Runtime.Current.Scenes.FindObjectOfType<ApplicationController>()!.IsGameLoaded);
+    }
+
+    [Fact]
+    public void Headless_run_exits_with_code_2_and_the_message_on_stderr()
+    {
+        Break("Files/metaData.csv", "not a meta-data file");
+        var previous = Console.Error;
+        var stderr = new StringWriter();
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            var app = new VantroRunApp { RegisterScenes = StandInGame.Register };
+            code = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 5, DataDir = Folder }).Run(app);
+        }
+        finally { Console.SetError(previous); }
+
+        Assert.Equal(2, code);
+        Assert.Contains("Invalid or incomplete file", stderr.ToString());
+        Assert.Contains("metaData.csv", stderr.ToString());
+    }
+
+    private void Break(string file, string? content)
+    {
+        var path = Path.Combine(_assets, file);
+        if (content == null) File.Delete(path); else File.WriteAllText(path, content);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+}
