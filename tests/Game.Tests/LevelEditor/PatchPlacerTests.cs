@@ -73,6 +73,7 @@ public sealed class PatchPlacerTests : IDisposable
         var block = new MaterialPropertyBlock();
         renderer.GetPropertyBlock(block);
         Assert.Equal(expected, block.GetColor("_BaseColor"));
+        Assert.Equal(expected, renderer.EffectiveColor);
     }
 
     [Theory]

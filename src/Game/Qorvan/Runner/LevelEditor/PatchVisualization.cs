@@ -6,7 +6,7 @@ namespace Qorvan.Runner.LevelEditor;
 /// <summary>The coloured preview of a platform patch: its mesh laid along the patch's stretch of the track, as wide as a platform.</summary>
 public sealed class PatchVisualization : SplineMesh
 {
-    private static readonly string _baseColor = "_BaseColor";
+    private static readonly int _baseColor = Shader.PropertyToID("_BaseColor");
 
     private MeshRenderer? _renderer;
     private readonly MaterialPropertyBlock _mpBlock = new();
@@ -26,8 +26,6 @@ public sealed class PatchVisualization : SplineMesh
         _renderer.Mesh = Mesh;
         _renderer.SharedMaterial = material;
         _mpBlock.SetColor(_baseColor, color);
-        // This engine's shaders read their main colour as "_Color"; the preview should show in its colour here too.
-        _mpBlock.SetColor("_Color", color);
         _renderer.SetPropertyBlock(_mpBlock);
         Rebuild();
     }
