@@ -1,0 +1,45 @@
+
+namespace QorvanKit.Currency;
+
+/// <summary>The player's soft-currency balances; each currency's controller is made on its first use.</summary>
+public static class CurrencyManager
+{
+    private static readonly Dictionary<global::Currency, BaseCurrencyController> _currencyDict = new();
+
+    // Controllers live in the world; a fresh world (a restart, a test) makes them anew.
+    static CurrencyManager() => Runtime.ResetHooks += _currencyDict.Clear;
+
+    public static double GetCurrency(global::Currency currency)
+    {
+        InjectCurrency(currency);
+        return _currencyDict[currency].TotalAmount;
+    }
+
+    public static void AddCurrency(global::Currency currency, double amountToAdd)
+    {
+        InjectCurrency(currency);
+        _currencyDict[currency].Add(amountToAdd);
+        EventManager.DoFireUpdateCurrencyEvent(currency);
+    }
+
+    public static void DeductCurrency(global::Currency currency, double amountToDeduct)
+    {
+        InjectCurrency(currency);
+        _currencyDict[currency].Deduct(amountToDeduct);
+        EventManager.DoFireUpdateCurrencyEvent(currency);
+    }
+
+    public static bool HasSufficientCurrency(global::Currency currency, double minAmount) => minAmount <= GetCurrency(currency);
+
+    public static void InjectCurrency(global::Currency currency)
+    {
+        if (_currencyDict.TryGetValue(currency, out var existing) && !existing.IsDestroyed) return;
+        var name = CurrencyControllerRegistry.ControllerName(currency);
+        var go = new GameObject(name);
+        // The balance belongs to the run, not to whichever scene happened to be active.
+        Runtime.Current.Scenes.DontDestroyOnLoad(go);
+        var controller = CurrencyControllerRegistry.Create(name, go);
+        _currencyDict[currency] = controller;
+        controller.Initialize();
+    }
+}
