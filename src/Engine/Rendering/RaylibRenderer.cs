@@ -111,11 +111,24 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
 
         if (camera != null) DrawWorld(camera, sun, shadows, width, height);
 
-        for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawOverlay(width, height);
+        for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], width, height);
+        Graphics2D.EndFrame();
         RL.Rlgl.DrawRenderBatchActive();
 
         FrameStats.Current?.RecordDraw(DrawCalls, Triangles);
         if (++_framesSinceSweep >= 600) { _framesSinceSweep = 0; SweepDeadResources(); }
+    }
+
+    private readonly HashSet<IOverlayDrawer> _failedOverlays = new();
+
+    // A faulty screen must not take the whole frame down with it: report it once, keep drawing the rest.
+    private void DrawOverlay(IOverlayDrawer drawer, int width, int height)
+    {
+        try { drawer.DrawOverlay(width, height); }
+        catch (Exception e)
+        {
+            if (_failedOverlays.Add(drawer)) Debug.LogError($"Overlay {drawer.GetType().Name} failed while drawing: {e}");
+        }
     }
 
     private static Light? FindSun()
@@ -412,7 +425,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         return gpu.Uploaded ? gpu : null;
     }
 
-    private GpuTexture? TextureHandle(Texture2D texture)
+    internal GpuTexture? TextureHandle(Texture2D texture)
     {
         if (texture.GpuHandle is not GpuTexture gpu)
         {

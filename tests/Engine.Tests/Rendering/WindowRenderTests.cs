@@ -11,6 +11,16 @@ public sealed class WindowRenderTests
     private static readonly Color Red = new(0.9f, 0.1f, 0.1f);
     private static readonly Color Blue = new(0.1f, 0.2f, 0.95f);
     private static readonly Color Top = Color.FromBytes(40, 90, 230);
+    private static readonly Color Magenta = new(1f, 0f, 1f);
+    private static readonly Color Cyan = new(0f, 1f, 1f);
+
+    private static Texture2D Solid(Color color)
+    {
+        var t = new Texture2D(4, 4);
+        for (int i = 0; i < 16; i++) t.SetPixel(i % 4, i / 4, color);
+        t.Apply();
+        return t;
+    }
     private static readonly Color Bottom = Color.FromBytes(250, 210, 230);
 
     /// <summary>A red box right of the camera, a blue one left, a yellow floor, a picture, a sprite, a mesh
@@ -40,9 +50,7 @@ public sealed class WindowRenderTests
             floor.Mesh = MeshFactory.Plane(8f, 30f, Color.FromBytes(240, 200, 40));
             floor.Transform.Position = new Vector3(0f, -0.5f, 10f);
             floor.SharedMaterial = lit;
-            var tex = new Texture2D(4, 4);
-            for (int i = 0; i < 16; i++) tex.SetPixel(i % 4, i / 4, Color.White);
-            tex.Apply();
+            var tex = Solid(Color.White);
             var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
             sprite.Sprite = Sprite.Create(tex, 4f);
             sprite.Color = new Color(0.2f, 0.9f, 0.3f);
@@ -75,8 +83,18 @@ public sealed class WindowRenderTests
             r.SharedMaterial = material;
         }
 
-        public void DrawOverlay(int width, int height) =>
+        public void DrawOverlay(int width, int height)
+        {
             TextRenderer.Draw("VantroRun", new Vector2(width * 0.5f, height * 0.05f), width * 0.15f, Color.White, TextAnchor.UpperCenter, 4f);
+            // Along the bottom: a clipped rectangle, a quarter-filled ring image and a rounded panel.
+            Graphics2D.PushClip(10f, 400f, 30f, 60f);
+            Graphics2D.DrawRect(10f, 400f, 60f, 60f, Magenta);
+            Graphics2D.PopClip();
+            Graphics2D.DrawSprite(_white ??= Sprite.Create(Solid(Color.White)), 100f, 400f, 60f, 60f, Cyan, fill: FillMethod.Radial360, fillAmount: 0.25f);
+            Graphics2D.DrawRoundedRect(180f, 400f, 60f, 60f, 20f, Magenta);
+        }
+
+        private Sprite? _white;
 
         public void FillReport(JsonObject report) { }
         public void Shutdown() { }
@@ -177,6 +195,13 @@ public sealed class WindowRenderTests
             // A mesh rewritten every frame shows its latest shape.
             var moved = Sample(image, app.Camera!, Reshaper.Parked);
             Assert.True(moved.R > 220 && moved.G > 100 && moved.G < 180 && moved.B < 60, $"reshaped mesh drawn as {moved.R},{moved.G},{moved.B}");
+            // Overlay shapes: clipping, a radial fill from twelve o'clock clockwise, rounded corners.
+            Assert.True(Is(image, 20, 430, Magenta), "clipped rectangle missing inside its clip");
+            Assert.False(Is(image, 55, 430, Magenta), "clipped rectangle drawn outside its clip");
+            Assert.True(Is(image, 145, 415, Cyan), "the filled quarter is not the top right");
+            Assert.False(Is(image, 115, 445, Cyan), "radial fill went past its amount");
+            Assert.False(Is(image, 115, 415, Cyan), "radial fill ran anticlockwise");
+            Assert.True(Is(image, 210, 430, Magenta) && !Is(image, 181, 401, Magenta), "panel corners not rounded");
             // White letters with a dark rim.
             Assert.True(whites > 100, $"no text pixels ({whites} white)");
             Assert.True(darks > 50, $"no text outline ({darks} dark)");
@@ -187,6 +212,13 @@ public sealed class WindowRenderTests
         Assert.True(json["drawCallsPerFrame"]!.GetValue<double>() >= 5);
         Assert.True(json["trianglesPerFrame"]!.GetValue<double>() >= 26);
         dir.Delete(true);
+    }
+
+    private static bool Is(RL.Image image, int x, int y, Color expected)
+    {
+        var c = RL.Raylib.GetImageColor(image, x, y);
+        var (r, g, b, _) = expected.ToBytes();
+        return Math.Abs(c.R - r) < 30 && Math.Abs(c.G - g) < 30 && Math.Abs(c.B - b) < 30;
     }
 
     private static RL.Color Sample(RL.Image image, Camera camera, Vector3 world)
