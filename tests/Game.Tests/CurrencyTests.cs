@@ -82,6 +82,7 @@ public sealed class CurrencyTests : TempStore
     [Fact]
     public void OneControllerIsMadeOnFirstUseAndOutlivesSceneChanges()
     {
+        SceneManager.BuildList.Clear();
         SceneManager.BuildList.Register("A", _ => new GameObject("a"));
         SceneManager.BuildList.Register("B", _ => new GameObject("b"));
         try
