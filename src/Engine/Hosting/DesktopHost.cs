@@ -105,7 +105,17 @@ public sealed class DesktopHost : HostBase
         }
     }
 
-    protected override void OnStartFailed(string message) { }
+    /// <summary>The game's own screen shows why it could not start; keep it up until closed, a key, or a few seconds.</summary>
+    protected override void OnStartFailed(string message)
+    {
+        if (Options.ScreenshotFile != null || Options.Benchmark || !Raylib.IsWindowReady()) return;
+        double until = _clock.Elapsed.TotalSeconds + StartFailureSeconds;
+        while (!Raylib.WindowShouldClose() && _clock.Elapsed.TotalSeconds < until && Raylib.GetKeyPressed() == 0)
+            Draw();
+    }
+
+    /// <summary>How long a failed start stays on screen before the window closes by itself.</summary>
+    public const double StartFailureSeconds = 8;
 
     /// <summary>Writes the last drawn frame as a PNG; the final frame is saved when no shot time was given.</summary>
     public void Save(string file)

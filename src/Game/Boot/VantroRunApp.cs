@@ -45,9 +45,12 @@ public sealed class VantroRunApp : IGameApp
         RegisterScenes?.Invoke(list);
         Runtime.Current.Scenes.LoadScene(0);
         RaylibRenderer.Current?.Overlays.Add(_title);
+        // Under the title, which stays readable on the veil.
+        RaylibRenderer.Current?.Overlays.Insert(0, _loading);
     }
 
     private readonly TitleOverlay _title = new();
+    private readonly LoadingScreenOverlay _loading = new();
 
     public void FillReport(JsonObject report)
     {
@@ -74,6 +77,7 @@ public sealed class VantroRunApp : IGameApp
     public void Shutdown()
     {
         RaylibRenderer.Current?.Overlays.Remove(_title);
+        RaylibRenderer.Current?.Overlays.Remove(_loading);
         if (_onLine != null) LogSystem.PlainLineLogged -= _onLine;
         if (_onLevelEnd != null) GameController.LevelEndScreenShown -= _onLevelEnd;
     }

@@ -7,4 +7,17 @@ public sealed class LoadingRefs : MonoBehaviour
     /// <summary>The loading screen object; hidden once the first level stands behind it.</summary>
     public GameObject? LoadingObj;
     public LoadingStatusText? StatusText;
+
+    /// <summary>The loading screen of the scene shown now, for the overlay that draws it; null when there is none.</summary>
+    public static LoadingRefs? Current { get; private set; }
+
+    /// <summary>Whether the screen is up.</summary>
+    public bool IsShown => LoadingObj != null && !LoadingObj.IsDestroyed && LoadingObj.ActiveInHierarchy;
+
+    protected override void OnEnable() => Current = this;
+
+    protected override void OnDisable()
+    {
+        if (Current == this) Current = null;
+    }
 }
