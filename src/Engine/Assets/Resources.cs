@@ -19,6 +19,7 @@ public static class Resources
     {
         Runtime.ResetHooks += () => { Cache.Clear(); Pending.Clear(); };
         RegisterLoader(ReadText);
+        RegisterLoader(Audio.AudioClip.LoadFile);
     }
 
     /// <summary>The folder that resources paths are relative to.</summary>

@@ -55,6 +55,7 @@ public sealed class DesktopHost : HostBase
             if (Options.StopAfterSeconds is float s) Stats.ReserveFrameTimes((int)(s * Math.Max(60, Options.SimulatedFps)) + 64);
         }
         Renderer?.Initialize(this);
+        Audio.AudioDevice.Open();
         _clock.Start();
     }
 
@@ -62,6 +63,7 @@ public sealed class DesktopHost : HostBase
     {
         SaveFinalShot();
         Renderer?.Shutdown();
+        Audio.AudioDevice.Close();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 

@@ -14,7 +14,11 @@ public sealed class HeadlessHost : HostBase
     public ScriptedInput Script { get; }
     public override bool HasDisplay => false;
 
-    protected override void Open() => Input.ScreenSize = new System.Numerics.Vector2(Options.Width, Options.Height);
+    protected override void Open()
+    {
+        Input.ScreenSize = new System.Numerics.Vector2(Options.Width, Options.Height);
+        Audio.AudioDevice.RunSilent("Headless run: no audio device, sounds are silent.");
+    }
     protected override void Close() { }
     protected override float NextDelta() => 1f / Math.Max(1, Options.SimulatedFps);
 }
