@@ -17,6 +17,9 @@ public static partial class SvgParser
     /// <summary>No single curve is sampled into more points than this; a bigger one is a broken drawing.</summary>
     public const int MaxCurvePoints = 100_000;
 
+    /// <summary>No path is flattened into more points than this; a drawing that needs more is refused, not swallowed whole.</summary>
+    public const int MaxPathPoints = 2_000_000;
+
     private const string SvgNamespace = "http://www.w3.org/2000/svg";
     private const float SamePointSquared = 1e-10f;
 
@@ -301,7 +304,10 @@ public static partial class SvgParser
         float wanted = MathF.Round(length * pointsPerUnit, MidpointRounding.ToEven);
         if (!(wanted <= MaxCurvePoints))
             throw new SvgFormatException($"the curve from ({start.X}, {start.Y}) would need {wanted} points, more than {MaxCurvePoints}");
-        var samples = new Vector3[Math.Max(3, (int)wanted)];
+        int count = Math.Max(3, (int)wanted);
+        if (points.Count + count > MaxPathPoints)
+            throw new SvgFormatException($"the path would need more than {MaxPathPoints} points");
+        var samples = new Vector3[count];
         curve.EvaluatePositions(samples);
         foreach (var p in samples) points.Add(new Vector2(p.X, p.Y));
     }

@@ -99,6 +99,16 @@ public sealed class SvgPathTests
         Assert.Contains(reason, error.Problem);
     }
 
+    [Fact]
+    public void A_path_of_endless_long_curves_is_refused_before_it_fills_the_memory()
+    {
+        var d = new System.Text.StringBuilder("M 0 0");
+        for (int i = 1; i <= 30; i++) d.Append(FormattableString.Invariant($" C {i * 1e4 - 6e3} 0 {i * 1e4 - 3e3} 0 {i * 1e4} 0"));
+
+        var error = Assert.Throws<SvgFormatException>(() => SvgParser.GeneratePath(d.ToString(), 9f));
+        Assert.Contains("more than 2000000 points", error.Problem);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
