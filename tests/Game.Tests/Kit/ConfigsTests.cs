@@ -31,6 +31,31 @@ public sealed class ConfigsTests : IDisposable
         Assert.InRange(Configs.VantroRunGameConfigs.MinPlayerStateRequiredToCompleteLevel, 1, 10);
         Assert.NotEmpty(Configs.VantroRunViewConfigs.AffirmationTexts);
         Assert.True(Configs.ViewConfigs.CollectionGreen.G > Configs.ViewConfigs.CollectionGreen.R);
+        var bounds = Configs.GameConfigs.PlayerRightBounds;
+        Assert.True(bounds.MinValue < 0 && bounds.MaxValue > 0 && bounds.MaxValue < Configs.GameConfigs.PlatformSize);
+        Assert.True(Configs.GameConfigs.HurdleMovementTime.MinValue <= Configs.GameConfigs.HurdleMovementTime.MaxValue);
+        Assert.NotEqual(Configs.GameConfigs.CameraStateDefaultRunning, Configs.GameConfigs.CameraStateStage);
+        Assert.NotEmpty(Configs.VantroRunGameConfigs.Zones);
+    }
+
+    [Theory]
+    [InlineData("AppConfigs", typeof(AppConfig))]
+    [InlineData("GameConfigs", typeof(GameConfig))]
+    [InlineData("LevelConfigs", typeof(LevelConfig))]
+    [InlineData("ViewConfigs", typeof(ViewConfig))]
+    [InlineData("VantroRunGameConfigs", typeof(VantroRunGameConfig))]
+    [InlineData("VantroRunViewConfigs", typeof(VantroRunViewConfig))]
+    [InlineData("RemoteAppConfigs", typeof(RemoteAppConfig))]
+    public void Every_field_of_a_shipped_asset_is_read(string holder, Type type)
+    {
+        // The reader skips names it does not know, so a misspelt field would silently keep its default.
+        var file = Path.Combine(Resources.Root, Configs.ResourcesPath(holder) + ".json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        var known = new HashSet<string>();
+        foreach (var p in ConfigsJsonContext.Default.GetTypeInfo(type)!.Properties) known.Add(p.Name);
+        var unread = new List<string>();
+        foreach (var (name, _) in json) if (!known.Contains(name)) unread.Add(name);
+        Assert.Empty(unread);
     }
 
     [Fact]

@@ -1,11 +1,17 @@
+using Qorvan.Runner;
+
 /// <summary>
-/// The runner's tuning: player movement, hops, drag turning, prop pools and the level list. Template references,
-/// level assets and the camera states are added by the parts that own their types; the JSON file already holds them.
+/// The runner's tuning: camera states, player movement, hops, drag turning, prop pools and the level list.
+/// Template references and level assets are added by the parts that own their types.
 /// </summary>
 public sealed class GameConfig
 {
     public float CameraSmoothDamp { get; set; }
     public double InitialCash { get; set; }
+    public CameraStateType CameraStateLoadLevel { get; set; }
+    public CameraStateType CameraStateDefaultRunning { get; set; }
+    public CameraStateType CameraStateLevelFail { get; set; }
+    public CameraStateType CameraStateStage { get; set; }
     public float InputDragSpeed { get; set; } = 0.5f;
     public float InputSwipeThreshold { get; set; } = 1f;
     public float PlatformSize { get; set; }
@@ -19,6 +25,7 @@ public sealed class GameConfig
     public float PlayerDragSpeed { get; set; }
     public float PlayerDragInterpolationSpeed { get; set; }
     public float PlayerMaxDragRotation { get; set; }
+    public ValueRange PlayerRightBounds { get; set; }
     public float HopMovementPeak { get; set; } = 1f;
     public float HopMovementLength { get; set; } = 1f;
     public float HopMovementLandAnimationTriggerTime { get; set; } = 0.9f;
@@ -36,6 +43,8 @@ public sealed class GameConfig
     public int GateInitialPoolSize { get; set; } = 5;
     public int GateMaxPoolSize { get; set; } = 30;
     public float MaxTimeBetweenTriggers { get; set; } = 1f;
+    /// <summary>Range of the duration of one sweep of a moving hurdle, seconds.</summary>
+    public ValueRange HurdleMovementTime { get; set; }
     public int HurdleInitialPoolSize { get; set; } = 5;
     public int HurdleMaxPoolSize { get; set; } = 30;
     public int MovementTriggerMaxPoolSize { get; set; }

@@ -1,4 +1,6 @@
-/// <summary>The game layer's tuning: what completes a level, tile spacing, end-scene timings. Tile templates and zones are added by their owners.</summary>
+using Qorvan.Runner;
+
+/// <summary>The game layer's tuning: what completes a level, tile spacing, end-scene timings, colour zones. Tile templates are added by their owner.</summary>
 public sealed class VantroRunGameConfig
 {
     public int EndSceneMaxLevelToFailJump { get; set; } = 1;
@@ -13,4 +15,6 @@ public sealed class VantroRunGameConfig
     public float PlayerMoveToSurfStartPositionTime { get; set; } = 0.5f;
     public float PlayerMoveToJumpPeakPositionTime { get; set; } = 0.75f;
     public float PlayerMoveToFinalPositionTime { get; set; } = 0.5f;
+    /// <summary>Colour zones, chosen by level.</summary>
+    public List<ZoningModel> Zones { get; set; } = new();
 }
