@@ -46,7 +46,7 @@ public sealed class DesktopHost : HostBase
         if (!Raylib.IsWindowReady()) throw new StartupException("Could not open a window (is a display available? try --headless or xvfb-run).");
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Benchmark || Options.ScreenshotFile != null) Raylib.SetTargetFPS(0);
-        else Raylib.SetTargetFPS(Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
+        else ApplyFrameRate();
         Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Frame times go into the run report; a run of known length reserves its room up front.
         if (Options.ReportFile != null)
@@ -67,8 +67,19 @@ public sealed class DesktopHost : HostBase
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
+    private int _appliedFrameRate = int.MinValue;
+
+    /// <summary>The game asks for its frame rate once it has read its settings, after the window opened.</summary>
+    private void ApplyFrameRate()
+    {
+        if (_appliedFrameRate == Time.TargetFrameRate) return;
+        _appliedFrameRate = Time.TargetFrameRate;
+        Raylib.SetTargetFPS(Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
+    }
+
     protected override float NextDelta()
     {
+        if (!Options.Benchmark && Options.ScreenshotFile == null) ApplyFrameRate();
         if (Raylib.WindowShouldClose()) RequestQuit();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
