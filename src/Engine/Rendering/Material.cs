@@ -57,6 +57,11 @@ public sealed class Material
     public Texture2D? GetTexture(int id) => GetTexture(Rendering.Shader.NameOf(id));
     public bool HasProperty(int id) => HasProperty(Rendering.Shader.NameOf(id));
 
+    // The backend walks these to hand a material's values to its shader.
+    internal Dictionary<string, Color> Colors => _colors;
+    internal Dictionary<string, float> Floats => _floats;
+    internal Dictionary<string, Vector4> Vectors => _vectors;
+
     public void EnableKeyword(string k) => _keywords.Add(k);
     public void DisableKeyword(string k) => _keywords.Remove(k);
     public bool IsKeywordEnabled(string k) => _keywords.Contains(k);

@@ -81,6 +81,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         _meshes.Clear(); _textures.Clear();
         Fonts.Unload();
         ReleaseShadowTarget();
+        _sceneTarget?.Release(); _finalTarget?.Release();
+        _sceneTarget = _finalTarget = null;
+        RenderTexture.ReleasePool();
+        ShaderLibrary.UnloadAll();
         // The default material's texture belongs to raylib; only the shaders are ours.
         RL.Raylib.UnloadShader(_lit);
         RL.Raylib.UnloadShader(_sprite);
@@ -103,6 +107,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         _softShadows = shadowMode == LightShadows.Soft;
         if (shadows) DrawShadowMap(camera!, sun!, width, height);
 
+        // With image effects on the camera the world goes into a picture of its own first.
+        bool post = camera != null && CollectEffects(camera) && EnsureSceneTargets(width, height);
+        if (post) RL.Raylib.BeginTextureMode(_sceneTarget!.Native);
+
         var skyBottom = ToRl(RenderSettings.EffectiveSkyBottom);
         RL.Raylib.ClearBackground(skyBottom);
         RL.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(RenderSettings.EffectiveSkyTop), skyBottom);
@@ -110,6 +118,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         DrawCalls++; Triangles += 2;
 
         if (camera != null) DrawWorld(camera, sun, shadows, width, height);
+
+        if (post)
+        {
+            RL.Raylib.EndTextureMode();
+            RunEffects(width, height);
+        }
 
         for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], width, height);
         Graphics2D.EndFrame();
@@ -120,6 +134,51 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
     }
 
     private readonly HashSet<IOverlayDrawer> _failedOverlays = new();
+    private readonly List<IImageEffect> _effects = new(4);
+    private readonly HashSet<IImageEffect> _failedEffects = new();
+    private RenderTexture? _sceneTarget, _finalTarget;
+
+    internal void CountBlit() { DrawCalls++; Triangles += 2; }
+
+    private bool CollectEffects(Camera camera)
+    {
+        _effects.Clear();
+        camera.GameObject.GetComponents(_effects);
+        for (int i = _effects.Count - 1; i >= 0; i--)
+            if (_effects[i] is Behaviour b && !b.IsActiveAndEnabled) _effects.RemoveAt(i);
+        return _effects.Count > 0;
+    }
+
+    private bool EnsureSceneTargets(int width, int height)
+    {
+        if (_sceneTarget == null || _sceneTarget.Width != width || _sceneTarget.Height != height)
+        {
+            _sceneTarget?.Release(); _finalTarget?.Release();
+            _sceneTarget = new RenderTexture(width, height) { Name = "Scene" };
+            _finalTarget = new RenderTexture(width, height) { Name = "Final" };
+        }
+        return _sceneTarget.EnsureCreated() && _finalTarget!.EnsureCreated();
+    }
+
+    // Each effect reads the previous one's picture; the last writes the final one, which goes to the window.
+    private void RunEffects(int width, int height)
+    {
+        var source = _sceneTarget!;
+        for (int i = 0; i < _effects.Count; i++)
+        {
+            var destination = i == _effects.Count - 1 ? _finalTarget! : RenderTexture.GetTemporary(width, height);
+            try { _effects[i].OnRenderImage(source, destination); }
+            catch (Exception e)
+            {
+                if (_failedEffects.Add(_effects[i])) Debug.LogError($"Image effect {_effects[i].GetType().Name} failed: {e}");
+                Graphics.Blit(source, destination);
+            }
+            if (source != _sceneTarget) RenderTexture.ReleaseTemporary(source);
+            source = destination;
+        }
+        Graphics.DrawFullScreen(_finalTarget!, width, height);
+        CountBlit();
+    }
 
     // A faulty screen must not take the whole frame down with it: report it once, keep drawing the rest.
     private void DrawOverlay(IOverlayDrawer drawer, int width, int height)
