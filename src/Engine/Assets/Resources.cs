@@ -20,6 +20,8 @@ public static class Resources
         Runtime.ResetHooks += () => { Cache.Clear(); Pending.Clear(); };
         RegisterLoader(ReadText);
         RegisterLoader(Audio.AudioClip.LoadFile);
+        RegisterLoader(Rendering.ImageFile.LoadTexture);
+        RegisterLoader(Rendering.ImageFile.LoadSprite);
     }
 
     /// <summary>The folder that resources paths are relative to.</summary>
