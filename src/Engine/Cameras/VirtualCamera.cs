@@ -1,0 +1,66 @@
+namespace Engine.Cameras;
+
+/// <summary>
+/// One way of framing the scene. A <see cref="CameraBrain"/> shows the enabled virtual camera with the highest
+/// <see cref="Priority"/> (on a tie, the one enabled most recently) and blends when that changes. Each frame the
+/// camera starts from its own transform, lets its <see cref="Body"/> place it and its <see cref="Aim"/> turn it,
+/// and writes the result back to its transform, so a camera without a body stays where it was put.
+/// </summary>
+public sealed class VirtualCamera : Behaviour
+{
+    private static int _activationCounter;
+
+    internal int RegistryIndex = -1;
+    internal int ActivationStamp;
+    private int _updatedFrame = -1;
+    private bool _continuing;
+    private int _liveCount;
+
+    public int Priority { get; set; } = 10;
+    public Transform? Follow { get; set; }
+    public Transform? LookAt { get; set; }
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public CameraBody? Body { get; set; }
+    public CameraAim? Aim { get; set; }
+
+    /// <summary>The pose computed in the last update.</summary>
+    public CameraPose State { get; private set; }
+
+    public CameraStatus Status => !IsActiveAndEnabled ? CameraStatus.Disabled : _liveCount > 0 ? CameraStatus.Live : CameraStatus.Standby;
+    public bool IsLive => Status == CameraStatus.Live;
+
+    /// <summary>Makes the next update land on its goal at once, without damping (after a teleport of the target).</summary>
+    public void OnTargetObjectWarped() => _continuing = false;
+
+    /// <summary>Makes this camera the most recently activated, so it wins ties of priority.</summary>
+    public void MoveToTopOfPrioritySubqueue() => ActivationStamp = ++_activationCounter;
+
+    /// <summary>Computes the pose for this frame (once per frame, however many brains ask).</summary>
+    public void UpdateState(float deltaTime)
+    {
+        if (_updatedFrame == Time.FrameCount && _continuing) return;
+        _updatedFrame = Time.FrameCount;
+        var pose = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
+        Body?.Mutate(this, ref pose, deltaTime, _continuing);
+        Aim?.Mutate(this, ref pose, deltaTime, _continuing);
+        Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        State = pose;
+        _continuing = true;
+    }
+
+    internal void AddLive() => _liveCount++;
+    internal void RemoveLive() { if (_liveCount > 0) _liveCount--; }
+
+    /// <summary>A camera that was not live lands on its goal when it goes live, as a cut would show it.</summary>
+    internal void GoingLive() { if (_liveCount == 0) _continuing = false; }
+
+    protected internal override void OnEnable()
+    {
+        ActivationStamp = ++_activationCounter;
+        _continuing = false;
+        CameraSystem.Ensure().Add(this);
+    }
+
+    protected internal override void OnDisable() => CameraSystem.Ensure().Remove(this);
+}
