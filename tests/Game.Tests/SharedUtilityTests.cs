@@ -68,6 +68,18 @@ public sealed class ResourcesAssetTests : IDisposable
         Assert.Equal([null, null, "now here"], answers);
     }
 
+    [Fact]
+    public void ATypedReferenceLoadsItsKindOfAsset()
+    {
+        Resources.Root = _previousRoot; // the shipped sounds
+        var clip = new ResourcesAudioClip("Sounds/Collectible");
+        Engine.Audio.AudioClip? got = null;
+        clip.LoadAsset(c => got = c);
+        Frame(); Frame();
+        Assert.NotNull(got);
+        Assert.True(got.Length > 0);
+    }
+
     private sealed class Marker : Behaviour { }
 
     [Fact]
