@@ -56,6 +56,7 @@ public sealed class DesktopHost : HostBase
         }
         Renderer?.Initialize(this);
         Audio.AudioDevice.Open();
+        Haptics.Haptics.Output ??= new Haptics.GamepadRumble();
         _clock.Start();
     }
 
@@ -64,6 +65,7 @@ public sealed class DesktopHost : HostBase
         SaveFinalShot();
         Renderer?.Shutdown();
         Audio.AudioDevice.Close();
+        if (Haptics.Haptics.Output is Haptics.GamepadRumble) { Haptics.Haptics.Output.Stop(); Haptics.Haptics.Output = null; }
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
