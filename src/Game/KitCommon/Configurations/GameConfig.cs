@@ -49,4 +49,7 @@ public sealed class GameConfig
     public int HurdleMaxPoolSize { get; set; } = 30;
     public int MovementTriggerMaxPoolSize { get; set; }
     public int MovementTriggerInitialPoolSize { get; set; }
+    /// <summary>The runner's sounds, named in the file by the database's resources path.</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(Qorvan.Runner.SoundsDatabaseReference))]
+    public Qorvan.Runner.SoundsDatabase? SoundsDatabase { get; set; }
 }
