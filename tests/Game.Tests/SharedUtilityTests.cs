@@ -80,6 +80,21 @@ public sealed class ResourcesAssetTests : IDisposable
         Assert.True(got.Length > 0);
     }
 
+    [Fact]
+    public void ReferencesAreAuthoredInConfigurationFilesByTheirFieldNames()
+    {
+        const string json = """
+            { "CrowdHandImages": [ { "fileName": "Hand.png", "fileGuid": "1f2e", "resourceFilePath": "Crowd/Hand",
+                                     "filePath": "Assets/Resources/Crowd/Hand.png" } ] }
+            """;
+        var config = System.Text.Json.JsonSerializer.Deserialize(json,
+            QorvanKit.Configurations.ConfigsJsonContext.Default.VantroRunViewConfig)!;
+        var hand = Assert.Single(config.CrowdHandImages);
+        Assert.Equal(("Hand.png", "1f2e", "Crowd/Hand", "Assets/Resources/Crowd/Hand.png"),
+            (hand.FileName, hand.FileGuid, hand.ResourceFilePath, hand.FullFilePath));
+        Assert.Equal(hand.ResourceFilePath, ResourcesAssetExt.GetResourceFilePath(hand.FullFilePath));
+    }
+
     private sealed class Marker : Behaviour { }
 
     [Fact]
