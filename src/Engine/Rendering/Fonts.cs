@@ -22,6 +22,32 @@ public static class Fonts
 
     internal static RL.Font Font => _font;
 
+    /// <summary>Where a glyph sits in the atlas and how it is placed, in pixels of the base size.</summary>
+    internal readonly record struct Glyph(float SrcX, float SrcY, float SrcW, float SrcH, float OffsetX, float OffsetY, float Advance);
+
+    private static readonly Dictionary<int, Glyph> Glyphs = new();
+    private static Glyph _fallback;
+
+    /// <summary>The glyph for a codepoint, or the question mark's when the font lacks it.</summary>
+    internal static Glyph GetGlyph(int codepoint) => Glyphs.TryGetValue(codepoint, out var g) ? g : _fallback;
+
+    /// <summary>The size the atlas was rasterised at (the built-in font is smaller than <see cref="BaseSize"/>).</summary>
+    internal static int AtlasSize => _loaded ? Math.Max(1, _font.BaseSize) : BaseSize;
+
+    private static unsafe void IndexGlyphs()
+    {
+        Glyphs.Clear();
+        float pad = _font.GlyphPadding;
+        for (int i = 0; i < _font.GlyphCount; i++)
+        {
+            var info = _font.Glyphs[i];
+            var rec = _font.Recs[i];
+            float advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
+            Glyphs[info.Value] = new Glyph(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad, info.OffsetX - pad, info.OffsetY - pad, advance);
+        }
+        _fallback = Glyphs.TryGetValue('?', out var q) ? q : default;
+    }
+
     private static readonly string[] WellKnown =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -97,12 +123,14 @@ public static class Fonts
                 RL.Raylib.GenTextureMipmaps(&font.Texture);
                 RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
                 _font = font; _ownsFont = true; LoadedPath = path; _loaded = true;
+                IndexGlyphs();
                 return;
             }
             Console.Error.WriteLine($"Could not read the font '{path}'; using the built-in one.");
         }
         _font = RL.Raylib.GetFontDefault();
         _ownsFont = false; LoadedPath = null; _loaded = true;
+        IndexGlyphs();
     }
 
     public static void Unload()
@@ -110,5 +138,6 @@ public static class Fonts
         if (!_loaded) return;
         if (_ownsFont) RL.Raylib.UnloadFont(_font);
         _font = default; _loaded = false; _ownsFont = false; LoadedPath = null;
+        Glyphs.Clear();
     }
 }

@@ -141,6 +141,28 @@ public sealed class RendererComponentTests
         }
     }
 
+    // Without a window the font is not loaded, so widths are estimates; only the placement is checked.
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, -1f)]
+    [InlineData(TextAnchor.MiddleCenter, -0.5f, -0.5f)]
+    [InlineData(TextAnchor.LowerRight, -1f, 0f)]
+    [InlineData(TextAnchor.UpperCenter, -0.5f, -1f)]
+    public void World_text_is_placed_by_its_anchor(TextAnchor anchor, float minX, float minY)
+    {
+        Runtime.Reset();
+        var text = new GameObject("label").AddComponent<TextMesh>();
+        text.Text = "Hello\nworld";
+        text.CharacterSize = 0.5f;
+        text.Anchor = anchor;
+        var size = text.Measure();
+        Assert.True(size.X > 0f);
+        Assert.Equal(0.5f + 0.5f * TextRenderer.LineHeight, size.Y, 4);
+        var b = text.LocalBounds;
+        Assert.Equal(minX * size.X, b.Min.X, 4);
+        Assert.Equal(minY * size.Y, b.Min.Y, 4);
+        Assert.Equal(size.X, b.Size.X, 4);
+    }
+
     private static MeshRenderer Make(Material material)
     {
         var r = new GameObject("r").AddComponent<MeshRenderer>();

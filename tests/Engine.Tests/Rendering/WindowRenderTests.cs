@@ -12,6 +12,7 @@ public sealed class WindowRenderTests
     private static readonly Color Blue = new(0.1f, 0.2f, 0.95f);
     private static readonly Color Top = Color.FromBytes(40, 90, 230);
     private static readonly Color Magenta = new(1f, 0f, 1f);
+    private static readonly Vector3 LabelAt = new(0f, 3.6f, 9f);
     private static readonly Color Cyan = new(0f, 1f, 1f);
 
     private static Texture2D Solid(Color color)
@@ -23,7 +24,7 @@ public sealed class WindowRenderTests
     }
     private static readonly Color Bottom = Color.FromBytes(250, 210, 230);
 
-    /// <summary>A red box right of the camera, a blue one left, a yellow floor, a picture, a sprite, a mesh
+    /// <summary>A red box right of the camera, a blue one left, a yellow floor, a picture, a sprite, a label, a mesh
     /// rebuilt every frame, a shadowing sun and a white title.</summary>
     private sealed class SceneApp : IGameApp, IOverlayDrawer
     {
@@ -64,6 +65,11 @@ public sealed class WindowRenderTests
             board.Mesh = MeshFactory.Quad(1.6f, 1.6f);
             board.SharedMaterial = new Material { MainTexture = picture };
             board.Transform.Position = new Vector3(0f, 2.2f, 8f);
+            var label = new GameObject("label").AddComponent<TextMesh>();
+            label.Text = "88";
+            label.Outline = 0.06f;
+            label.Billboard = BillboardMode.FaceCamera;
+            label.Transform.Position = LabelAt;
             var moving = new GameObject("moving").AddComponent<MeshRenderer>();
             moving.Mesh = MeshFactory.Box(0.8f, new Color(1f, 0.55f, 0f));
             moving.SharedMaterial = new Material("Unlit");
@@ -202,6 +208,17 @@ public sealed class WindowRenderTests
             Assert.False(Is(image, 115, 445, Cyan), "radial fill went past its amount");
             Assert.False(Is(image, 115, 415, Cyan), "radial fill ran anticlockwise");
             Assert.True(Is(image, 210, 430, Magenta) && !Is(image, 181, 401, Magenta), "panel corners not rounded");
+            // Text standing in the world: white glyphs with a dark rim around where it stands.
+            var at = app.Camera!.WorldToScreenPoint(LabelAt);
+            int labelWhites = 0, labelDarks = 0;
+            for (int y = (int)(h - at.Y) - 25; y < (int)(h - at.Y) + 25; y++)
+                for (int x = (int)at.X - 30; x < (int)at.X + 30; x++)
+                {
+                    var c = RL.Raylib.GetImageColor(image, x, y);
+                    if (c.R > 235 && c.G > 235 && c.B > 235) labelWhites++;
+                    if (c.R < 60 && c.G < 60 && c.B < 80) labelDarks++;
+                }
+            Assert.True(labelWhites > 30 && labelDarks > 10, $"world text not seen ({labelWhites} white, {labelDarks} dark)");
             // White letters with a dark rim.
             Assert.True(whites > 100, $"no text pixels ({whites} white)");
             Assert.True(darks > 50, $"no text outline ({darks} dark)");
