@@ -42,6 +42,7 @@ public sealed class VantroRunApp : IGameApp
         list.Register(MainSceneBuilder.SceneName, MainSceneBuilder.Build);
         if (list.IndexOf(StartupSceneBuilder.SceneName) != 0 || list.IndexOf(MainSceneBuilder.SceneName) != 1)
             throw new StartupException("The start-up and main scenes must come first in the build list.");
+        list.Register(VantroRunSceneBuilder.SceneName, VantroRunSceneBuilder.Build);
         RegisterScenes?.Invoke(list);
         Runtime.Current.Scenes.LoadScene(0);
         RaylibRenderer.Current?.Overlays.Add(_title);
@@ -65,6 +66,8 @@ public sealed class VantroRunApp : IGameApp
             foreach (var v in views.ShownViews) screens.Add(v.ToString());
             report["screens"] = screens;
         }
+
+        report["levels"] = Qorvan.Runner.RunnerReport.ToJson();
 
         report["counters"] = new JsonObject
         {

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Qorvan.Runner;
 
 /// <summary>
@@ -14,6 +15,10 @@ public sealed class GameConfig
     public CameraStateType CameraStateStage { get; set; }
     public float InputDragSpeed { get; set; } = 0.5f;
     public float InputSwipeThreshold { get; set; } = 1f;
+    /// <summary>Every authored level, listed by resources path; the index is the map id.</summary>
+    [JsonConverter(typeof(RunnerLevelListConverter))] public RunnerLevelData[] RunnerLevelsData { get; set; } = [];
+    /// <summary>One segment template per platform type, indexed by its value.</summary>
+    public ResourcesPrefab<Transform>[] PlatformPrefabs { get; set; } = [];
     public float PlatformSize { get; set; }
     public float CameraTargetSideFollowPercentage { get; set; }
     public float PlayerDragInputResoultionScale { get; set; }
@@ -33,20 +38,27 @@ public sealed class GameConfig
     public float MaxTurnDragInput { get; set; }
     public float MaxDragTurnAngle { get; set; }
     public float DragTurnBackSpeed { get; set; }
+    public ResourcesPrefab<Prop>[] Buildings { get; set; } = [];
     public int BuildingInitialPoolSize { get; set; } = 5;
     public int BuildingMaxPoolSize { get; set; } = 30;
+    public ResourcesPrefab<Prop>[] CameraTriggers { get; set; } = [];
     public int CameraTriggerPoolSize { get; set; } = 1;
     public int CameraTriggerMaxPoolSize { get; set; } = 2;
+    public ResourcesPrefab<Prop>[] Collectables { get; set; } = [];
     public float CollectableRotationSpeed { get; set; } = 75f;
     public int CollectableInitialPoolSize { get; set; } = 5;
     public int CollectableMaxPoolSize { get; set; } = 30;
+    public ResourcesPrefab<Prop>[] GatesProps { get; set; } = [];
     public int GateInitialPoolSize { get; set; } = 5;
     public int GateMaxPoolSize { get; set; } = 30;
     public float MaxTimeBetweenTriggers { get; set; } = 1f;
+    public ResourcesPrefab<Prop>[] Hurdles { get; set; } = [];
     /// <summary>Range of the duration of one sweep of a moving hurdle, seconds.</summary>
     public ValueRange HurdleMovementTime { get; set; }
     public int HurdleInitialPoolSize { get; set; } = 5;
     public int HurdleMaxPoolSize { get; set; } = 30;
+    public ResourcesPrefab<Prop>[] LevelTargets { get; set; } = [];
+    public ResourcesPrefab<Prop>[] MovementTriggers { get; set; } = [];
     public int MovementTriggerMaxPoolSize { get; set; }
     public int MovementTriggerInitialPoolSize { get; set; }
     /// <summary>The runner's sounds, named in the file by the database's resources path.</summary>

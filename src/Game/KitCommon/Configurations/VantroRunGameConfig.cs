@@ -1,14 +1,18 @@
 using Qorvan.Runner;
 
-/// <summary>The game layer's tuning: what completes a level, tile spacing, end-scene timings, colour zones. Tile templates are added by their owner.</summary>
+/// <summary>The game layer's tuning: what completes a level, tile spacing, end-scene timings, colour zones.</summary>
 public sealed class VantroRunGameConfig
 {
     public int EndSceneMaxLevelToFailJump { get; set; } = 1;
     public int EndSceneMinLevelToReachStage { get; set; } = 5;
     public int MinPlayerStateRequiredToCompleteLevel { get; set; } = 2;
+    public ResourcesPrefab<Transform>[] DrumTiles { get; set; } = [];
     public float DrumTileSize { get; set; }
+    public ResourcesPrefab<Transform>[] GuitarTiles { get; set; } = [];
     public float GuitarTileSize { get; set; }
+    public ResourcesPrefab<Transform>[] PianoTiles { get; set; } = [];
     public float PianoTileSize { get; set; }
+    public ResourcesPrefab<Transform>? RecordTile { get; set; }
     public float RecordTileSize { get; set; }
     public float PlayerMoveToStartPositionTime { get; set; } = 0.5f;
     public float PlayerMoveToJumpPositionTime { get; set; } = 2f;

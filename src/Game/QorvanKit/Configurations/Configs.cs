@@ -14,6 +14,8 @@ public static class Configs
     /// <summary>Registers the JSON readers of the seven asset types with the engine's loader.</summary>
     public static void RegisterLoaders()
     {
+        // Level and prop files first: the game configuration lists its levels by path.
+        Qorvan.Runner.RunnerAssets.Register();
         var c = ConfigsJsonContext.Default;
         Resources.RegisterJson(c.AppConfig);
         Resources.RegisterJson(c.GameConfig);

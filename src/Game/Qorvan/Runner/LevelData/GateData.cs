@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Qorvan.Runner;
 
 /// <summary>A gate variant: its good side and its bad side; no bad-side text makes a one-sided gate.</summary>
@@ -8,6 +10,8 @@ public class GateData : BasePropData
     public int NegativeValue { get; set; }
     public string PositiveText { get; set; } = "";
     public string? NegativeText { get; set; }
+    public ResourcesTexture? PositiveIcon { get; set; }
+    public ResourcesTexture? NegativeIcon { get; set; }
 
-    public bool IsTwoSided => !string.IsNullOrEmpty(NegativeText);
+    [JsonIgnore] public bool IsTwoSided => !string.IsNullOrEmpty(NegativeText);
 }

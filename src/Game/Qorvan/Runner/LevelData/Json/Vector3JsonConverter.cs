@@ -22,11 +22,9 @@ public sealed class Vector3JsonConverter : JsonConverter<Vector3>
 
     public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
     {
-        writer.WriteStartArray();
-        writer.WriteNumberValue(Round(value.X));
-        writer.WriteNumberValue(Round(value.Y));
-        writer.WriteNumberValue(Round(value.Z));
-        writer.WriteEndArray();
+        // One line per vector, even in indented files: a level holds hundreds of them.
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        writer.WriteRawValue(string.Create(c, $"[{Round(value.X)}, {Round(value.Y)}, {Round(value.Z)}]"), skipInputValidation: true);
     }
 
     // Authored files stay readable: 4 decimals is a tenth of a millimetre at this game's scale.

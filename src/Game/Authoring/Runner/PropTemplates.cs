@@ -1,0 +1,260 @@
+using Engine.Physics;
+using Engine.Rendering;
+using Qorvan.Runner;
+using Qorvan.Runner.VantroRun;
+using P = RunnerPalette;
+
+/// <summary>
+/// The track props as an editor would have made them: city blocks in a bright palette, spinning items, gates of
+/// translucent panels, striped barriers and invisible trigger volumes. Each template is one merged mesh (one
+/// draw call) plus the colliders its prop needs, and carries its prop class.
+/// </summary>
+public static class PropTemplates
+{
+    public const string Buildings = "Prefabs/Buildings/";
+    public const string Collectables = "Prefabs/Collectables/";
+    public const string Gates = "Prefabs/Gates/";
+    public const string Hurdles = "Prefabs/Hurdles/";
+    public const string Triggers = "Prefabs/Triggers/";
+    public const string InteractableTag = "Interactable";
+
+    public static void Register()
+    {
+        Resources.RegisterTemplate(Buildings + "Tower", () => Building("Tower", MeshCache.Get("Tower", Tower)));
+        Resources.RegisterTemplate(Buildings + "Block", () => Building("Block", MeshCache.Get("Block", Block)));
+        Resources.RegisterTemplate(Buildings + "Stepped", () => Building("Stepped", MeshCache.Get("Stepped", Stepped)));
+        Resources.RegisterTemplate(Buildings + "Round", () => Building("Round", MeshCache.Get("Round", Round)));
+
+        Resources.RegisterTemplate(Collectables + "Notes", () => Item<NotesCollectable>("Notes", MeshCache.Get("Notes", Notes)));
+        Resources.RegisterTemplate(Collectables + "Mic", () => Item<MicCollectable>("Mic", MeshCache.Get("Mic", Mic)));
+        Resources.RegisterTemplate(Collectables + "Heart", () => Item<HeartCollectable>("Heart", MeshCache.Get("Heart", Heart)));
+        Resources.RegisterTemplate(Collectables + "Burger", () => Item<BurgerCollectable>("Burger", MeshCache.Get("Burger", Burger)));
+
+        Resources.RegisterTemplate(Gates + "OneSided", () => Gate("OneSidedGate", twoSided: false));
+        Resources.RegisterTemplate(Gates + "TwoSided", () => Gate("TwoSidedGate", twoSided: true));
+
+        Resources.RegisterTemplate(Hurdles + "Barrier", () => Hurdle<StaticHurdle>("Barrier", 1.8f));
+        Resources.RegisterTemplate(Hurdles + "Sweeper", () => Hurdle<MovingHurdle>("Sweeper", 1.2f));
+
+        Resources.RegisterTemplate(Triggers + "Camera", () => Volume<CameraTrigger>("CameraTrigger"));
+        Resources.RegisterTemplate(Triggers + "Target", TargetTriggerTemplate);
+        Resources.RegisterTemplate(Triggers + "Run", () => Volume<NormalMovementTrigger>("RunTrigger"));
+        Resources.RegisterTemplate(Triggers + "Slide", () => Volume<SlideMovementTrigger>("SlideTrigger"));
+        Resources.RegisterTemplate(Triggers + "Hop", () => Volume<HopMovementTrigger>("HopTrigger"));
+    }
+
+    // ---- buildings: bodies in pastel tones the zone tints, windows in white so they read in every zone ----
+
+    private static Mesh Tower()
+    {
+        var m = new LowPolyModel().Box(new Vector3(4, 14, 4), new Vector3(0, 7, 0), Color.Hex("#FFD1E8"));
+        for (int floor = 0; floor < 6; floor++)
+        {
+            float y = 2.2f + floor * 2f;
+            m.Box(new Vector3(3.2f, 0.9f, 0.1f), new Vector3(0, y, -2.03f), P.White);
+            m.Box(new Vector3(0.1f, 0.9f, 3.2f), new Vector3(-2.03f, y, 0), P.White);
+            m.Box(new Vector3(0.1f, 0.9f, 3.2f), new Vector3(2.03f, y, 0), P.White);
+        }
+        m.Box(new Vector3(4.4f, 0.6f, 4.4f), new Vector3(0, 14.3f, 0), P.Yellow);
+        m.Cylinder(0.15f, 2.5f, new Vector3(0.9f, 15.8f, 0.9f), P.Silver, 6);
+        return m.Bake("Tower");
+    }
+
+    private static Mesh Block()
+    {
+        var m = new LowPolyModel().Box(new Vector3(7, 6, 5), new Vector3(0, 3, 0), Color.Hex("#C9F2FF"));
+        for (int i = 0; i < 3; i++)
+        {
+            m.Box(new Vector3(1.6f, 1.4f, 0.1f), new Vector3(-2.3f + i * 2.3f, 4.1f, -2.53f), P.White);
+            m.Box(new Vector3(0.1f, 1.4f, 1.2f), new Vector3(-3.53f, 4.1f, -1.4f + i * 1.4f), P.White);
+            m.Box(new Vector3(0.1f, 1.4f, 1.2f), new Vector3(3.53f, 4.1f, -1.4f + i * 1.4f), P.White);
+        }
+        m.Box(new Vector3(7.6f, 0.3f, 1.6f), new Vector3(0, 2.2f, -3.1f), P.Pink, new Vector3(12, 0, 0));
+        m.Box(new Vector3(7.4f, 0.5f, 5.4f), new Vector3(0, 6.2f, 0), P.Orange);
+        return m.Bake("Block");
+    }
+
+    private static Mesh Stepped()
+    {
+        var m = new LowPolyModel()
+            .Box(new Vector3(6, 8, 6), new Vector3(0, 4, 0), Color.Hex("#E3D4FF"))
+            .Box(new Vector3(4, 6, 4), new Vector3(0, 11, 0), Color.Hex("#FFE7B8"))
+            .Box(new Vector3(2.2f, 3, 2.2f), new Vector3(0, 15.5f, 0), Color.Hex("#C8FFE9"));
+        for (int floor = 0; floor < 3; floor++)
+        {
+            m.Box(new Vector3(4.6f, 1f, 0.1f), new Vector3(0, 1.8f + floor * 2.2f, -3.03f), P.White);
+            m.Box(new Vector3(0.1f, 1f, 4.6f), new Vector3(-3.03f, 1.8f + floor * 2.2f, 0), P.White);
+            m.Box(new Vector3(0.1f, 1f, 4.6f), new Vector3(3.03f, 1.8f + floor * 2.2f, 0), P.White);
+        }
+        m.Box(new Vector3(3f, 1f, 0.1f), new Vector3(0, 10f, -2.03f), P.White);
+        m.Sphere(0.6f, new Vector3(0, 17.4f, 0), P.Pink, 8, 5);
+        return m.Bake("Stepped");
+    }
+
+    private static Mesh Round()
+    {
+        var m = new LowPolyModel()
+            .Cylinder(2.6f, 10, new Vector3(0, 5, 0), Color.Hex("#FFF1A8"), 10)
+            .Cylinder(2.8f, 3, new Vector3(0, 11.5f, 0), P.Teal, 10, topRadius: 0.2f);
+        for (int ring = 0; ring < 4; ring++) m.Cylinder(2.65f, 0.6f, new Vector3(0, 2 + ring * 2.2f, 0), P.White, 10);
+        return m.Bake("Round");
+    }
+
+    // ---- collectables ----
+
+    private static Mesh Notes() => new LowPolyModel()
+        .Sphere(0.28f, new Vector3(-0.3f, 0.35f, 0), P.Gold, 8, 5, new Vector3(1.2f, 0.85f, 0.8f))
+        .Sphere(0.28f, new Vector3(0.35f, 0.5f, 0), P.Gold, 8, 5, new Vector3(1.2f, 0.85f, 0.8f))
+        .Box(new Vector3(0.09f, 0.9f, 0.09f), new Vector3(-0.08f, 0.8f, 0), P.Gold)
+        .Box(new Vector3(0.09f, 0.9f, 0.09f), new Vector3(0.57f, 0.95f, 0), P.Gold)
+        .Box(new Vector3(0.75f, 0.16f, 0.1f), new Vector3(0.25f, 1.3f, 0), P.Gold, new Vector3(0, 0, -12))
+        .Bake("Notes");
+
+    private static Mesh Mic() => new LowPolyModel()
+        .Cylinder(0.12f, 0.8f, new Vector3(0, 0.5f, 0), P.Ink, 8, topRadius: 0.16f)
+        .Sphere(0.26f, new Vector3(0, 1.05f, 0), P.Silver, 8, 6)
+        .Cylinder(0.2f, 0.08f, new Vector3(0, 0.88f, 0), P.Sky, 8)
+        .Bake("Mic");
+
+    private static Mesh Heart() => new LowPolyModel()
+        .Sphere(0.32f, new Vector3(-0.22f, 0.95f, 0), P.Pink, 8, 6)
+        .Sphere(0.32f, new Vector3(0.22f, 0.95f, 0), P.Pink, 8, 6)
+        .Cylinder(0.52f, 0.7f, new Vector3(0, 0.55f, 0), P.Pink, 8, topRadius: 0.05f, euler: new Vector3(180, 0, 0))
+        .Bake("Heart");
+
+    private static Mesh Burger() => new LowPolyModel()
+        .Cylinder(0.45f, 0.18f, new Vector3(0, 0.45f, 0), Color.Hex("#E0A45A"), 10)
+        .Cylinder(0.48f, 0.12f, new Vector3(0, 0.6f, 0), Color.Hex("#6B3B22"), 10)
+        .Cylinder(0.5f, 0.05f, new Vector3(0, 0.69f, 0), Color.Hex("#7BD84A"), 10)
+        .Sphere(0.46f, new Vector3(0, 0.78f, 0), Color.Hex("#F0B868"), 10, 6, new Vector3(1, 0.55f, 1))
+        .Bake("Burger");
+
+    // ---- builders ----
+
+    private static GameObject Building(string name, Mesh mesh)
+    {
+        var go = new GameObject(name);
+        Render(go, mesh, P.BuildingsMaterial);
+        var prop = go.AddComponent<Building>();
+        prop._PropTransform = go.Transform;
+        return go;
+    }
+
+    private static GameObject Item<T>(string name, Mesh mesh) where T : Collectable, new()
+    {
+        var go = new GameObject(name) { Tag = InteractableTag };
+        Render(go, mesh, P.PropsMaterial).CastShadows = true;
+        var c = go.AddComponent<SphereCollider>();
+        c.Radius = 0.7f;
+        c.Center = new Vector3(0, 0.8f, 0);
+        c.IsTrigger = true;
+        go.AddComponent<T>()._PropTransform = go.Transform;
+        return go;
+    }
+
+    /// <summary>Posts and a top bar across the track, with one panel or a good and a bad one side by side.</summary>
+    private static GameObject Gate(string name, bool twoSided)
+    {
+        const float width = 5.2f, height = 3.2f;
+        var go = new GameObject(name);
+        var frame = new LowPolyModel()
+            .Box(new Vector3(0.3f, height + 0.3f, 0.3f), new Vector3(-width / 2 - 0.15f, (height + 0.3f) / 2, 0), P.White)
+            .Box(new Vector3(0.3f, height + 0.3f, 0.3f), new Vector3(width / 2 + 0.15f, (height + 0.3f) / 2, 0), P.White)
+            .Box(new Vector3(width + 0.6f, 0.3f, 0.3f), new Vector3(0, height + 0.3f, 0), P.White);
+        if (twoSided) frame.Box(new Vector3(0.2f, height, 0.2f), new Vector3(0, height / 2, 0), P.White);
+        Render(go, frame.Bake(name + "Frame"), P.PropsMaterial);
+
+        if (twoSided)
+        {
+            Panel(go, "LeftPanel", new Vector3(-width / 4, height / 2, 0), width / 2 - 0.1f, height, P.GoodPanelMaterial);
+            Panel(go, "RightPanel", new Vector3(width / 4, height / 2, 0), width / 2 - 0.1f, height, P.BadPanelMaterial);
+        }
+        else Panel(go, "Panel", new Vector3(0, height / 2, 0), width, height, P.GoodPanelMaterial);
+
+        go.AddComponent<Gate>()._PropTransform = go.Transform;
+        return go;
+    }
+
+    private static void Panel(GameObject gate, string name, Vector3 center, float width, float height, Material material)
+    {
+        var panel = Child(gate, name, center);
+        var r = Render(panel, MeshFactory.Box(new Vector3(width, height, 0.08f)), material);
+        r.CastShadows = false;
+        panel.Tag = InteractableTag;
+        var c = panel.AddComponent<BoxCollider>();
+        c.Size = new Vector3(width, height, 0.6f);
+        c.IsTrigger = true;
+    }
+
+    /// <summary>A striped barrier on a moving part that the hurdle slides within its range across the track.</summary>
+    private static GameObject Hurdle<T>(string name, float width) where T : Hurdle, new()
+    {
+        var go = new GameObject(name);
+        var part = Child(go, "Part", Vector3.Zero);
+        part.Tag = InteractableTag;
+        var m = new LowPolyModel()
+            .Box(new Vector3(0.16f, 1.1f, 0.16f), new Vector3(-width / 2 + 0.1f, 0.55f, 0), P.Silver)
+            .Box(new Vector3(0.16f, 1.1f, 0.16f), new Vector3(width / 2 - 0.1f, 0.55f, 0), P.Silver);
+        int stripes = (int)MathF.Round(width / 0.3f);
+        float w = width / stripes;
+        for (int i = 0; i < stripes; i++)
+            m.Box(new Vector3(w, 0.34f, 0.2f), new Vector3(-width / 2 + w * (i + 0.5f), 0.95f, 0), i % 2 == 0 ? P.Red : P.White);
+        Render(part, m.Bake(name), P.PropsMaterial);
+        var c = part.AddComponent<BoxCollider>();
+        c.Size = new Vector3(width, 1.2f, 0.5f);
+        c.Center = new Vector3(0, 0.6f, 0);
+        c.IsTrigger = true;
+
+        var hurdle = go.AddComponent<T>();
+        hurdle._PropTransform = go.Transform;
+        hurdle._HurdleTransform = part.Transform;
+        hurdle._HurdleSpawnRange = new ValueRange(-2.6f + width / 2, 2.6f - width / 2);
+        if (hurdle is StaticHurdle s) s._spawnRandom = false;
+        return go;
+    }
+
+    /// <summary>An invisible volume across the whole track.</summary>
+    private static GameObject Volume<T>(string name) where T : Prop, new()
+    {
+        var go = new GameObject(name) { Tag = InteractableTag };
+        var c = go.AddComponent<BoxCollider>();
+        c.Size = new Vector3(5.4f, 3f, 1f);
+        c.Center = new Vector3(0, 1.5f, 0);
+        c.IsTrigger = true;
+        go.AddComponent<T>()._PropTransform = go.Transform;
+        return go;
+    }
+
+    private static GameObject TargetTriggerTemplate()
+    {
+        var go = new GameObject("TargetTrigger");
+        var parent = go.AddComponent<TargetTriggerTriggerParent>();
+        parent._PropTransform = go.Transform;
+        foreach (var (side, x) in new[] { ("First", -1.3f), ("Second", 1.3f) })
+        {
+            var v = Child(go, side, new Vector3(x, 1.5f, 0));
+            v.Tag = InteractableTag;
+            var c = v.AddComponent<BoxCollider>();
+            c.Size = new Vector3(2.6f, 3f, 1f);
+            c.IsTrigger = true;
+            v.AddComponent<TargetTrigger>();
+        }
+        return go;
+    }
+
+    internal static MeshRenderer Render(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    internal static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+}

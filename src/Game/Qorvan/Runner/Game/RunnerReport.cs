@@ -1,0 +1,49 @@
+using System.Text.Json.Nodes;
+
+namespace Qorvan.Runner;
+
+/// <summary>
+/// What the run report says about the levels played: one entry per level load, in order. Later stages of a
+/// level (its result, the state reached) add their fields to <see cref="Current"/>.
+/// </summary>
+public static class RunnerReport
+{
+    private static readonly List<JsonObject> Entries = new();
+
+    static RunnerReport() => Runtime.ResetHooks += Entries.Clear;
+
+    public static IReadOnlyList<JsonObject> Levels => Entries;
+
+    /// <summary>The entry of the level loaded last, or null before the first load.</summary>
+    public static JsonObject? Current => Entries.Count > 0 ? Entries[^1] : null;
+
+    public static void LevelLoaded(int levelNumber, int mapId, RunnerLevelData level, double milliseconds)
+    {
+        Entries.Add(new JsonObject
+        {
+            ["level"] = levelNumber,
+            ["mapId"] = mapId,
+            ["levelAsset"] = level.Name,
+            ["segments"] = level.PlatformData.Length,
+            ["pathPoints"] = level.Path.Length,
+            ["props"] = new JsonObject
+            {
+                ["Building"] = level.BuildingData.Length,
+                ["Collectable"] = level.CollectableData.Length,
+                ["Gate"] = level.GatesData.Length,
+                ["Hurdle"] = level.HurdleData.Length,
+                ["CameraTrigger"] = level.CameraTriggerData.Length,
+                ["TargetTrigger"] = level.LevelTargetTriggersData.Length,
+                ["MovementTrigger"] = level.MovementTriggersData.Length,
+            },
+            ["loadMilliseconds"] = Math.Round(milliseconds, 2),
+        });
+    }
+
+    public static JsonArray ToJson()
+    {
+        var array = new JsonArray();
+        foreach (var e in Entries) array.Add(e.DeepClone());
+        return array;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Qorvan.Runner;
+
+/// <summary>Gives the camera states the object they follow.</summary>
+public interface ICameraTarget
+{
+    Transform GetPlayerTransform();
+}

@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>References of a drum patch.</summary>
+public class DrumTilesRefs : TilesRefs { }

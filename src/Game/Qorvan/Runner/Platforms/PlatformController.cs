@@ -1,0 +1,52 @@
+using Engine.Rendering;
+using QorvanKit.Configurations;
+using QorvanKit.Log;
+
+namespace Qorvan.Runner;
+
+/// <summary>
+/// A procedural stretch of road: a mesh built along the path points it covers, drawn and stood on alike. The
+/// segment object stays unrotated at its start, so the points are used as they are, relative to it.
+/// </summary>
+public class PlatformController : BasePlatformController<PlatformRefs>
+{
+    private readonly List<Vector3> _points = new();
+
+    /// <summary>Vertex colours of the road's top and of its walls and cap (set by the template).</summary>
+    public Color TopColor = Color.White;
+    public Color WallColor = Color.White;
+
+    public Mesh? Mesh { get; private set; }
+
+    public override void Load(Vector3 position, Vector3 tangent, float length, IReadOnlyList<TransformData> path)
+    {
+        base.Load(position, tangent, length, path);
+        Transform.Rotation = Quaternion.Identity;
+        PathMeasure.CollectSegmentPoints(path, position, length, _points);
+        Mesh = new PlatformMeshGenerator().GenerateMesh(_points, Configs.GameConfigs.PlatformSize);
+        if (Mesh == null)
+        {
+            LogSystem.LogWarning($"{SegmentLabel}: a procedural segment covers {_points.Count} path point(s) from {position} over {length} units and needs at least two; it is left without a mesh.");
+            return;
+        }
+        Paint(Mesh);
+        _refs.PlatformMeshFilter.Mesh = Mesh;
+        _refs.PlatformMeshCollider.SharedMesh = Mesh;
+    }
+
+    // The top is the first third of the vertices; walls and cap follow.
+    private void Paint(Mesh mesh)
+    {
+        var colors = new Color[mesh.VertexCount];
+        int top = 2 * _points.Count;
+        for (int i = 0; i < colors.Length; i++) colors[i] = i < top ? TopColor : WallColor;
+        mesh.Colors = colors;
+    }
+
+    public override void ResetState()
+    {
+        _refs.PlatformMeshFilter.Mesh = null;
+        _refs.PlatformMeshCollider.SharedMesh = null;
+        Mesh = null;
+    }
+}

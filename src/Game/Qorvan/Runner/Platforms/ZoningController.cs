@@ -1,0 +1,63 @@
+using Engine.Rendering;
+using QorvanKit.Configurations;
+using QorvanKit.Log;
+
+namespace Qorvan.Runner;
+
+/// <summary>
+/// Gives each level its zone's colours: the buildings' tint, the colour under the track, the sky and the fog.
+/// Zones go round with the level counter. Applied on every level load, so a level never shows the previous
+/// level's colours.
+/// </summary>
+public class ZoningController : BaseModuleController
+{
+    public Material? _buildingsMaterial;
+    public Material? _skyboxMaterial;
+    public Material? _verticalFogMaterial;
+
+    // Our shaders take their main colour from "_Color"; the sky's two colours are also the render settings' gradient.
+    private string _buildingColorId = "";
+    private string _verticalColorId = "";
+    private string _skyboxTopColorId = "";
+    private string _skyboxbottomColorId = "";
+
+    /// <summary>The zone applied last, or -1.</summary>
+    public int CurrentZone { get; private set; } = -1;
+
+    public override void Initialize()
+    {
+        _buildingColorId = "_Color";
+        _verticalColorId = "_Color";
+        _skyboxTopColorId = "_Color2";
+        _skyboxbottomColorId = "_Color1";
+    }
+
+    public override void LoadLevel(RunnerLevelData levelData) => ApplyZone();
+    public override void UnloadLevel() { }
+
+    /// <summary>The zone for a level counter: counters go round the list (a negative counter counts as its remainder).</summary>
+    public static int ZoneIndex(int levelCounter, int zoneCount)
+    {
+        int i = levelCounter % zoneCount;
+        return i < 0 ? i + zoneCount : i;
+    }
+
+    public void ApplyZone()
+    {
+        var zones = Configs.VantroRunGameConfigs.Zones;
+        if (zones.Count == 0)
+        {
+            LogSystem.LogWarning("No colour zones are configured; the scenery keeps its colours.");
+            return;
+        }
+        CurrentZone = ZoneIndex(EventManager.DoFireGetCurrentLevelEvent(), zones.Count);
+        var zone = zones[CurrentZone];
+        _buildingsMaterial?.SetColor(_buildingColorId, zone.BuildingsColor);
+        _verticalFogMaterial?.SetColor(_verticalColorId, zone.VerticalFogColor);
+        _skyboxMaterial?.SetColor(_skyboxTopColorId, zone.SkyboxTopColor);
+        _skyboxMaterial?.SetColor(_skyboxbottomColorId, zone.SkyboxBottomColor);
+        RenderSettings.SkyTopColor = zone.SkyboxTopColor;
+        RenderSettings.SkyBottomColor = zone.SkyboxBottomColor;
+        RenderSettings.FogColor = zone.FogColor;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>Scenery beside the track.</summary>
+public class Building : Prop { }

@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>Switches the character to hopping.</summary>
+public class HopMovementTrigger : BaseSpecialMovementTrigger { }

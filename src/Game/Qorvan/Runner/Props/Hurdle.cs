@@ -1,0 +1,10 @@
+namespace Qorvan.Runner;
+
+/// <summary>An obstacle that ends the run on contact; its moving part stands somewhere in its spawn range.</summary>
+public class Hurdle : Prop
+{
+    /// <summary>The part that stands in the runner's way (assigned by the template's builder).</summary>
+    public Transform _HurdleTransform = null!;
+    /// <summary>Local x range the moving part may take.</summary>
+    public ValueRange _HurdleSpawnRange;
+}

@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>Switches the character back to normal running.</summary>
+public class NormalMovementTrigger : BaseSpecialMovementTrigger { }

@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>Switches the character to sliding.</summary>
+public class SlideMovementTrigger : BaseSpecialMovementTrigger { }

@@ -1,0 +1,21 @@
+namespace Qorvan.Runner.VantroRun;
+
+/// <summary>The game's wiring on top of the runner's: level targets, level end, sounds and movement triggers.</summary>
+public class VantroRunDependencyInjector : RunnerDependencyInjector
+{
+    public VantroRunLevelController _levelController = null!;
+    public SpecialMovementTriggersController _SpecialMovementTrigger = null!;
+    public GatesController _GatesController = null!;
+
+    public override void InjectDependencies()
+    {
+        base.InjectDependencies();
+        _PlayerController.LevelTargetHandler = _levelController;
+        _EndSceneController.LevelEndHandler = _levelController;
+        _PlayerController.RunnerSound = _SoundsController;
+        _SpecialMovementTrigger.SetTriggerHandler(_PlayerController);
+        _EndSceneController.RunnerSound = _SoundsController;
+        _SpecialMovementTrigger.RunnerSound = _SoundsController;
+        _GatesController.RunnerSounds = _SoundsController;
+    }
+}
