@@ -30,6 +30,8 @@ public sealed class SvgLevelBuilder : IPatchHandler
     /// <summary>Bends are sampled down to this spacing to keep each turn below <see cref="MaxTurnDegrees"/>.</summary>
     public float MinPointSpacing { get; init; } = 0.25f;
     public float MaxTurnDegrees { get; init; } = 3f;
+    /// <summary>Spacing of the track spline's control points along the drawn line.</summary>
+    public float ControlPointSpacing { get; init; } = 1f;
 
     /// <summary>Reads the drawing into a level. Throws <see cref="SvgFormatException"/> or <see cref="LevelDrawingException"/>.</summary>
     public RunnerLevelData Build(string svg)
@@ -46,9 +48,7 @@ public sealed class SvgLevelBuilder : IPatchHandler
             computer.Transform.SetParent(root.Transform, false);
             computer.Type = SplineType.CatmullRom;
             computer.Spline.SamplesPerSegment = Math.Max(1, _config.SampleRate);
-            var points = new SplinePoint[track.Points.Count];
-            for (int i = 0; i < points.Length; i++) points[i] = new SplinePoint(ToWorld(track.Points[i], origin));
-            computer.SetPoints(points);
+            computer.SetPoints(EvenlySpaced(track.Points, origin));
 
             var level = new RunnerLevelData { Path = SamplePath(computer) };
             level.PlatformData = BuildPlatforms(drawing, computer, origin, root);
@@ -96,6 +96,33 @@ public sealed class SvgLevelBuilder : IPatchHandler
     }
 
     private static Vector3 ToWorld(Vector2 p, Vector2 origin) => new(p.X - origin.X, 0f, origin.Y - p.Y);
+
+    // The drawing's points are dense in curves and sparse on straights. Spline percents run per segment, and the
+    // editor's patch snapping works in percents, so the control points are first spread evenly along the drawn
+    // line: a percent is then a fraction of the track's length.
+    private SplinePoint[] EvenlySpaced(List<Vector2> drawn, Vector2 origin)
+    {
+        var line = new List<Vector3>(drawn.Count);
+        foreach (var p in drawn) line.Add(ToWorld(p, origin));
+        double total = 0;
+        for (int i = 1; i < line.Count; i++) total += Vector3.Distance(line[i - 1], line[i]);
+        int steps = Math.Max(1, (int)Math.Round(total / ControlPointSpacing, MidpointRounding.ToEven));
+        var points = new SplinePoint[steps + 1];
+        points[0] = new SplinePoint(line[0]);
+        int segment = 1;
+        double walked = 0;
+        for (int k = 1; k < steps; k++)
+        {
+            double at = total * k / steps;
+            while (segment < line.Count - 1 && walked + Vector3.Distance(line[segment - 1], line[segment]) < at)
+                walked += Vector3.Distance(line[segment - 1], line[segment++]);
+            double span = Vector3.Distance(line[segment - 1], line[segment]);
+            float f = span > 0 ? (float)((at - walked) / span) : 0f;
+            points[k] = new SplinePoint(Vector3.Lerp(line[segment - 1], line[segment], f));
+        }
+        points[steps] = new SplinePoint(line[^1]);
+        return points;
+    }
 
     private TransformData[] SamplePath(SplineComputer computer)
     {
