@@ -185,7 +185,7 @@ public sealed class MetaLoaderTests : IDisposable
         Assert.True(_intervals.Single() > 0);
 
         var maps = _gameLevels.Select(g => ((VantroRunLevelDataModel)g.Data).MapId).ToList();
-        Assert.Equal([0, 1, 2], maps.Distinct().Order());
+        Assert.Equal([0, 1, 2, 3, 4], maps.Distinct().Order());
 
         var states = MetaLoader.TransformationStateData;
         Assert.True(states.Count >= 5);

@@ -1,0 +1,67 @@
+using Qorvan.Runner;
+using Qorvan.Runner.LevelEditor;
+
+namespace Game.Tests.LevelEditor;
+
+/// <summary>Shipped levels that were drawn: rebuilding each from its drawing gives the committed file, byte for byte.</summary>
+[Collection("World")]
+public sealed class DrawnLevelsTests : IDisposable
+{
+    private static readonly string Repository = FindRepository();
+    private readonly string _previousRoot = Resources.Root;
+
+    public DrawnLevelsTests()
+    {
+        Runtime.Reset();
+        Resources.Root = Path.Combine(Repository, "assets");
+        RunnerAssets.Register();
+    }
+
+    public void Dispose()
+    {
+        Resources.Root = _previousRoot;
+        Runtime.Reset();
+    }
+
+    public static TheoryData<string> Drawings()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(Repository, "levels-src"), "*.svg").Order(StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Drawings))]
+    public void Rebuilding_a_drawing_reproduces_its_level_file(string name)
+    {
+        var level = LevelBuild.FromFiles(Path.Combine(Repository, "levels-src", name + ".svg"), Path.Combine(Repository, "levels-src", "LevelEditorConfigs.json"));
+        var committed = Path.Combine(Repository, "assets", "Levels", name + ".json");
+
+        Assert.True(File.Exists(committed), $"{committed} is missing: run the level builder on levels-src/{name}.svg");
+        Assert.Equal(File.ReadAllBytes(committed), new System.Text.UTF8Encoding(false).GetBytes(SvgLevelBuilder.ToJson(level)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Drawings))]
+    public void A_drawn_level_loads_as_the_game_loads_it(string name)
+    {
+        var level = Resources.Load<RunnerLevelData>("Levels/" + name)!;
+
+        Assert.Equal(Vector3.Zero, level.Path[0].Position);
+        Assert.True(level.Path.Length > 100);
+        Assert.NotEmpty(level.GatesData);
+        Assert.NotEmpty(level.CollectableData);
+        float covered = level.PlatformData.Sum(p => p.Length);
+        float length = 0;
+        for (int i = 1; i < level.Path.Length; i++) length += Vector3.Distance(level.Path[i].Position, level.Path[i - 1].Position);
+        Assert.Equal(length, covered, 0);
+    }
+
+    private static string FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "VantroRun.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the repository root (VantroRun.slnx) is not above " + AppContext.BaseDirectory);
+    }
+}
