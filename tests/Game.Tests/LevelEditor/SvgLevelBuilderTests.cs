@@ -161,10 +161,22 @@ public sealed class SvgLevelBuilderTests : IDisposable
         var prop = Assert.Single(placed);
         Assert.Equal(new Vector3(x, height, z), prop.Position);
         Assert.Equal(Vector3.Zero, prop.Rotation);
-        dynamic model = prop;
-        Assert.Equal(distance, (double)model.Distance, 6);
-        Assert.Equal(x, (float)model.Offset);
+        var (placedDistance, offset) = Placement(prop);
+        Assert.Equal(distance, placedDistance, 6);
+        Assert.Equal(x, offset);
     }
+
+    private static (double Distance, float Offset) Placement(TransformData prop) => prop switch
+    {
+        GateModel m => (m.Distance, m.Offset),
+        CollectableModel m => (m.Distance, m.Offset),
+        HurdleModel m => (m.Distance, m.Offset),
+        BuildingModel m => (m.Distance, m.Offset),
+        CameraTriggerModel m => (m.Distance, m.Offset),
+        TargetTriggerModel m => (m.Distance, m.Offset),
+        SpecialMovementTriggerModel m => (m.Distance, m.Offset),
+        _ => throw new ArgumentException(prop.GetType().Name),
+    };
 
     [Fact]
     public void Props_refer_to_their_variants_and_spawn_in_order_along_the_track()
