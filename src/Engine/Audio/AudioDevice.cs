@@ -26,6 +26,7 @@ public static class AudioDevice
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
         {
+            using var quiet = NativeStderrMute.Begin();
             Raylib.InitAudioDevice();
             IsReady = Raylib.IsAudioDeviceReady();
         }

@@ -35,6 +35,12 @@ public class ResourcesAsset<T> where T : class
     {
         if (_loadedFile != null) { callback(_loadedFile); return; }
         if (_isLoading) { _waiting.Add(callback); return; }
+        StartLoad(resourcesPath, callback);
+    }
+
+    // Kept apart so the answer to an already loaded asset does not pay for the closure of a load.
+    private void StartLoad(string resourcesPath, AssetLoadingEvent callback)
+    {
         _isLoading = true;
         var request = Resources.LoadAsync(resourcesPath, typeof(T));
         request.Completed += _ => Loaded(resourcesPath, request.Asset as T, callback);

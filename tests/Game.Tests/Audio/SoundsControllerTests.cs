@@ -301,4 +301,25 @@ public sealed class SoundsControllerTests : TempStore
         var first = _sounds.GetAvailableAudioSource();
         Assert.Same(Sources[0], first);
     }
+
+    [Fact]
+    public void Once_warm_playing_sounds_every_few_frames_allocates_nothing()
+    {
+        _sounds.Initialize();
+        _sounds.LoadLevel(new RunnerLevelData());
+        void Play(int frame)
+        {
+            if (frame % 7 == 0) _sounds.PlayCollectibleSound();
+            if (frame % 11 == 0) _sounds.PlayGatePositive();
+            if (frame % 13 == 0) _sounds.PlayCheersSound();
+            if (frame % 17 == 0) _sounds.PlayPositiveTransformationSound();
+        }
+        // Two rounds let the pool and its lists grow to what this pattern needs at most.
+        for (int round = 0; round < 2; round++)
+            for (int f = 0; f < 600; f++) { Play(f); Frames(1); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 600; f++) { Play(f); Frames(1); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
