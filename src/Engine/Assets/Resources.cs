@@ -50,6 +50,12 @@ public static class Resources
             {
                 throw new AssetFormatException(file, e.Path ?? "(root)", e.Message, e);
             }
+            catch (NotSupportedException e)
+            {
+                // An entry the reader cannot place (a kind without its type name, say) is a broken file too;
+                // the message carries the JSON path.
+                throw new AssetFormatException(file, "(root)", e.Message, e);
+            }
         });
 
     public static T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));

@@ -1,0 +1,3 @@
+namespace Engine.Timeline;
+
+public enum PlayState { Paused, Playing }
