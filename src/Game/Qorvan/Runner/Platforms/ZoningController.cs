@@ -15,21 +15,20 @@ public class ZoningController : BaseModuleController
     public Material? _skyboxMaterial;
     public Material? _verticalFogMaterial;
 
-    // Our shaders take their main colour from "_Color"; the sky's two colours are also the render settings' gradient.
-    private string _buildingColorId = "";
-    private string _verticalColorId = "";
-    private string _skyboxTopColorId = "";
-    private string _skyboxbottomColorId = "";
+    private int _buildingColorId;
+    private int _verticalColorId;
+    private int _skyboxTopColorId;
+    private int _skyboxbottomColorId;
 
     /// <summary>The zone applied last, or -1.</summary>
     public int CurrentZone { get; private set; } = -1;
 
     public override void Initialize()
     {
-        _buildingColorId = "_Color";
-        _verticalColorId = "_Color";
-        _skyboxTopColorId = "_Color2";
-        _skyboxbottomColorId = "_Color1";
+        _buildingColorId = Shader.PropertyToID("_BaseColor");
+        _verticalColorId = Shader.PropertyToID("_Color");
+        _skyboxTopColorId = Shader.PropertyToID("_Color2");
+        _skyboxbottomColorId = Shader.PropertyToID("_Color1");
     }
 
     public override void LoadLevel(RunnerLevelData levelData) => ApplyZone();
@@ -56,8 +55,6 @@ public class ZoningController : BaseModuleController
         _verticalFogMaterial?.SetColor(_verticalColorId, zone.VerticalFogColor);
         _skyboxMaterial?.SetColor(_skyboxTopColorId, zone.SkyboxTopColor);
         _skyboxMaterial?.SetColor(_skyboxbottomColorId, zone.SkyboxBottomColor);
-        RenderSettings.SkyTopColor = zone.SkyboxTopColor;
-        RenderSettings.SkyBottomColor = zone.SkyboxBottomColor;
         RenderSettings.FogColor = zone.FogColor;
     }
 }
