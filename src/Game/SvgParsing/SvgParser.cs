@@ -408,12 +408,19 @@ public static partial class SvgParser
     private static float ReadSize(XElement root, string attribute)
     {
         var text = (string?)root.Attribute(attribute) ?? throw Error(root, $"the attribute '{attribute}' is missing");
-        return text.Contains('%') ? 100f : Number(root, attribute);
+        if (text.Contains('%')) return 100f;
+        // "48px" is the same size as "48": a CSS pixel is the drawing's own unit. Other units (mm, pt, em) would
+        // need a conversion the reader does not guess at, so they stay errors.
+        var trimmed = text.Trim();
+        if (trimmed.EndsWith("px", StringComparison.Ordinal)) return ParseNumber(root, attribute, trimmed[..^2]);
+        return Number(root, attribute);
     }
 
-    private static float Number(XElement element, string attribute, string? fallback = null)
+    private static float Number(XElement element, string attribute, string? fallback = null) =>
+        ParseNumber(element, attribute, (string?)element.Attribute(attribute) ?? fallback ?? throw Error(element, $"the attribute '{attribute}' is missing"));
+
+    private static float ParseNumber(XElement element, string attribute, string text)
     {
-        var text = (string?)element.Attribute(attribute) ?? fallback ?? throw Error(element, $"the attribute '{attribute}' is missing");
         try
         {
             return SvgCommand.ParseNumber(text.Trim(), $"the attribute '{attribute}'");

@@ -38,8 +38,11 @@ public sealed class DrawnLevelsTests : IDisposable
         var level = LevelBuild.FromFiles(Path.Combine(Repository, "levels-src", name + ".svg"), Path.Combine(Repository, "levels-src", "LevelEditorConfigs.json"));
         var committed = Path.Combine(Repository, "assets", "Levels", name + ".json");
 
-        Assert.True(File.Exists(committed), $"{committed} is missing: run the level builder on levels-src/{name}.svg");
-        Assert.Equal(File.ReadAllBytes(committed), new System.Text.UTF8Encoding(false).GetBytes(SvgLevelBuilder.ToJson(level)));
+        string rebuild = $"dotnet run --project tools/LevelBuilder -- levels-src/{name}.svg";
+        Assert.True(File.Exists(committed), $"{committed} is missing; build it with: {rebuild}");
+        var built = new System.Text.UTF8Encoding(false).GetBytes(SvgLevelBuilder.ToJson(level));
+        Assert.True(built.AsSpan().SequenceEqual(File.ReadAllBytes(committed)),
+            $"{committed} is not what its drawing builds (the drawing, the editor configuration or the level format changed); rebuild it with: {rebuild}");
     }
 
     [Theory]

@@ -56,6 +56,11 @@ public sealed class SvgCorpusTests
     [InlineData("arcs-and-quads.svg", 2, 0, 0, 0)]
     [InlineData("no-namespace-mixed.svg", 1, 0, 0, 0)]
     [InlineData("unicode-text.svg", 1, 0, 0, 0)]
+    [InlineData("figma-export.svg", 1, 1, 0, 0)]
+    [InlineData("sketch-export.svg", 0, 0, 0, 0)]
+    [InlineData("affinity-designer.svg", 1, 1, 1, 1)]
+    [InlineData("drawio-export.svg", 0, 1, 0, 0)]
+    [InlineData("whitespace-and-pi.svg", 1, 1, 0, 0)]
     public void Readable_files_give_their_shapes(string file, int paths, int rects, int circles, int ellipses)
     {
         var data = SvgParser.Parse(File.ReadAllText(System.IO.Path.Combine(CorpusFolder, file)), PointsPerUnit);
@@ -77,6 +82,8 @@ public sealed class SvgCorpusTests
     [InlineData("billion-laughs.svg", "document")]
     [InlineData("external-entity.svg", "document")]
     [InlineData("illustrator-switch.svg", "document")]
+    [InlineData("coreldraw-export.svg", "<svg>")]
+    [InlineData("fontawesome-icon.svg", "<svg>")]
     public void Broken_files_name_the_element_at_fault(string file, string element)
     {
         var error = Assert.Throws<SvgFormatException>(() => SvgParser.Parse(File.ReadAllText(System.IO.Path.Combine(CorpusFolder, file)), PointsPerUnit));

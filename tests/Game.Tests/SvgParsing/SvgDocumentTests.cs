@@ -44,6 +44,8 @@ public sealed class SvgDocumentTests
     [InlineData("""<svg height="1"/>""", "<svg>", "'width' is missing")]
     [InlineData("""<svg width="1"/>""", "<svg>", "'height' is missing")]
     [InlineData("""<svg width="210mm" height="1"/>""", "<svg>", "'210mm' is not a number")]
+    [InlineData("""<svg width="12pt" height="1"/>""", "<svg>", "'12pt' is not a number")]
+    [InlineData("""<svg width="px" height="1"/>""", "<svg>", "'' is not a number")]
     [InlineData("""<svg width="1" height="1"><rect id="r1" width="1"/></svg>""", "<rect id=\"r1\">", "'height' is missing")]
     [InlineData("""<svg width="1" height="1"><rect width="1" height="1" x="left"/></svg>""", "<rect>", "'left' is not a number")]
     [InlineData("""<svg width="1" height="1"><circle r="1" cx="0"/></svg>""", "<circle>", "'cy' is missing")]
@@ -62,6 +64,16 @@ public sealed class SvgDocumentTests
         Assert.Equal(element, error.Element);
         Assert.Contains(reason, error.Problem);
         Assert.Contains(element, error.Message);
+    }
+
+    [Theory]
+    [InlineData("48", 48f)]
+    [InlineData("48px", 48f)]
+    [InlineData(" 1.5e2px ", 150f)]
+    [InlineData("80%", 100f)]
+    public void The_size_of_the_drawing_is_read_in_its_own_units(string width, float expected)
+    {
+        Assert.Equal(expected, SvgParser.Parse($"""<svg width="{width}" height="1"/>""", 1f).Width);
     }
 
     [Fact]
