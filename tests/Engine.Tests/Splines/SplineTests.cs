@@ -159,6 +159,31 @@ public sealed class SplineTests
         Assert.Throws<ArgumentOutOfRangeException>(() => spline.GetPoint(4));
     }
 
+    private sealed class Flat : ISplineConstraint
+    {
+        public SplinePoint Apply(int index, SplinePoint point)
+        {
+            point.Position.Y = 0;
+            return point;
+        }
+    }
+
+    [Fact]
+    public void A_constraint_holds_for_points_there_and_points_to_come()
+    {
+        var spline = Make(SplineType.Linear, false, new Vector3(0, 5, 0), new Vector3(0, 5, 10));
+        int version = spline.Version;
+
+        spline.Constraint = new Flat();
+        spline.SetPoint(2, new SplinePoint(new Vector3(0, 7, 20)));
+        var kept = spline.GetPoints();
+        spline.SetPoints([new SplinePoint(new Vector3(1, 9, 1))]);
+
+        Assert.All(kept, p => Assert.Equal(0f, p.Position.Y));
+        Assert.Equal(new Vector3(1, 0, 1), spline.GetPoint(0).Position);
+        Assert.True(spline.Version > version);
+    }
+
     [Theory]
     [InlineData(0f, 0f, -3f, 0.0)]
     [InlineData(2f, 0f, 5f, 0.25)]
