@@ -17,6 +17,13 @@ public sealed class DesktopInput : IInputSource
         var keys = frame.KeysDown ??= new HashSet<Key>();
         keys.Clear();
         foreach (var k in Watched) if (Raylib.IsKeyDown((KeyboardKey)(int)k)) keys.Add(k);
+        var typed = frame.Typed ??= new List<char>();
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000) typed.Add((char)c);
+            else { var pair = char.ConvertFromUtf32(c); typed.Add(pair[0]); typed.Add(pair[1]); }
+        }
         frame.GamepadAvailable = Raylib.IsGamepadAvailable(0);
         if (frame.GamepadAvailable)
         {

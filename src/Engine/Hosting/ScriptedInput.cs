@@ -10,6 +10,8 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> _keys = new();
     private readonly Queue<Action<ScriptedInput>> _steps = new();
+    private readonly List<char> _typed = new();
+    private readonly List<char> _typedFrame = new();
 
     public bool Down { get; set; }
     public Vector2 Position { get; set; }
@@ -20,6 +22,8 @@ public sealed class ScriptedInput : IInputSource
     public void Release() => Down = false;
     public void HoldKey(Key k) => _keys.Add(k);
     public void ReleaseKey(Key k) => _keys.Remove(k);
+    /// <summary>Types text; the next frame reads it.</summary>
+    public void Type(string text) => _typed.AddRange(text);
 
     /// <summary>Queues actions, one per frame, applied before the frame reads input.</summary>
     public void Then(Action<ScriptedInput> step) => _steps.Enqueue(step);
@@ -35,5 +39,9 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerPosition = Position;
         frame.KeysDown = _keys;
         frame.LeftStick = LeftStick;
+        _typedFrame.Clear();
+        _typedFrame.AddRange(_typed);
+        _typed.Clear();
+        frame.Typed = _typedFrame;
     }
 }

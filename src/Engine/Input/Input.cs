@@ -11,6 +11,7 @@ public static class Input
     private static readonly HashSet<Key> Held = new();
     private static readonly HashSet<Key> Pressed = new();
     private static readonly HashSet<Key> Released = new();
+    private static readonly List<char> Typed = new();
 
     static Input() => Runtime.ResetHooks += Clear;
 
@@ -28,6 +29,9 @@ public static class Input
     public static bool GetKeyDown(Key k) => Pressed.Contains(k);
     public static bool GetKeyUp(Key k) => Released.Contains(k);
     public static bool AnyKeyDown => Pressed.Count > 0 || AnyButtonPressed;
+
+    /// <summary>Characters typed this frame, in order (text entry; keys held down repeat as the system repeats them).</summary>
+    public static IReadOnlyList<char> TypedChars => Typed;
 
     /// <summary>Mouse-style queries: button 0 is the pointer.</summary>
     public static bool GetMouseButton(int button) => button == 0 && PointerHeld;
@@ -47,6 +51,8 @@ public static class Input
         GamepadAvailable = frame.GamepadAvailable;
         AnyButtonPressed = frame.AnyButtonPressed;
         Pressed.Clear(); Released.Clear();
+        Typed.Clear();
+        if (frame.Typed != null) Typed.AddRange(frame.Typed);
         if (frame.KeysDown != null)
         {
             foreach (var k in frame.KeysDown) if (Held.Add(k)) Pressed.Add(k);
@@ -65,7 +71,7 @@ public static class Input
 
     public static void Clear()
     {
-        Held.Clear(); Pressed.Clear(); Released.Clear();
+        Held.Clear(); Pressed.Clear(); Released.Clear(); Typed.Clear();
         PointerHeld = PointerPressed = PointerReleased = false;
         PointerDelta = Vector2.Zero; LeftStick = Vector2.Zero; AnyButtonPressed = false;
     }
@@ -80,6 +86,8 @@ public struct InputFrame
     public Vector2 LeftStick;
     public bool GamepadAvailable;
     public bool AnyButtonPressed;
+    /// <summary>Characters typed since the last frame, or null.</summary>
+    public List<char>? Typed;
 }
 
 /// <summary>Keys the game reads; values are the window library's key codes.</summary>

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>The pointer went down and came up on the same widget.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}
