@@ -61,6 +61,35 @@ public sealed class DrawnLevelsTests : IDisposable
         Assert.Equal(length, covered, 0);
     }
 
+    [Fact]
+    public void Damaged_drawings_fail_with_the_builder_errors_only()
+    {
+        var config = LevelEditorAssets.ReadConfig(Path.Combine(Repository, "levels-src", "LevelEditorConfigs.json"));
+        var sources = Directory.GetFiles(Path.Combine(Repository, "levels-src"), "*.svg").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
+        var rng = new Random(4242);
+        const string alphabet = "<>/\"= -.0123456789MLHVCZ#trackgatehurdle";
+
+        for (int iteration = 0; iteration < 60; iteration++)
+        {
+            var text = new System.Text.StringBuilder(sources[rng.Next(sources.Length)]);
+            for (int m = 0; m < 1 + rng.Next(4); m++)
+            {
+                int at = rng.Next(text.Length);
+                if (rng.Next(2) == 0) text.Remove(at, Math.Min(1 + rng.Next(6), text.Length - at));
+                else text.Insert(at, alphabet[rng.Next(alphabet.Length)]);
+            }
+            try
+            {
+                new SvgLevelBuilder(config).Build(text.ToString());
+            }
+            catch (Exception e) when (e is global::SvgParsing.SvgFormatException or LevelDrawingException) { }
+            catch (Exception e)
+            {
+                Assert.Fail($"iteration {iteration}: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
     private static string FindRepository()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
