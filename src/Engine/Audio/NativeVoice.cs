@@ -13,6 +13,7 @@ internal sealed unsafe class NativeVoice
     private Music _music;
     private void* _memory;
     private float _volume = -1f, _pitch = -1f;
+    private const int LoopBufferFrames = 16384;
 
     private NativeVoice(AudioClip clip, bool looping) { Clip = clip; Looping = looping; }
 
@@ -34,7 +35,10 @@ internal sealed unsafe class NativeVoice
             wav.CopyTo(new Span<byte>(voice._memory, wav.Length));
             // The stream decodes from this memory as it plays, so it stays allocated until the voice is freed.
             sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+            // A deep buffer rides out the long frames of a level load, which would otherwise starve the loop.
+            Raylib.SetAudioStreamBufferSizeDefault(LoopBufferFrames);
             voice._music = Raylib.LoadMusicStreamFromMemory(ext, (byte*)voice._memory, wav.Length);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
             if (!Raylib.IsMusicValid(voice._music)) { voice.Free(); return null; }
             voice._music.Looping = true;
         }
