@@ -69,7 +69,8 @@ public static class PropTemplates
             m.Box(new Vector3(0.1f, 1.4f, 1.2f), new Vector3(-3.53f, 4.1f, -1.4f + i * 1.4f), P.White);
             m.Box(new Vector3(0.1f, 1.4f, 1.2f), new Vector3(3.53f, 4.1f, -1.4f + i * 1.4f), P.White);
         }
-        m.Box(new Vector3(7.6f, 0.3f, 1.6f), new Vector3(0, 2.2f, -3.1f), P.Pink, new Vector3(12, 0, 0));
+        m.Box(new Vector3(1.6f, 2.2f, 0.1f), new Vector3(0, 1.1f, -2.53f), P.Pink);
+        m.Box(new Vector3(2.4f, 0.2f, 0.9f), new Vector3(0, 2.4f, -2.9f), P.Pink);
         m.Box(new Vector3(7.4f, 0.5f, 5.4f), new Vector3(0, 6.2f, 0), P.Orange);
         return m.Bake("Block");
     }
