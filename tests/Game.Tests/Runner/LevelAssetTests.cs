@@ -137,6 +137,25 @@ public sealed class LevelAssetTests : IDisposable
         Assert.StartsWith(field, e.Field);
     }
 
+    [Theory]
+    [InlineData("""["Levels/Level1", "Levels/Nowhere"]""", "$.RunnerLevelsData")]
+    [InlineData("""["../Levels/Level1"]""", "$.RunnerLevelsData")]
+    [InlineData("""[3]""", "$.RunnerLevelsData")]
+    public void The_configuration_lists_levels_by_path_and_a_bad_entry_names_the_configuration_file(string list, string field)
+    {
+        Write("Levels/Level1", FullLevel);
+        QorvanKit.Configurations.Configs.RegisterLoaders();
+        Write("Assets/GameConfigs", $$"""{ "RunnerLevelsData": {{list}} }""");
+        var e = Assert.Throws<AssetFormatException>(() => Resources.Load<GameConfig>("Assets/GameConfigs"));
+        Assert.EndsWith("GameConfigs.json", e.File);
+        Assert.StartsWith(field, e.Field);
+
+        Write("Assets/Good", """{ "RunnerLevelsData": ["Levels/Level1", "Levels/Level1"] }""");
+        var config = Resources.Load<GameConfig>("Assets/Good")!;
+        Assert.Equal(2, config.RunnerLevelsData.Length);
+        Assert.Same(config.RunnerLevelsData[0], config.RunnerLevelsData[1]);
+    }
+
     [Fact]
     public void Missing_lists_read_as_empty_and_a_one_sided_gate_has_no_negative_text()
     {

@@ -1,0 +1,51 @@
+using Engine.Hosting;
+using Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Game.Tests.Runner;
+
+[Collection("World")]
+public sealed class RunnerWindowTests : TempStore
+{
+    [WindowFact]
+    public void The_first_level_reads_as_a_bright_road_under_a_sky_between_city_blocks()
+    {
+        var shot = Path.Combine(Folder, "level.png");
+        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 3f, ScreenshotFile = shot, DataDir = Folder })
+        {
+            Renderer = new RaylibRenderer(),
+        };
+        Assert.Equal(0, host.Run(new VantroRunApp()));
+
+        var image = RL.Raylib.LoadImage(shot);
+        try
+        {
+            int w = image.Width, h = image.Height;
+            RL.Color At(float x, float y) => RL.Raylib.GetImageColor(image, (int)(x * w), (int)(y * h));
+
+            // The road runs up the middle of the lower half, near white.
+            foreach (float y in new[] { 0.55f, 0.65f, 0.75f })
+            {
+                var c = At(0.5f, y);
+                Assert.True(c.R > 220 && c.G > 215 && c.B > 220, $"road at {y}: {c.R},{c.G},{c.B}");
+            }
+            // Sky blue above everything at the top centre.
+            var sky = At(0.5f, 0.02f);
+            Assert.True(sky.B > sky.R && sky.B > 180, $"sky: {sky.R},{sky.G},{sky.B}");
+            // Buildings stand beside the road: plenty of the zone's purple on both sides of the upper half.
+            foreach (var (from, to) in new[] { (0.0f, 0.35f), (0.65f, 1.0f) })
+            {
+                int purple = 0, samples = 0;
+                for (float x = from; x < to; x += 0.02f)
+                    for (float y = 0.2f; y < 0.45f; y += 0.02f)
+                    {
+                        var c = At(x, y);
+                        samples++;
+                        if (c.B > c.G + 40 && c.R > c.G) purple++;
+                    }
+                Assert.True(purple > samples / 5, $"buildings between {from} and {to}: {purple} of {samples}");
+            }
+        }
+        finally { RL.Raylib.UnloadImage(image); }
+    }
+}
