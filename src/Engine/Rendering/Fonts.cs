@@ -126,7 +126,7 @@ public static class Fonts
                 IndexGlyphs();
                 return;
             }
-            Console.Error.WriteLine($"Could not read the font '{path}'; using the built-in one.");
+            Debug.LogWarning($"Could not read the font '{path}'; using the built-in one.");
         }
         _font = RL.Raylib.GetFontDefault();
         _ownsFont = false; LoadedPath = null; _loaded = true;

@@ -26,7 +26,7 @@ internal sealed unsafe class GpuMesh
             if ((uint)tris[i] >= (uint)n)
             {
                 Release();
-                Console.Error.WriteLine($"Mesh '{mesh.Name}' has a triangle index {tris[i]} outside its {n} vertices; it is not drawn.");
+                Debug.LogError($"Mesh '{mesh.Name}' has a triangle index {tris[i]} outside its {n} vertices; it is not drawn.");
                 return false;
             }
 

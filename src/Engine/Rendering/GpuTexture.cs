@@ -20,7 +20,7 @@ internal sealed unsafe class GpuTexture
         if (texture.Width <= 0 || texture.Height <= 0 || texture.Pixels.Length < texture.Width * texture.Height * 4)
         {
             if (Version != texture.Version)
-                Console.Error.WriteLine($"Texture '{texture.Name}' has {texture.Pixels.Length} bytes for {texture.Width}x{texture.Height}; it is not drawn.");
+                Debug.LogError($"Texture '{texture.Name}' has {texture.Pixels.Length} bytes for {texture.Width}x{texture.Height}; it is not drawn.");
             Version = texture.Version;
             return false;
         }

@@ -11,20 +11,30 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer
 {
-    private RL.Shader _lit;
+    private LitProgram? _lit;
+    private LitProgram? _litInstanced;
+    private bool _instancing;
     private RL.Shader _sprite;
-    private RL.Shader _depth;
-    private RL.Material _material;
-    private RL.Material _depthMaterial;
+    private RL.Shader _depth, _depthInstanced;
+    private RL.Material _depthMaterial, _depthInstancedMaterial;
     private RL.RenderTexture2D _shadowTarget;
     private int _shadowSize;
-    private int _locLightVP, _locShadow, _locReceive;
     private RL.Texture2D _white;
     private bool _ready;
-
-    private int _locTint, _locEmission, _locLit, _locLightDir, _locLightColor, _locAmbientSky, _locAmbientGround;
-    private int _locFog, _locFogColor, _locPointCount, _locPointPos, _locPointColor;
     private int _locSpriteFog, _locSpriteFogColor;
+    private FrameLighting _frame = new()
+    {
+        PointPositions = new Vector4[Shaders.MaxPointLights],
+        PointColors = new Vector3[Shaders.MaxPointLights],
+    };
+
+    // Copies of one mesh with one material are drawn in a single instanced call once there are this many.
+    private const int MinInstances = 4;
+    private readonly Dictionary<(Mesh, Material?, bool), int> _groupCounts = new();
+    private bool[] _drawn = new bool[256];
+    private Matrix4x4[] _instanceMatrices = new Matrix4x4[64];
+    private DrawItem[] _casters = new DrawItem[256];
+    private int _casterCount;
 
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[256];
@@ -47,26 +57,30 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
     public int Triangles { get; private set; }
     /// <summary>Renderers skipped by the last frame's culling.</summary>
     public int Culled { get; private set; }
+    /// <summary>Renderers of the last frame's world pass that went out in shared instanced draws.</summary>
+    public int InstancedCopies { get; private set; }
 
     public void Initialize(DesktopHost host)
     {
-        _lit = RL.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
         _sprite = RL.Raylib.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment);
         _depth = RL.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!RL.Raylib.IsShaderValid(_lit) || !RL.Raylib.IsShaderValid(_sprite) || !RL.Raylib.IsShaderValid(_depth))
+        if (!_lit.Valid || !RL.Raylib.IsShaderValid(_sprite) || !RL.Raylib.IsShaderValid(_depth))
             throw new StartupException("The graphics driver could not compile the game's shaders (OpenGL 3.3 is needed).");
-        _locTint = Loc(_lit, "u_tint"); _locEmission = Loc(_lit, "u_emission"); _locLit = Loc(_lit, "u_lit");
-        _locLightDir = Loc(_lit, "u_lightDir"); _locLightColor = Loc(_lit, "u_lightColor");
-        _locAmbientSky = Loc(_lit, "u_ambientSky"); _locAmbientGround = Loc(_lit, "u_ambientGround");
-        _locFog = Loc(_lit, "u_fog"); _locFogColor = Loc(_lit, "u_fogColor");
-        _locPointCount = Loc(_lit, "u_pointCount"); _locPointPos = Loc(_lit, "u_pointPos"); _locPointColor = Loc(_lit, "u_pointColor");
-        _locLightVP = Loc(_lit, "u_lightVP"); _locShadow = Loc(_lit, "u_shadow"); _locReceive = Loc(_lit, "u_receive");
         _locSpriteFog = Loc(_sprite, "u_fog"); _locSpriteFogColor = Loc(_sprite, "u_fogColor");
-
-        _material = RL.Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
         _depthMaterial = RL.Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
+
+        // Instancing is an optimisation: a driver that cannot build it just draws copies one by one.
+        _litInstanced = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        _depthInstanced = RL.Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
+        _instancing = _litInstanced.Valid && RL.Raylib.IsShaderValid(_depthInstanced) && _depthInstanced.Id != RL.Rlgl.GetShaderIdDefault();
+        if (_instancing)
+        {
+            LitProgram.PointAtInstanceMatrices(_depthInstanced);
+            _depthInstancedMaterial = RL.Raylib.LoadMaterialDefault();
+            _depthInstancedMaterial.Shader = _depthInstanced;
+        }
         _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
         Fonts.Load();
         _ready = true;
@@ -86,9 +100,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         RenderTexture.ReleasePool();
         ShaderLibrary.UnloadAll();
         // The default material's texture belongs to raylib; only the shaders are ours.
-        RL.Raylib.UnloadShader(_lit);
+        _lit?.Unload();
+        _litInstanced?.Unload();
         RL.Raylib.UnloadShader(_sprite);
         RL.Raylib.UnloadShader(_depth);
+        if (_instancing) RL.Raylib.UnloadShader(_depthInstanced);
         _ready = false;
         if (Current == this) Current = null;
     }
@@ -96,7 +112,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
     public void Render(DesktopHost host)
     {
         int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
-        DrawCalls = 0; Triangles = 0; Culled = 0;
+        DrawCalls = 0; Triangles = 0; Culled = 0; InstancedCopies = 0;
+        // A minimised window has no area to draw into.
+        if (width <= 0 || height <= 0) return;
         var camera = _ready ? Camera.Main : null;
 
         // The shadow map is drawn first: its own framebuffer, then back to the window.
@@ -215,10 +233,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         SetFrameUniforms(sun, fog, shadows);
 
         BeginWorld(projection, view);
-        _material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = shadows ? _shadowTarget.Depth : _white;
+        var shadowMap = shadows ? _shadowTarget.Depth : _white;
+        _lit!.SetShadowMap(shadowMap);
+        if (_instancing) _litInstanced!.SetShadowMap(shadowMap);
 
         _opaque.AsSpan(0, _opaqueCount).Sort();
-        for (int i = 0; i < _opaqueCount; i++) DrawMesh((MeshRenderer)_opaque[i].Renderer);
+        DrawGrouped(_opaque, _opaqueCount, shadowPass: false);
 
         _transparent.AsSpan(0, _transparentCount).Sort();
         RL.Rlgl.DisableDepthMask();
@@ -242,7 +262,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         if (inSprites) EndSprites();
         RL.Rlgl.EnableDepthMask();
         EndWorld();
-        _material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = default;
+        _lit.SetShadowMap(default);
+        if (_instancing) _litInstanced!.SetShadowMap(default);
 
         for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
         for (int i = 0; i < _transparentCount; i++) _transparent[i] = default;
@@ -283,17 +304,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         RL.Raylib.ClearBackground(RL.Color.White);
         // Back faces into the map: a surface never shadows itself, so no acne on lit sides.
         BeginWorld(projection, view, cullOurFronts: true);
+        _casterCount = 0;
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer mr || !mr.CastShadows || mr.Mesh == null || mr.IsTransparent) continue;
             if (mr.Mesh.TriangleCount == 0 || !frustum.Intersects(mr.Bounds)) continue;
-            var gpu = MeshHandle(mr.Mesh);
-            if (gpu == null) continue;
-            RL.Raylib.DrawMesh(gpu.Native, _depthMaterial, GlSpace.ToRaylib(mr.Transform.LocalToWorldMatrix));
-            DrawCalls++;
-            Triangles += gpu.TriangleCount;
+            Append(ref _casters, ref _casterCount, new DrawItem(mr, 0f, 0));
         }
+        DrawGrouped(_casters, _casterCount, shadowPass: true);
+        for (int i = 0; i < _casterCount; i++) _casters[i] = default;
         EndWorld();
         RL.Raylib.EndTextureMode();
     }
@@ -317,7 +337,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         if (!ok)
         {
             if (fbo != 0) RL.Rlgl.UnloadFramebuffer(fbo);
-            Console.Error.WriteLine("Shadows are off: this graphics driver cannot render a shadow map.");
+            Debug.LogWarning("Shadows are off: this graphics driver cannot render a shadow map.");
             _shadowSize = -size;
             return false;
         }
@@ -383,49 +403,113 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
     private void SetFrameUniforms(Light? sun, bool fog, bool shadows)
     {
         int points = 0;
-        Span<Vector4> pointPos = stackalloc Vector4[Shaders.MaxPointLights];
-        Span<Vector3> pointColor = stackalloc Vector3[Shaders.MaxPointLights];
         var lights = RenderRegistry.Lights;
-        for (int i = 0; i < lights.Count; i++)
+        for (int i = 0; i < lights.Count && points < Shaders.MaxPointLights; i++)
         {
             var l = lights[i];
             if (l.Type == LightType.Directional) continue;
-            if (points < Shaders.MaxPointLights)
-            {
-                pointPos[points] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
-                pointColor[points] = Rgb(l.Color) * l.Intensity;
-                points++;
-            }
+            _frame.PointPositions[points] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+            _frame.PointColors[points] = Rgb(l.Color) * l.Intensity;
+            points++;
         }
-        var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        SetVec3(_lit, _locLightDir, dir);
-        SetVec3(_lit, _locLightColor, sunColor);
-        SetVec3(_lit, _locAmbientSky, Rgb(RenderSettings.AmbientLight));
-        SetVec3(_lit, _locAmbientGround, Rgb(RenderSettings.AmbientGroundColor));
-        var fogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, fog ? 1f : 0f);
-        var fogColor = Rgb(RenderSettings.FogColor);
-        SetVec3(_lit, _locFog, fogParams);
-        SetVec3(_lit, _locFogColor, fogColor);
-        SetVec3(_sprite, _locSpriteFog, fogParams);
-        SetVec3(_sprite, _locSpriteFogColor, fogColor);
-        RL.Raylib.SetShaderValue(_lit, _locPointCount, &points, RL.ShaderUniformDataType.Int);
-        var shadow = shadows
+        _frame.PointCount = points;
+        _frame.SunDirection = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        _frame.SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        _frame.AmbientSky = Rgb(RenderSettings.AmbientLight);
+        _frame.AmbientGround = Rgb(RenderSettings.AmbientGroundColor);
+        _frame.Fog = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, fog ? 1f : 0f);
+        _frame.FogColor = Rgb(RenderSettings.FogColor);
+        _frame.Shadow = shadows
             ? new Vector4(1f, Math.Clamp(sun!.ShadowStrength, 0f, 1f), _shadowTexel, _softShadows ? 1f : 0f)
             : Vector4.Zero;
-        RL.Raylib.SetShaderValue(_lit, _locShadow, &shadow, RL.ShaderUniformDataType.Vec4);
-        if (shadows) RL.Raylib.SetShaderValueMatrix(_lit, _locLightVP, GlSpace.ToRaylib(_lightViewProjection));
-        fixed (Vector4* pp = pointPos) RL.Raylib.SetShaderValueV(_lit, _locPointPos, pp, RL.ShaderUniformDataType.Vec4, Shaders.MaxPointLights);
-        fixed (Vector3* pc = pointColor) RL.Raylib.SetShaderValueV(_lit, _locPointColor, pc, RL.ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
+        _frame.LightViewProjection = _lightViewProjection;
+        _lit!.SetFrame(_frame);
+        if (_instancing) _litInstanced!.SetFrame(_frame);
+        var fogParams = _frame.Fog; var fogColor = _frame.FogColor;
+        RL.Raylib.SetShaderValue(_sprite, _locSpriteFog, &fogParams, RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(_sprite, _locSpriteFogColor, &fogColor, RL.ShaderUniformDataType.Vec3);
     }
 
-    private void DrawMesh(MeshRenderer r)
+    private bool Instanceable(MeshRenderer r) => _instancing && !r.HasPropertyBlock;
+
+    /// <summary>
+    /// Draws the items in order; copies of one mesh with one material (and no overrides) that appear at least
+    /// <see cref="MinInstances"/> times go out together, at the place of the first of them.
+    /// </summary>
+    private void DrawGrouped(DrawItem[] items, int count, bool shadowPass)
     {
-        var mesh = r.Mesh!;
-        var gpu = MeshHandle(mesh);
+        _groupCounts.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var r = (MeshRenderer)items[i].Renderer;
+            if (!Instanceable(r)) continue;
+            ref int n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_groupCounts, Key(r, shadowPass), out _);
+            n++;
+        }
+        if (_drawn.Length < count) _drawn = new bool[Math.Max(count, _drawn.Length * 2)];
+        Array.Clear(_drawn, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            if (_drawn[i]) continue;
+            var r = (MeshRenderer)items[i].Renderer;
+            if (!Instanceable(r) || _groupCounts[Key(r, shadowPass)] < MinInstances)
+            {
+                if (shadowPass) DrawDepth(r); else DrawMesh(r);
+                continue;
+            }
+            var key = Key(r, shadowPass);
+            int copies = 0;
+            for (int j = i; j < count; j++)
+            {
+                if (_drawn[j]) continue;
+                var other = (MeshRenderer)items[j].Renderer;
+                if (!Instanceable(other) || Key(other, shadowPass) != key) continue;
+                if (copies == _instanceMatrices.Length) Array.Resize(ref _instanceMatrices, copies * 2);
+                _instanceMatrices[copies++] = GlSpace.ToRaylib(other.Transform.LocalToWorldMatrix);
+                _drawn[j] = true;
+            }
+            DrawInstanced(r, copies, shadowPass);
+        }
+    }
+
+    // The shadow pass only cares about the shape.
+    private static (Mesh, Material?, bool) Key(MeshRenderer r, bool shadowPass) =>
+        shadowPass ? (r.Mesh!, null, false) : (r.Mesh!, r.SharedMaterial, r.ReceiveShadows);
+
+    private void DrawInstanced(MeshRenderer first, int copies, bool shadowPass)
+    {
+        var gpu = MeshHandle(first.Mesh!);
         if (gpu == null) return;
+        RL.Material material;
+        if (shadowPass) material = _depthInstancedMaterial;
+        else
+        {
+            SetObject(_litInstanced!, first);
+            material = _litInstanced!.Material;
+        }
+        fixed (Matrix4x4* m = _instanceMatrices) RL.Raylib.DrawMeshInstanced(gpu.Native, material, m, copies);
+        // raylib leaves the per-copy attributes switched on in the mesh's vertex array, pointing at a buffer it
+        // has already deleted; switch them off so later plain draws of the mesh never see them.
+        RL.Rlgl.EnableVertexArray(gpu.Native.VaoId);
+        for (uint i = 0; i < 4; i++) RL.Rlgl.DisableVertexAttribute(LitProgram.InstanceAttribute + i);
+        RL.Rlgl.DisableVertexArray();
+        DrawCalls++;
+        Triangles += gpu.TriangleCount * copies;
+        if (!shadowPass) InstancedCopies += copies;
+    }
+
+    private void DrawDepth(MeshRenderer r)
+    {
+        var gpu = MeshHandle(r.Mesh!);
+        if (gpu == null) return;
+        RL.Raylib.DrawMesh(gpu.Native, _depthMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    private void SetObject(LitProgram program, Renderer r)
+    {
         var mat = r.SharedMaterial;
-        var tint = r.EffectiveColor;
         var emission = Vector3.Zero;
         if (mat != null && mat.HasColor("_EmissionColor")) emission = Rgb(mat.GetColor("_EmissionColor"));
         var block = r.PropertyBlock;
@@ -433,16 +517,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         float lit = mat == null || mat.Shader == "Lit" || mat.Shader == "Standard" ? 1f : 0f;
         var tex = r.EffectiveTexture;
         var native = tex != null ? TextureHandle(tex) : null;
+        program.SetObject(r.EffectiveColor.ToVector4(), emission, lit, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
+    }
 
-        var tint4 = tint.ToVector4();
-        RL.Raylib.SetShaderValue(_lit, _locTint, &tint4, RL.ShaderUniformDataType.Vec4);
-        SetVec3(_lit, _locEmission, emission);
-        RL.Raylib.SetShaderValue(_lit, _locLit, &lit, RL.ShaderUniformDataType.Float);
-        float receive = r.ReceiveShadows ? 1f : 0f;
-        RL.Raylib.SetShaderValue(_lit, _locReceive, &receive, RL.ShaderUniformDataType.Float);
-        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = native?.Native ?? _white;
-        _material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RL.Color.White;
-        RL.Raylib.DrawMesh(gpu.Native, _material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
+    private void DrawMesh(MeshRenderer r)
+    {
+        var gpu = MeshHandle(r.Mesh!);
+        if (gpu == null) return;
+        SetObject(_lit!, r);
+        RL.Raylib.DrawMesh(gpu.Native, _lit!.Material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }

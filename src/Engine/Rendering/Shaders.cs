@@ -34,6 +34,32 @@ internal static class Shaders
         }
         """;
 
+    // The same lighting for many copies of one mesh in one draw: each copy brings its own model matrix.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragUv;
+        out float fragDepth;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragColor = vertexColor;
+            fragUv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+            gl_Position = mvp * world;
+            fragDepth = gl_Position.w;
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragWorld;
@@ -110,6 +136,14 @@ internal static class Shaders
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
     public const string DepthFragment = """

@@ -13,6 +13,7 @@ public sealed class WindowRenderTests
     private static readonly Color Top = Color.FromBytes(40, 90, 230);
     private static readonly Color Magenta = new(1f, 0f, 1f);
     private static readonly Vector3 LabelAt = new(0f, 3.6f, 9f);
+    private static readonly Vector3[] Row = [new(-3f, 0.1f, 14f), new(-1.5f, 0.1f, 14f), new(0f, 0.1f, 14f), new(1.5f, 0.1f, 14f), new(3f, 0.1f, 14f)];
     private static readonly Color Cyan = new(0f, 1f, 1f);
 
     private static Texture2D Solid(Color color)
@@ -24,8 +25,8 @@ public sealed class WindowRenderTests
     }
     private static readonly Color Bottom = Color.FromBytes(250, 210, 230);
 
-    /// <summary>A red box right of the camera, a blue one left, a yellow floor, a picture, a sprite, a label, a mesh
-    /// rebuilt every frame, a shadowing sun and a white title.</summary>
+    /// <summary>A red box right of the camera, a blue one left, a yellow floor, a picture, a sprite, a label, a row of
+    /// identical cubes, a mesh rebuilt every frame, a shadowing sun and a white title.</summary>
     private sealed class SceneApp : IGameApp, IOverlayDrawer
     {
         public bool ShouldStop => false;
@@ -65,6 +66,15 @@ public sealed class WindowRenderTests
             board.Mesh = MeshFactory.Quad(1.6f, 1.6f);
             board.SharedMaterial = new Material { MainTexture = picture };
             board.Transform.Position = new Vector3(0f, 2.2f, 8f);
+            // A row of identical cubes: one mesh, one material, drawn together.
+            var cube = MeshFactory.Box(0.6f, new Color(0.1f, 0.8f, 0.2f));
+            foreach (var at in Row)
+            {
+                var copy = new GameObject("copy").AddComponent<MeshRenderer>();
+                copy.Mesh = cube;
+                copy.SharedMaterial = lit;
+                copy.Transform.Position = at;
+            }
             var label = new GameObject("label").AddComponent<TextMesh>();
             label.Text = "88";
             label.Outline = 0.06f;
@@ -142,9 +152,10 @@ public sealed class WindowRenderTests
         var dir = Directory.CreateTempSubdirectory("vantro-shot");
         var shot = Path.Combine(dir.FullName, "shot.png");
         var report = Path.Combine(dir.FullName, "report.json");
+        var renderer = new RaylibRenderer();
         var host = new DesktopHost(new HostOptions { StopAfterSeconds = 2f, ScreenshotFile = shot, ReportFile = report, Width = 270, Height = 480 })
         {
-            Renderer = new RaylibRenderer(),
+            Renderer = renderer,
         };
         var app = new SceneApp();
         Assert.Equal(0, host.Run(app));
@@ -208,6 +219,13 @@ public sealed class WindowRenderTests
             Assert.False(Is(image, 115, 445, Cyan), "radial fill went past its amount");
             Assert.False(Is(image, 115, 415, Cyan), "radial fill ran anticlockwise");
             Assert.True(Is(image, 210, 430, Magenta) && !Is(image, 181, 401, Magenta), "panel corners not rounded");
+            // Every copy drawn by the shared call shows up where it stands, lit.
+            Assert.True(renderer.InstancedCopies >= Row.Length, $"only {renderer.InstancedCopies} copies went out together");
+            foreach (var spot in Row)
+            {
+                var c = Sample(image, app.Camera!, spot + new Vector3(0f, 0.2f, -0.3f));
+                Assert.True(c.G > 110 && c.G > c.R + 40 && c.G > c.B + 40, $"cube at {spot} drawn as {c.R},{c.G},{c.B}");
+            }
             // Text standing in the world: white glyphs with a dark rim around where it stands.
             var at = app.Camera!.WorldToScreenPoint(LabelAt);
             int labelWhites = 0, labelDarks = 0;
