@@ -64,7 +64,6 @@ public static class Program
     private static RunnerLevelData Populate(LevelPlan plan, int seed, TargetTriggerData target,
         double piano, double drum, double guitar, double records, double[] gates, double oneSidedGate, double slide)
     {
-        var rng = new Random(seed);
         double end = plan.Path.Length;
         plan.Segments((PlatformType.PianoTiles, piano, piano + 20), (PlatformType.DrumPatch, drum, drum + 18),
             (PlatformType.GuitarPatch, guitar, guitar + 22), (PlatformType.RecordsPatch, records, records + 22));
@@ -81,7 +80,7 @@ public static class Program
             plan.Items(i % 2 == 0 ? Mic : Notes, g - 16, 5, side);
             plan.Items(Heart, g + 8, 3, -side, 3);
             plan.Items(Burger, g + 8, 3, side, 3);
-            plan.Hurdle(Variants.Barrier, g + 20, (float)(rng.NextDouble() * 2 - 1));
+            plan.Hurdle(Variants.Barrier, g + 20);
             plan.Hurdle(i % 2 == 0 ? Sweeper : Variants.Barrier, g + 30);
         }
         plan.Gate(PlusOne, oneSidedGate);

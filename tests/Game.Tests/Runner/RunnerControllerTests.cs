@@ -187,15 +187,24 @@ public sealed class RunnerControllerTests : RunnerFixture
         Assert.Equal(1, inputs);
     }
 
+    private sealed class RecordingRumble : Engine.Haptics.IHapticOutput
+    {
+        public void Rumble(float lowMotor, float highMotor, float seconds) => Calls.Add($"Rumble({seconds:0.00})");
+        public void Stop() => Calls.Add("Stop");
+    }
+
     [Fact]
-    public void Start_reaches_every_module_and_the_end_of_a_level_only_tells_the_camera()
+    public void Start_reaches_every_module_before_one_light_haptic_and_the_end_of_a_level_only_tells_the_camera()
     {
         _controller.LoadGame(Row(0));
         var camera = (RunnerCamera)_refs.CameraController;
         Assert.Equal(CameraStateType.BehindUp, camera.CurrentStateType);
         Calls.Clear();
-        _controller.StartGame();
-        Assert.Equal(["A.StartLevel", "B.StartLevel", "B1.StartLevel"], Calls);
+        Engine.Haptics.Haptics.Output = new RecordingRumble();
+        try { _controller.StartGame(); }
+        finally { Engine.Haptics.Haptics.Output = null; }
+        Assert.Equal(["A.StartLevel", "B.StartLevel", "B1.StartLevel", "Rumble"], Calls.Select(c => c.Split('(')[0]));
+        Calls.RemoveAt(Calls.Count - 1);
         Assert.Equal(CameraStateType.Behind, camera.CurrentStateType);
 
         Calls.Clear();
