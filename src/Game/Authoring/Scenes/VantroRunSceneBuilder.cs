@@ -2,7 +2,6 @@ using Engine.Rendering;
 using Qorvan.Runner;
 using Qorvan.Runner.VantroRun;
 using P = RunnerPalette;
-using RunnerCameraRefs = Qorvan.Runner.CameraRefs;
 
 /// <summary>
 /// The "VantroRun" game scene, as an editor would have laid it out: the root object of the game's name with its
@@ -55,8 +54,7 @@ public static class VantroRunSceneBuilder
         refs.ModulesContainer = modules.Transform;
 
         var cameraModule = Child(modules, "Camera");
-        var cameraRefs = cameraModule.AddComponent<RunnerCameraRefs>();
-        cameraRefs.Brain = camera;
+        var cameraRefs = CameraRigBuilder.Build(cameraModule, camera, player.PlayerCameraTarget);
         var cameraController = cameraModule.AddComponent<VantroRunCameraController>();
         cameraController._refs = cameraRefs;
         refs.CameraController = cameraController;

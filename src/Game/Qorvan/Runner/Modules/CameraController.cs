@@ -1,15 +1,19 @@
+using Engine.Cameras;
 using QorvanKit.Configurations;
+using QorvanKit.Log;
 
 namespace Qorvan.Runner;
 
 /// <summary>
-/// The runner's camera module: it knows the state the view should be in (load, run, trigger, end) and the
-/// player's follow target. The states that frame the player arrive with the camera rig.
+/// The runner's camera module: one state per virtual camera, switched on level load and start, by camera
+/// triggers on the track and by the end scene. The live state's camera gets the highest priority, the others are
+/// switched off, and the brain blends between them.
 /// </summary>
 public class CameraController : BaseModuleController, ICameraTarget, ICameraTriggerHandler, ICameraShaker, IEndSceneCamera
 {
     public CameraRefs _refs = null!;
 
+    protected readonly Dictionary<CameraStateType, BaseCameraState> _cameraStateDict = new();
     private CameraStateType _currentStateType;
     private CameraStateType _previousStateType;
     private Transform? _playerTransform;
@@ -20,10 +24,23 @@ public class CameraController : BaseModuleController, ICameraTarget, ICameraTrig
     public CameraStateType CurrentStateType => _currentStateType;
     public CameraStateType PreviousStateType => _previousStateType;
     public bool HasPlayerTransform => _playerTransform != null;
+    public int StateCount => _cameraStateDict.Count;
 
-    public override void Initialize() { }
+    /// <summary>Builds the state table (a type registered twice is an error) and initialises every state.</summary>
+    public override void Initialize()
+    {
+        _cameraStateDict.Clear();
+        foreach (var state in _refs.States)
+        {
+            if (!_cameraStateDict.TryAdd(state.Type, state))
+                throw new InvalidOperationException($"Two camera states have the type {state.Type}.");
+        }
+        foreach (var state in _cameraStateDict.Values) state.Initialize(this);
+    }
 
     public override void LoadLevel(RunnerLevelData levelData) => ChangeState(Configs.GameConfigs.CameraStateLoadLevel);
+
+    public override void PostLoadLevel() { }
 
     public override void StartLevel() => ChangeState(Configs.GameConfigs.CameraStateDefaultRunning);
 
@@ -34,29 +51,34 @@ public class CameraController : BaseModuleController, ICameraTarget, ICameraTrig
 
     public virtual void ChangeState(CameraStateType newStateType)
     {
+        var next = GetStateFromType(newStateType);
+        if (next == null)
+        {
+            // Switching the old view off would leave nothing to show: keep it and say what was missing.
+            LogSystem.LogWarning("No camera state is registered for " + newStateType + "; the view stays " + _currentStateType);
+            return;
+        }
+        var old = GetStateFromType(_currentStateType);
+        if (old != null)
+        {
+            old.SetPriority(0);
+            old.OnExit();
+        }
+        next.SetPriority(_cameraStateDict.Count);
+        next.OnEnter();
         _previousStateType = _currentStateType;
         _currentStateType = newStateType;
     }
+
+    public BaseCameraState? GetStateFromType(CameraStateType type) => _cameraStateDict.GetValueOrDefault(type);
 
     public Transform GetPlayerTransform() => _playerTransform!;
 
     public void OnCameraTriggerEnter(CameraStateType type) => ChangeState(type);
 
-    public virtual void Shake() { }
+    public virtual void Shake() => _refs.ImpulseSource.GenerateImpulse();
 
     public Transform GetTransform() => _refs.Brain.Transform;
 
-    /// <summary>Where the view sits relative to the follow target while no framing state drives it: behind and above.</summary>
-    public Vector3 FollowOffset = new(0, 7.5f, -10f);
-    public float LookAhead = 14f;
-
-    protected override void LateUpdate()
-    {
-        if (_playerTransform == null || _refs?.Brain == null) return;
-        var rotation = _playerTransform.Rotation;
-        var target = _playerTransform.Position;
-        var view = _refs.Brain.Transform;
-        view.Position = target + Vector3.Transform(FollowOffset, rotation);
-        view.LookAt(target + Vector3.Transform(new Vector3(0, 1f, LookAhead), rotation));
-    }
+    public CameraBrain GetBrain() => _refs.Brain;
 }

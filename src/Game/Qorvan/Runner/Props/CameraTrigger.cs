@@ -14,4 +14,8 @@ public class CameraTrigger : Prop
         _triggerHandler = triggerHandler;
         Load(position, tangent);
     }
+
+    /// <summary>The player ran in: switch the camera to this trigger's state. The trigger stays and fires again
+    /// whenever it is entered again.</summary>
+    public virtual void Interact() => _triggerHandler?.OnCameraTriggerEnter(_data.TriggerState);
 }

@@ -1,0 +1,35 @@
+using Engine.Cameras;
+
+namespace Qorvan.Runner;
+
+/// <summary>
+/// One way the runner camera can frame the player, driving its own virtual camera: live (active, raised priority)
+/// while the state is current, switched off otherwise.
+/// </summary>
+public abstract class BaseCameraState : MonoBehaviour
+{
+    public VirtualCamera _virtualCamera = null!;
+    public CameraStateType _type;
+    protected ICameraTarget? _CameraTarget;
+
+    public CameraStateType Type => _type;
+    public VirtualCamera VirtualCamera => _virtualCamera;
+
+    /// <summary>Follows and looks at the player's camera target, and starts switched off.</summary>
+    public virtual void Initialize(ICameraTarget cameraTarget)
+    {
+        _CameraTarget = cameraTarget;
+        var target = cameraTarget.GetPlayerTransform();
+        SetFollowTarget(target);
+        SetLookAtTarget(target);
+        SetActive(false);
+    }
+
+    public virtual void OnEnter() => SetActive(true);
+    public virtual void OnExit() => SetActive(false);
+    public virtual void SetFollowTarget(Transform target) => _virtualCamera.Follow = target;
+    public virtual void SetLookAtTarget(Transform target) => _virtualCamera.LookAt = target;
+
+    public void SetPriority(int priority) => _virtualCamera.Priority = priority;
+    public void SetActive(bool active) => _virtualCamera.GameObject.SetActive(active);
+}
