@@ -59,7 +59,8 @@ public sealed class RunnerControllerTests : RunnerFixture
         var modules = Child(root, "Modules");
         _refs.ModulesContainer = modules.Transform;
         var camera = Child(modules, "Camera").AddComponent<VantroRunCameraController>();
-        camera._refs = camera.GameObject.AddComponent<Qorvan.Runner.CameraRefs>();
+        camera._refs = CameraRigBuilder.Build(camera.GameObject, Child(root, "Main Camera").AddComponent<Engine.Rendering.Camera>(),
+            _refs.PlayerController.PlayerCameraTarget);
         _refs.CameraController = camera;
         _refs.LevelsController = Child(modules, "Level").AddComponent<VantroRunLevelController>();
         AddProbe(modules, "A", camera);
