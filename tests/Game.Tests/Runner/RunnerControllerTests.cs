@@ -218,7 +218,9 @@ public sealed class RunnerControllerTests : RunnerFixture
     public void The_injector_hands_every_receiver_its_collaborator()
     {
         var injector = (VantroRunDependencyInjector)_refs.DependencyInjector;
+        _refs.PlayerController._movementAnimator = Child(_refs.PlayerController.GameObject, "Mover").AddComponent<Engine.Animation.Animator>();
         injector.InjectDependencies();
+        Assert.Same(_refs.PlayerController.MovementAnimator, injector._EndSceneController.PlayerPathAnimator);
         var camera = (RunnerCamera)_refs.CameraController;
         Assert.Same(_refs.PlayerController.PlayerCameraTarget, camera.GetPlayerTransform());
         Assert.Same(injector._SoundsController, injector._GatesController.RunnerSounds);

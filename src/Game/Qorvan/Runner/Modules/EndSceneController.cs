@@ -14,6 +14,10 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler
     protected IRunnerSoundState? _runnerSound;
     protected bool _loaded;
 
+    /// <summary>The character's animators, handed over by the dependency injector for the end scene's sequences.</summary>
+    public Engine.Animation.Animator? PlayerPathAnimator;
+    public Engine.Animation.Animator? PlayerCharacterAnimator;
+
     public IEndSceneCamera? Camera { set => _camera = value; }
     public ILevelEndHandler? LevelEndHandler { set => _levelEndHandler = value; }
     public IRunnerSoundState? RunnerSound { set => _runnerSound = value; }

@@ -15,6 +15,14 @@ public class PlayerController : MonoBehaviour, IRunnerModule<RunnerLevelData>, I
     private IAffirmationView? _affirmationView;
     private readonly PathController _path = new();
 
+    /// <summary>Moves the whole character along the end scene's authored paths (set by the character's template).</summary>
+    public Engine.Animation.Animator? _movementAnimator;
+    /// <summary>The character model's animator (set by the character's template).</summary>
+    public Engine.Animation.Animator? _characterAnimator;
+
+    public Engine.Animation.Animator? MovementAnimator => _movementAnimator;
+    public Engine.Animation.Animator? CharacterAnimator => _characterAnimator;
+
     public ICameraShaker? CameraShaker { set => _cameraShaker = value; }
     public IPlayerEndSceneHandler? EndSceneHandlerController { set => _endSceneHandlerController = value; }
     public IRunnerInput? InputController { set => _inputController = value; }

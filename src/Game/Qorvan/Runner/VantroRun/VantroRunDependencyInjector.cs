@@ -13,6 +13,8 @@ public class VantroRunDependencyInjector : RunnerDependencyInjector
         _PlayerController.LevelTargetHandler = _levelController;
         _EndSceneController.LevelEndHandler = _levelController;
         _PlayerController.RunnerSound = _SoundsController;
+        _EndSceneController.PlayerPathAnimator = _PlayerController.MovementAnimator;
+        _EndSceneController.PlayerCharacterAnimator = _PlayerController.CharacterAnimator;
         _SpecialMovementTrigger.SetTriggerHandler(_PlayerController);
         _EndSceneController.RunnerSound = _SoundsController;
         _SpecialMovementTrigger.RunnerSound = _SoundsController;
