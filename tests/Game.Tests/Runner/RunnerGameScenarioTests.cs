@@ -57,6 +57,44 @@ public sealed class RunnerGameScenarioTests : TempStore
         _ => 0,
     };
 
+    [Fact]
+    public void Every_configured_template_exists_and_carries_the_class_its_kind_needs()
+    {
+        QorvanKit.Configurations.Configs.LoadAll();
+        RunnerTemplates.Register();
+        var game = QorvanKit.Configurations.Configs.GameConfigs;
+        var vr = QorvanKit.Configurations.Configs.VantroRunGameConfigs;
+
+        GameObject Build<T>(ResourcesPrefab<T> reference) where T : class =>
+            (Resources.Load<Prefab>(reference.ResourceFilePath) ?? throw new Xunit.Sdk.XunitException($"no template at {reference.ResourceFilePath}")).Instantiate();
+        void Kind<T>(ResourcesPrefab<Prop>[] list, int count) where T : Prop
+        {
+            Assert.Equal(count, list.Length);
+            Assert.All(list, r => Assert.NotNull(Build(r).GetComponent<T>()));
+        }
+
+        Type[] segments = [typeof(PlatformController), typeof(PianoTilesController), typeof(RecordTilesController), typeof(GuitarTilesController), typeof(DrumTilesController)];
+        Assert.Equal(segments.Length, game.PlatformPrefabs.Length);
+        for (int i = 0; i < segments.Length; i++)
+            Assert.IsType(segments[i], Build(game.PlatformPrefabs[i]).GetComponent<BasePlatformController>());
+
+        Kind<Building>(game.Buildings, 4);
+        Kind<CameraTrigger>(game.CameraTriggers, 1);
+        Kind<Collectable>(game.Collectables, 4);
+        Kind<Gate>(game.GatesProps, 2);
+        Kind<Hurdle>(game.Hurdles, 2);
+        Kind<SingleTargetTriggerTriggerParent>(game.LevelTargets, 1);
+        Kind<BaseSpecialMovementTrigger>(game.MovementTriggers, 3);
+        // Movement trigger templates stand at the index of the way of moving they switch to.
+        Assert.IsType<NormalMovementTrigger>(Build(game.MovementTriggers[(int)SpecialMovementTriggerType.Normal]).GetComponent<Prop>());
+        Assert.IsType<SlideMovementTrigger>(Build(game.MovementTriggers[(int)SpecialMovementTriggerType.Slide]).GetComponent<Prop>());
+        Assert.IsType<HopMovementTrigger>(Build(game.MovementTriggers[(int)SpecialMovementTriggerType.Hop]).GetComponent<Prop>());
+
+        foreach (var tile in vr.DrumTiles.Concat(vr.GuitarTiles).Concat(vr.PianoTiles).Append(vr.RecordTile!))
+            Assert.NotNull(Build(tile).GetComponent<Engine.Physics.BoxCollider>());
+        Assert.True(vr.RecordTileSize > 0 && vr.DrumTileSize > 0 && vr.GuitarTileSize > 0 && vr.PianoTileSize > 0);
+    }
+
     [Theory]
     [InlineData("Levels/Level1")]
     [InlineData("Levels/Level2")]

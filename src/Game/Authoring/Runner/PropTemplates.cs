@@ -167,10 +167,10 @@ public static class PropTemplates
 
         if (twoSided)
         {
-            Panel(go, "LeftPanel", new Vector3(-width / 4, height / 2, 0), width / 2 - 0.1f, height, P.GoodPanelMaterial);
-            Panel(go, "RightPanel", new Vector3(width / 4, height / 2, 0), width / 2 - 0.1f, height, P.BadPanelMaterial);
+            Panel(go, "PositivePanel", new Vector3(-width / 4, height / 2, 0), width / 2 - 0.1f, height, P.GoodPanelMaterial);
+            Panel(go, "NegativePanel", new Vector3(width / 4, height / 2, 0), width / 2 - 0.1f, height, P.BadPanelMaterial);
         }
-        else Panel(go, "Panel", new Vector3(0, height / 2, 0), width, height, P.GoodPanelMaterial);
+        else Panel(go, "PositivePanel", new Vector3(0, height / 2, 0), width, height, P.GoodPanelMaterial);
 
         go.AddComponent<Gate>()._PropTransform = go.Transform;
         return go;
