@@ -137,11 +137,11 @@ public sealed class AudioSource : Behaviour
         Track();
     }
 
-    private void StopMain()
+    private void StopMain(bool ended = false)
     {
         _playing = false;
         _position = 0f;
-        _voice?.Return();
+        _voice?.Return(ended);
         _voice = null;
     }
 
@@ -164,7 +164,7 @@ public sealed class AudioSource : Behaviour
             if (_position >= length)
             {
                 if (_loop && length > 0f) _position %= length;
-                else StopMain();
+                else StopMain(ended: true);
             }
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
@@ -173,7 +173,7 @@ public sealed class AudioSource : Behaviour
             shot.Elapsed += step;
             if (shot.Elapsed >= shot.Clip.Length)
             {
-                shot.Voice?.Return();
+                shot.Voice?.Return(ended: true);
                 _oneShots.RemoveAt(i);
             }
             else _oneShots[i] = shot;

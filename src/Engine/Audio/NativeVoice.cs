@@ -26,7 +26,14 @@ internal sealed unsafe class NativeVoice
         var pool = ClipPool.Of(clip);
         if (pool == null) return null;
         var free = looping ? pool.FreeLoops : pool.FreeSingles;
-        if (free.Count > 0) return free.Pop();
+        for (int i = free.Count - 1; i >= 0; i--)
+        {
+            var candidate = free[i];
+            // A voice let go at its natural end may still be sounding its last few milliseconds on the device.
+            if (!candidate.Looping && Raylib.IsSoundPlaying(candidate._sound)) continue;
+            free.RemoveAt(i);
+            return candidate;
+        }
         var voice = new NativeVoice(clip, looping);
         if (looping)
         {
@@ -50,12 +57,16 @@ internal sealed unsafe class NativeVoice
         return voice;
     }
 
-    public void Return()
+    /// <summary>
+    /// Gives the voice back to its clip's pool. A clip that ended by the source's clock is left to finish on the
+    /// device: the device plays a little behind the clock, and stopping it there would cut the tail with a click.
+    /// </summary>
+    public void Return(bool ended = false)
     {
-        Stop();
+        if (!ended || Looping) Stop();
         var pool = ClipPool.Of(Clip);
         if (pool == null) return;
-        (Looping ? pool.FreeLoops : pool.FreeSingles).Push(this);
+        (Looping ? pool.FreeLoops : pool.FreeSingles).Add(this);
     }
 
     public void Play()
@@ -113,8 +124,8 @@ internal sealed unsafe class NativeVoice
     private sealed class ClipPool
     {
         public Sound Sound;
-        public readonly Stack<NativeVoice> FreeSingles = new();
-        public readonly Stack<NativeVoice> FreeLoops = new();
+        public readonly List<NativeVoice> FreeSingles = new();
+        public readonly List<NativeVoice> FreeLoops = new();
         public readonly List<NativeVoice> All = new();
         private static readonly List<AudioClip> Loaded = new();
 
