@@ -2,9 +2,9 @@ namespace Qorvan.Runner;
 
 /// <summary>
 /// Lays tiles along the path as if the path were resampled every <see cref="SampleSpacing"/> units and walked
-/// sample by sample: the first tile at the sample nearest the start, each next one where the distance walked
-/// since the previous tile reaches the tile size less <see cref="GapTolerance"/>, until the walked distance
-/// exceeds the segment's length. The samples are never built: each straight piece of the polyline is one run of
+/// sample by sample: the first tile at the sample nearest the start; every tile adds the tile size to a gap that
+/// each step walked shrinks, and the next tile is due at the first sample where the gap is down to
+/// <see cref="GapTolerance"/>; the walk ends once the distance walked exceeds the segment's length. The samples are never built: each straight piece of the polyline is one run of
 /// evenly spaced samples, and the walk jumps from tile to tile inside a run.
 /// </summary>
 public static class TileWalk
