@@ -7,6 +7,37 @@ namespace Game.Tests.Runner;
 [Collection("World")]
 public sealed class RunnerWindowTests : TempStore
 {
+    /// <summary>The game, seen from a fixed camera behind the start looking down the track (the game's own framing is not under test).</summary>
+    private sealed class FixedCameraApp : IGameApp
+    {
+        private readonly VantroRunApp _game = new();
+        public bool ShouldStop => _game.ShouldStop;
+        public string? StartupError => _game.StartupError;
+        public void FillReport(System.Text.Json.Nodes.JsonObject report) => _game.FillReport(report);
+        public void Shutdown() => _game.Shutdown();
+
+        public void Boot(IHost host)
+        {
+            _game.Boot(host);
+            var go = new GameObject("FixedShot");
+            Runtime.Current.Scenes.DontDestroyOnLoad(go);
+            go.AddComponent<FixedShot>();
+        }
+    }
+
+    private sealed class FixedShot : MonoBehaviour
+    {
+        protected override void LateUpdate()
+        {
+            var camera = Camera.Main;
+            if (camera == null) return;
+            var brain = camera.GetComponent<Engine.Cameras.CameraBrain>();
+            if (brain != null) brain.Enabled = false;
+            camera.Transform.Position = new Vector3(0, 6.5f, -9f);
+            camera.Transform.LookAt(new Vector3(0, 1f, 14f));
+        }
+    }
+
     [WindowFact]
     public void The_first_level_reads_as_a_bright_road_under_a_sky_between_city_blocks()
     {
@@ -15,7 +46,7 @@ public sealed class RunnerWindowTests : TempStore
         {
             Renderer = new RaylibRenderer(),
         };
-        Assert.Equal(0, host.Run(new VantroRunApp()));
+        Assert.Equal(0, host.Run(new FixedCameraApp()));
 
         var image = RL.Raylib.LoadImage(shot);
         try
