@@ -10,10 +10,14 @@ public sealed class Camera : Behaviour
 {
     internal int RegistryIndex = -1;
 
-    /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
-    public float NearClipPlane { get; set; } = 0.3f;
-    public float FarClipPlane { get; set; } = 1000f;
+    private float _fov = 60f, _near = 0.3f, _far = 1000f;
+
+    /// <summary>Vertical field of view in degrees, kept within 1 to 179.</summary>
+    public float FieldOfView { get => _fov; set => _fov = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : 60f; }
+    /// <summary>Nearest distance drawn; at least 0.01 so depth keeps its precision.</summary>
+    public float NearClipPlane { get => _near; set => _near = float.IsFinite(value) ? MathF.Max(0.01f, value) : 0.3f; }
+    /// <summary>Farthest distance drawn; always beyond the near plane.</summary>
+    public float FarClipPlane { get => MathF.Max(_far, _near + 0.01f); set => _far = float.IsFinite(value) ? value : 1000f; }
 
     public float PixelWidth => MathF.Max(1f, Input.ScreenSize.X);
     public float PixelHeight => MathF.Max(1f, Input.ScreenSize.Y);

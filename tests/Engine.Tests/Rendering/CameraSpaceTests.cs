@@ -131,6 +131,21 @@ public sealed class CameraSpaceTests
         Assert.Equal(new Vector3(1f, 2f, -3f), eye);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 0.01f, 0.02f)]
+    [InlineData(200f, -1f, 500f, 179f, 0.01f, 500f)]
+    [InlineData(float.NaN, float.NaN, float.PositiveInfinity, 60f, 0.3f, 1000f)]
+    [InlineData(45f, 10f, 5f, 45f, 10f, 10.01f)]
+    public void Lens_values_stay_within_what_a_projection_can_use(float fov, float near, float far, float expFov, float expNear, float expFar)
+    {
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        cam.FieldOfView = fov; cam.NearClipPlane = near; cam.FarClipPlane = far;
+        Assert.Equal(expFov, cam.FieldOfView, 3);
+        Assert.Equal(expNear, cam.NearClipPlane, 3);
+        Assert.Equal(expFar, cam.FarClipPlane, 3);
+        Assert.True(float.IsFinite(cam.WorldToScreenPoint(new Vector3(0f, 0f, 5f)).X));
+    }
+
     [Fact]
     public void Main_is_the_tagged_camera_else_the_first_enabled_one()
     {
