@@ -71,6 +71,9 @@ public static class Program
         plan.Target(target, 22);
         plan.Items(Notes, 28, 5, 0);
 
+        // Hurdles stay out of the hop and the slide: those sections are about the new way of moving.
+        bool Clear(double d) => (d < drum - 6 || d > drum + 22) && (d < slide - 2 || d > slide + 30);
+
         // Each gate comes after a line of items and before a hurdle pair to weave through.
         for (int i = 0; i < gates.Length; i++)
         {
@@ -80,11 +83,13 @@ public static class Program
             plan.Items(i % 2 == 0 ? Mic : Notes, g - 16, 5, side);
             plan.Items(Heart, g + 8, 3, -side, 3);
             plan.Items(Burger, g + 8, 3, side, 3);
-            plan.Hurdle(Variants.Barrier, g + 20);
-            plan.Hurdle(i % 2 == 0 ? Sweeper : Variants.Barrier, g + 30);
+            if (Clear(g + 20)) plan.Hurdle(Variants.Barrier, g + 20);
+            if (Clear(g + 30)) plan.Hurdle(i % 2 == 0 ? Sweeper : Variants.Barrier, g + 30);
         }
         plan.Gate(PlusOne, oneSidedGate);
         plan.Items(Notes, oneSidedGate + 6, 6, 0);
+        foreach (double d in new[] { oneSidedGate - 12, oneSidedGate + 24, oneSidedGate + 34 })
+            if (Clear(d) && d < end - 20) plan.Hurdle(d == oneSidedGate + 34 ? Sweeper : Variants.Barrier, d);
 
         // Hop over the drums, slide under the banners.
         plan.Movement(Hop, drum - 4).Movement(Run, drum + 20);
