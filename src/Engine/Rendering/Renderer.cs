@@ -89,7 +89,13 @@ public abstract class Renderer : Behaviour
         }
     }
 
-    internal bool IsTransparent => _shared != null && (_shared.Transparent || _shared.Shader == "UnlitTransparent" || _shared.RenderQueue >= 3000);
+    /// <summary>
+    /// Drawn with the see-through things (back to front, no depth writes, no shadow): a transparent material,
+    /// or any renderer faded below full opacity, so a fade-out never punches holes in what lies behind.
+    /// </summary>
+    internal bool IsTransparent =>
+        (_shared != null && (_shared.Transparent || _shared.Shader == "UnlitTransparent" || _shared.RenderQueue >= 3000))
+        || EffectiveColor.A < 0.999f;
 
     /// <summary>Axis-aligned bounds in world space; recomputed only when the object or its shape changes.</summary>
     public Bounds Bounds

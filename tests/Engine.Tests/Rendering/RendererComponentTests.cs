@@ -81,6 +81,26 @@ public sealed class RendererComponentTests
         Assert.Same(own, r.EffectiveTexture);
     }
 
+    [Theory]
+    [InlineData("Lit", false, 2000, 1f, 1f, false)]
+    [InlineData("Lit", true, 2000, 1f, 1f, true)]
+    [InlineData("UnlitTransparent", false, 2000, 1f, 1f, true)]
+    [InlineData("Lit", false, 3000, 1f, 1f, true)]
+    [InlineData("Lit", false, 2000, 0.5f, 1f, true)]   // the material faded
+    [InlineData("Lit", false, 2000, 1f, 0.2f, true)]   // one renderer faded through its block
+    public void Transparent_things_are_told_apart_from_solid_ones(string shader, bool transparent, int queue, float materialAlpha, float blockAlpha, bool expected)
+    {
+        Runtime.Reset();
+        var r = Make(new Material(shader) { Transparent = transparent, RenderQueue = queue, Color = Color.White.WithAlpha(materialAlpha) });
+        if (blockAlpha < 1f)
+        {
+            var block = new MaterialPropertyBlock();
+            block.SetColor("_Color", Color.White.WithAlpha(blockAlpha));
+            r.SetPropertyBlock(block);
+        }
+        Assert.Equal(expected, r.IsTransparent);
+    }
+
     [Fact]
     public void World_bounds_follow_the_transform_and_the_mesh()
     {
