@@ -1,0 +1,27 @@
+using Engine.Animation;
+
+namespace Qorvan.Runner;
+
+/// <summary>
+/// Sits on the run states: tells the event bus when the character starts and stops running. Moving from one
+/// run state to another (a new walk type) is still running, so only the first entry and the last exit count.
+/// </summary>
+public sealed class PlayerRunAnimationState : StateMachineBehaviour
+{
+    private readonly Dictionary<Animator, int> _inRun = new();
+
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        _inRun.TryGetValue(animator, out int n);
+        _inRun[animator] = n + 1;
+        if (n == 0) EventManager.DoFireCharacterEnterRunStateEvent();
+    }
+
+    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        if (!_inRun.TryGetValue(animator, out int n)) return;
+        if (n > 1) { _inRun[animator] = n - 1; return; }
+        _inRun.Remove(animator);
+        EventManager.DoFireCharacterExitRunStateEvent();
+    }
+}
