@@ -41,11 +41,12 @@ public static class CharacterAnimatorControllers
 
         var idle = sm.AddState("Idle", CharacterClips.Idle());
         var walks = new AnimatorState[WalkStates];
+        var running = new PlayerRunAnimationState();
         for (int i = 0; i < WalkStates; i++)
         {
             walks[i] = sm.AddState("Walk " + (i + 1), CharacterClips.Run(CharacterClips.RunStyles[i]));
             walks[i].Tag = "Run";
-            walks[i].AddStateMachineBehaviour<PlayerRunAnimationState>();
+            walks[i].AddStateMachineBehaviour(running);
         }
         var death1 = sm.AddState("Death 1", CharacterClips.DeathBackward());
         var death2 = sm.AddState("Death 2", CharacterClips.DeathForward());

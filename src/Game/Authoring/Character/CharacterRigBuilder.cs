@@ -18,6 +18,7 @@ public static class CharacterRigBuilder
     public static CharacterRig BuildPlayer(string name = "Character")
     {
         var rig = Build(name, CharacterLook.Player, CharacterAnimatorControllers.Player);
+        rig.GameObject.AddComponent<Qorvan.Runner.CharacterEventHandler>();
         foreach (var costume in CharacterCostumes.All) rig.Costume.AddCostume(costume);
         rig.Costume.ShowCostume(0);
         return rig;

@@ -8,7 +8,10 @@ namespace Qorvan.Runner;
 /// </summary>
 public sealed class PlayerRunAnimationState : StateMachineBehaviour
 {
-    private readonly Dictionary<Animator, int> _inRun = new();
+    // Shared by every instance: the run states of one animator may each carry their own copy.
+    private static readonly Dictionary<Animator, int> _inRun = new();
+
+    static PlayerRunAnimationState() => Runtime.ResetHooks += _inRun.Clear;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
