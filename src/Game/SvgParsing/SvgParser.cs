@@ -380,8 +380,13 @@ public static partial class SvgParser
 
     // ---- reading ----
 
-    private static XDocument Load(string svg)
+    /// <summary>
+    /// The drawing as an XML document, read as safely as <see cref="Parse"/> reads it, for tools that need more
+    /// than the shapes. Broken XML raises <see cref="SvgFormatException"/>.
+    /// </summary>
+    public static XDocument Load(string svg)
     {
+        ArgumentNullException.ThrowIfNull(svg);
         // A drawing from anywhere is outside input: no DTD (so no entity expansion) and nothing fetched.
         var settings = new XmlReaderSettings
         {

@@ -202,12 +202,28 @@ public sealed class SvgLevelBuilderTests : IDisposable
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><circle id="gate-9" cx="0" cy="0" r="1" /></svg>""", "<circle id=\"gate-9\">", "no gate 9")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><circle id="gate-" cx="0" cy="0" r="1" /></svg>""", "<circle id=\"gate-\">", "say which gate")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><rect id="hurdle-Wall" width="1" height="1" /></svg>""", "<rect id=\"hurdle-Wall\">", "no hurdle named \"Wall\"")]
+    [InlineData("""<svg width="1" height="1"><g id="layer1" transform="translate(0,-52.36)"><path id="track" d="M 0 0 V -9" /></g></svg>""", "<g id=\"layer1\">", "would not be applied")]
+    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><circle id="gate-0" transform="scale(2)" cx="0" cy="0" r="1" /></svg>""", "<circle id=\"gate-0\">", "scale(2)")]
+    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><g transform="matrix(1,0,0,1,0,0) rotate(5)"><rect width="1" height="1" /></g></svg>""", "<g>", "rotate(5)")]
     public void Drawings_that_are_no_level_say_what_is_wrong(string svg, string element, string problem)
     {
         var error = Assert.Throws<LevelDrawingException>(() => new SvgLevelBuilder(_config).Build(svg));
 
         Assert.Equal(element, error.Element);
         Assert.Contains(problem, error.Problem);
+    }
+
+    [Fact]
+    public void Transforms_that_change_nothing_and_transforms_away_from_shapes_are_fine()
+    {
+        var level = Build("""
+            <g transform="translate(0 0) scale(1,1)"><circle id="gate-0" cx="50" cy="150" r="1" /></g>
+            <g transform="matrix(1 0 0 1 0 0)"><circle id="gate-1" cx="50" cy="120" r="1" /></g>
+            <defs><linearGradient id="g" gradientTransform="rotate(45)" /></defs>
+            <text transform="rotate(-90)">Level 9</text>
+            """);
+
+        Assert.Equal(2, level.GatesData.Length);
     }
 
     [Fact]

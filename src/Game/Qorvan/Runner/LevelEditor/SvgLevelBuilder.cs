@@ -37,6 +37,7 @@ public sealed class SvgLevelBuilder : IPatchHandler
     public RunnerLevelData Build(string svg)
     {
         var drawing = SvgParser.Parse(svg, CurvePointsPerUnit);
+        RefuseTransforms(SvgParser.Load(svg));
         var previous = LEConfigs.LevelEditorConfigs;
         LEConfigs.LevelEditorConfigs = _config;
         var root = new GameObject("Level editor");
@@ -77,6 +78,49 @@ public sealed class SvgLevelBuilder : IPatchHandler
     public double GetNextPatchStartPoint(int id) => id + 1 < _patches.Count ? _patches[id + 1].StartDistance : double.PositiveInfinity;
 
     public double GetLastPatchEndPoint(int id) => id > 0 && id - 1 < _patches.Count ? _patches[id - 1].EndDistance : double.NegativeInfinity;
+
+    // ---- transforms ----
+
+    private static readonly string[] Shapes = ["path", "rect", "circle", "ellipse"];
+
+    // The reader takes coordinates as they are written, so a moved layer or group would put its track and props
+    // somewhere else than the author sees them. Better to say so than to build a level that looks wrong.
+    private static void RefuseTransforms(System.Xml.Linq.XDocument document)
+    {
+        foreach (var element in document.Descendants())
+        {
+            var transform = (string?)element.Attribute("transform");
+            if (transform == null || IsIdentity(transform)) continue;
+            bool holdsShapes = Array.IndexOf(Shapes, element.Name.LocalName) >= 0
+                               || element.Descendants().Any(d => Array.IndexOf(Shapes, d.Name.LocalName) >= 0);
+            if (!holdsShapes) continue;
+            throw new LevelDrawingException(Describe(element.Name.LocalName, (string?)element.Attribute("id") ?? ""),
+                $"transform=\"{transform}\" would not be applied: apply it to the shapes (or remove it) before building");
+        }
+    }
+
+    private static bool IsIdentity(string transform)
+    {
+        var rest = System.Text.RegularExpressions.Regex.Replace(transform, @"(\w+)\s*\(([^)]*)\)", match =>
+        {
+            var numbers = new List<float>();
+            foreach (var piece in match.Groups[2].Value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!float.TryParse(piece, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)) return "x";
+                numbers.Add(v);
+            }
+            bool identity = match.Groups[1].Value switch
+            {
+                "translate" => numbers.All(v => v == 0),
+                "scale" => numbers.All(v => v == 1),
+                "rotate" or "skewX" or "skewY" => numbers.Count > 0 && numbers[0] == 0,
+                "matrix" => numbers.SequenceEqual([1f, 0f, 0f, 1f, 0f, 0f]),
+                _ => false,
+            };
+            return identity ? "" : "x";
+        });
+        return string.IsNullOrWhiteSpace(rest);
+    }
 
     // ---- track ----
 
