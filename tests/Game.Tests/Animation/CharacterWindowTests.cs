@@ -14,6 +14,7 @@ public sealed class CharacterWindowTests : TempStore
         public string? StartupError => null;
         public void Boot(IHost host)
         {
+            SceneManager.BuildList.Clear();
             SceneManager.BuildList.Register("Preview", _ =>
                 CharacterPreviewScene.Build([new(0, "Walk 1"), new(3, "Walk 4"), new(5, "Walk 6")], fromBehind: true));
             Runtime.Current.Scenes.LoadScene(0);
@@ -30,7 +31,8 @@ public sealed class CharacterWindowTests : TempStore
         options.ShotTimes.Add(1.0f);
         options.ShotTimes.Add(1.2f);
         var host = new DesktopHost(options) { Renderer = new RaylibRenderer() };
-        Assert.Equal(0, host.Run(new PreviewApp()));
+        try { Assert.Equal(0, host.Run(new PreviewApp())); }
+        finally { SceneManager.BuildList.Clear(); } // the build list outlives the world; leave it empty for the next boot
 
         var first = RL.Raylib.LoadImage(Path.Combine(Folder, "run-1.png"));
         var second = RL.Raylib.LoadImage(Path.Combine(Folder, "run-2.png"));
