@@ -31,6 +31,9 @@ public sealed class Image : Graphic, IFillTweenTarget
     public Color ShadowColor { get; set; } = Color.Clear;
     public Vector2 ShadowOffset { get; set; } = new(0f, -12f);
 
+    /// <summary>For a square-cornered colour image: the colour at the bottom edge, <see cref="Graphic.Color"/> being the top's.</summary>
+    public Color? GradientBottom { get; set; }
+
     /// <summary>An outline of the shape in canvas units; zero for none.</summary>
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = new(0.08f, 0.06f, 0.16f, 0.9f);
@@ -46,12 +49,12 @@ public sealed class Image : Graphic, IFillTweenTarget
         {
             var off = ShadowOffset * ctx.Frame.Scale;
             var shadowRect = new UIRect(rect.X + off.X, rect.Y + off.Y, rect.Width, rect.Height);
-            DrawShape(in ctx, shadowRect, ShadowColor.WithAlpha(ShadowColor.A * alpha), fill, outline: false);
+            DrawShape(in ctx, shadowRect, ShadowColor.WithAlpha(ShadowColor.A * alpha), fill, outline: false, shadow: true);
         }
-        DrawShape(in ctx, rect, Color.WithAlpha(Color.A * alpha), fill, outline: OutlineWidth > 0f && OutlineColor.A > 0f);
+        DrawShape(in ctx, rect, Color.WithAlpha(Color.A * alpha), fill, outline: OutlineWidth > 0f && OutlineColor.A > 0f, shadow: false);
     }
 
-    private void DrawShape(in UIDrawContext ctx, UIRect rect, Color color, float fill, bool outline)
+    private void DrawShape(in UIDrawContext ctx, UIRect rect, Color color, float fill, bool outline, bool shadow)
     {
         if (Sprite != null)
         {
@@ -75,11 +78,14 @@ public sealed class Image : Graphic, IFillTweenTarget
             else { float shown = MathF.Max(MathF.Min(ph, radius * 2f), ph * fill); py += ph - shown; ph = shown; }
         }
         if (radius > 0.5f) Graphics2D.DrawRoundedRect(px, py, pw, ph, radius, color, 12);
+        else if (GradientBottom is Color bottom && !shadow && fill >= 1f)
+            Graphics2D.DrawGradientRect(px, py, pw, ph, color, bottom.WithAlpha(bottom.A * (color.A / MathF.Max(Color.A, 1e-4f))));
         else Graphics2D.DrawRect(px, py, pw, ph, color);
         if (outline)
         {
             float t = ctx.Length(OutlineWidth);
-            var edge = OutlineColor.WithAlpha(OutlineColor.A * color.A);
+            // The outline fades with the groups above, not with the face: a clear face makes a ring.
+            var edge = OutlineColor.WithAlpha(OutlineColor.A * ctx.Alpha);
             if (radius > 0.5f) Graphics2D.DrawRoundedRectOutline(px, py, pw, ph, radius, t, edge, 12);
             else Graphics2D.DrawRectOutline(px, py, pw, ph, t, edge);
         }

@@ -80,10 +80,12 @@ public class FlowHarness : TempStore
         }
     }
 
-    /// <summary>Boots and runs until the first level waits for its first touch.</summary>
+    /// <summary>Boots, presses play on the main menu and runs until the first level waits for its first touch.</summary>
     public void BootToFirstLevel(int? levels = null)
     {
         Boot(levels);
+        RunUntil(() => MainMenuTap.MenuOpen);
+        MainMenuTap.PressPlay();
         RunUntil(() => StandInGame.Count("PostLoadGame") == 1);
     }
 

@@ -12,7 +12,7 @@ public sealed class GameFlowTests : FlowHarness
     public void Headless_run_loads_the_first_level_and_waits_for_the_first_touch()
     {
         var app = new VantroRunApp { RegisterScenes = StandInGame.Register };
-        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 3, DataDir = Folder });
+        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 3, DataDir = Folder }, MainMenuTap.Through());
         Assert.Equal(0, host.Run(app));
 
         Assert.Equal(["LoadHomeView", "PreLoadGame", "LoadGame", "PostLoadGame"], app.Log);

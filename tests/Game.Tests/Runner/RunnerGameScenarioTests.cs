@@ -13,7 +13,7 @@ public sealed class RunnerGameScenarioTests : TempStore
     {
         var report = Path.Combine(Folder, "report.json");
         var app = new VantroRunApp();
-        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 2, DataDir = Folder, ReportFile = report });
+        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 2, DataDir = Folder, ReportFile = report }, Kit.MainMenuTap.Through());
         Assert.Equal(0, host.Run(app));
 
         var level = JsonNode.Parse(File.ReadAllText(report))!["levels"]!.AsArray().Single()!;

@@ -42,7 +42,7 @@ public sealed class RunnerWindowTests : TempStore
     public void The_first_level_reads_as_a_bright_road_under_a_sky_between_city_blocks()
     {
         var shot = Path.Combine(Folder, "level.png");
-        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 3f, ScreenshotFile = shot, DataDir = Folder })
+        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 3f, ScreenshotFile = shot, DataDir = Folder }, Kit.MainMenuTap.Through())
         {
             Renderer = new RaylibRenderer(),
         };

@@ -30,9 +30,13 @@ public static class MainSceneBuilder
         worldRefs.Confetti.SetActive(false);
         world.AddComponent<WorldController>()._WorldRefs = worldRefs;
 
+        ViewTemplates.Register();
         var ui = Child(root, "UI");
+        ui.AddComponent<Engine.UI.Canvas>();
         var uiRefs = ui.AddComponent<UIViewRefs>();
-        uiRefs.ViewContainer = Child(ui, "Views").Transform;
+        var container = Child(ui, "Views");
+        container.AddComponent<Engine.UI.RectTransform>().Stretch();
+        uiRefs.ViewContainer = container.Transform;
         var views = ui.AddComponent<UIViewController>();
         views._ViewRefs = uiRefs;
 

@@ -59,20 +59,27 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
         EventManager.OnPreLoadGame += PreLoadGame;
     }
 
+    /// <summary>
+    /// The first home step opens the main menu, whose tap pre-loads the game; later ones (the next level) go
+    /// straight on. Without a menu template the game starts at once.
+    /// </summary>
     public void GameLoadingComplete()
     {
-        LoadHomeView();
+        HomeStep(showMainMenu: Resources.Load<Prefab>(UIViewController.TemplatePath(Views.MainMenu)) != null);
         _hideLoading ??= HideLoading;
         DOVirtual.DelayedCall(HideLoadingDelay, _hideLoading);
     }
 
     private void HideLoading() => LoadingController?.HideLoading();
 
-    public void LoadHomeView()
+    public void LoadHomeView() => HomeStep(showMainMenu: false);
+
+    private void HomeStep(bool showMainMenu)
     {
         LogSystem.Log(LogType.Log, "LoadHomeView");
         EventManager.DoFireGetGameToAssignEvent(0);
-        PreLoadGame();
+        if (showMainMenu) EventManager.DoFireShowViewEvent(new UIViewDataModel(Views.MainMenu));
+        else PreLoadGame();
     }
 
     public void PreLoadGame()

@@ -66,6 +66,8 @@ public sealed class UIViewController : BaseUIViewController<UIViewRefs>
         instance.Transform.SetParent(_ViewRefs?.ViewContainer, false);
         instance.Transform.LocalPosition = Vector3.Zero;
         instance.Transform.LocalScale = Vector3.One;
+        var rect = instance.GetComponent<Engine.UI.RectTransform>();
+        if (rect != null) { rect.OffsetMin = Vector2.Zero; rect.OffsetMax = Vector2.Zero; }
         _bindedUIViews[viewId] = view;
     }
 

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Engine.Tweening;
+using Engine.UI;
+using QorvanKit.Configurations;
+
+namespace Qorvan.Runner.VantroRun;
+
+/// <summary>
+/// The "+n" that floats up when a pick-up changes the meter: green for a gain, red for a loss. Each show fades it
+/// out from full opacity while it swells, and hides it when the fade ends.
+/// </summary>
+public sealed class CollectionText : MonoBehaviour
+{
+    public RectTransform? _transform;
+    public Text? _text;
+    public Vector3 _initialPosition;
+    public Vector3 _initialScale = Vector3.One;
+
+    private Sequence _fadeSequence;
+    private Sequence _moveSequence;
+    private Action? _hide, _moveDone;
+
+    protected override void Awake()
+    {
+        _transform ??= GetComponent<RectTransform>();
+        if (_transform != null)
+        {
+            var p = _transform.AnchoredPosition;
+            _initialPosition = new Vector3(p.X, p.Y, 0f);
+        }
+        _initialScale = Transform.LocalScale;
+    }
+
+    public void Show(int amount)
+    {
+        SetAmount(amount);
+        SetColor(amount < 0 ? Configs.ViewConfigs.CollectionRed : Configs.ViewConfigs.CollectionGreen);
+        SetState(true);
+        FadeOut();
+    }
+
+    public void Hide() => SetState(false);
+
+    public void FadeOut()
+    {
+        SetOpacity(1f);
+        Transform.LocalScale = _initialScale;
+        _fadeSequence.Kill();
+        _hide ??= Hide;
+        var seq = Tweens.Sequence();
+        if (_text != null) seq.Join(_text.DOFade(0f, 1f).SetEase(Ease.OutQuad));
+        seq.Join(Transform.DOScale(_initialScale * 1.5f, 1f).SetEase(Ease.OutQuad));
+        seq.OnComplete(_hide);
+        _fadeSequence = seq;
+    }
+
+    public void Move()
+    {
+        if (_moveSequence.IsActive() || _transform == null) return;
+        _transform.AnchoredPosition = new Vector2(_initialPosition.X, _initialPosition.Y);
+        _moveDone ??= () => _moveSequence = default;
+        _moveSequence = Tweens.Sequence()
+            .Append(Transform.DOMoveY(_transform.AnchoredPosition.Y + 1.5f, 1.5f).SetEase(Ease.OutQuad))
+            .OnComplete(_moveDone);
+    }
+
+    public void SetOpacity(float value)
+    {
+        if (_text != null) _text.Alpha = value;
+    }
+
+    public void SetAmount(int amount)
+    {
+        if (_text == null) return;
+        var digits = amount.ToString(CultureInfo.InvariantCulture);
+        _text.Value = amount > 0 ? "+" + digits : digits;
+    }
+
+    public void SetState(bool state) => GameObject.SetActive(state);
+
+    public void SetColor(Color color)
+    {
+        if (_text != null) _text.Color = color;
+    }
+}

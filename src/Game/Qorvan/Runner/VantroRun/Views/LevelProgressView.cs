@@ -1,0 +1,51 @@
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Qorvan.Runner.VantroRun;
+
+/// <summary>
+/// The bar of level dots at the top of the screen before a run: levels come in groups of as many as there are
+/// dots; the group of the level being played is shown, the passed ones done, the current one marked, and the bar
+/// filled up to the current dot.
+/// </summary>
+public sealed class LevelProgressView : MonoBehaviour
+{
+    public Image? _fillImage;
+    public Image? _currentLevelImage;
+    public Image? _nextLevelImage;
+    public LevelProgressViewDot[] _dots = [];
+
+    /// <summary>The pictures are part of the call but not shown (the bar has none of its own).</summary>
+    public void Show(int currentLevelNumber, Sprite? currentLevelImage, Sprite? nextLevelSprite)
+    {
+        UpdateLevelProgressView(currentLevelNumber);
+        SetState(true);
+    }
+
+    public void Hide() => SetState(false);
+
+    public void UpdateLevelProgressView(int currentLevelNumber)
+    {
+        int count = _dots.Length;
+        if (count == 0) return;
+        int k = currentLevelNumber % count;
+        if (k <= 0) k += count;   // k = 0 is the last of its group; levels below one count from the end too
+        SetFillAmount((float)k / count - 1f / count + 0.015f);
+        for (int i = 0; i < count; i++)
+        {
+            var dot = _dots[i];
+            dot.SetLevelNumber(currentLevelNumber + i - k + 1);
+            dot.SetState(i + 1 < k ? LevelProgressDotState.Completed : i + 1 == k ? LevelProgressDotState.Current : LevelProgressDotState.None);
+        }
+    }
+
+    public void SetFillAmount(float amount)
+    {
+        if (_fillImage != null) _fillImage.FillAmount = amount;
+    }
+
+    public void SetCurrentLevelImage(Sprite? picture) { if (_currentLevelImage != null) _currentLevelImage.Sprite = picture; }
+    public void SetNextLevelImage(Sprite? picture) { if (_nextLevelImage != null) _nextLevelImage.Sprite = picture; }
+
+    public void SetState(bool state) => GameObject.SetActive(state);
+}

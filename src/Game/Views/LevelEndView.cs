@@ -1,0 +1,36 @@
+using Engine.Tweening;
+using QorvanKit.Hatpics;
+using QorvanKit.UIView;
+
+/// <summary>The shared end screen: one button that closes it and takes the flow on.</summary>
+public abstract class LevelEndView : BaseUIViewController<LevelEndViewRefs>
+{
+    public override void Show(object? model = null)
+    {
+        base.Show();
+        PopIn();
+    }
+
+    public override void InitializeButtons() => _ViewRefs!.NextButton?.OnClick.AddListener(NextButtonClicked);
+    public override void InitializeTexts() { }
+    public override void RegisterEvents() { }
+    public override void UnregisterEvents() { }
+
+    public virtual void NextButtonClicked()
+    {
+        EventManager.DoFireHideViewEvent();
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+    }
+
+    // Each piece springs in a little after the one before, in real time.
+    private void PopIn()
+    {
+        var items = _ViewRefs!.PopIns;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var t = items[i];
+            UIAnimationHandler.ForceScale(t, 0f);
+            t.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.08f + i * 0.12f).SetUpdate(true);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Engine.Tweening;
+using QorvanKit.Hatpics;
+using QorvanKit.UIView;
+
+/// <summary>The first screen: a tap anywhere plays; the gear opens the settings.</summary>
+public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
+{
+    public override void InitializeButtons()
+    {
+        _ViewRefs!.StartButton?.OnClick.AddListener(PlayClicked);
+        _ViewRefs.SettingsButton?.OnClick.AddListener(SettingsClicked);
+    }
+
+    public override void InitializeTexts()
+    {
+        if (_ViewRefs!.TapToStartText != null) _ViewRefs.TapToStartText.Value = TextConstants.TapToStart;
+    }
+
+    public override void RegisterEvents() { }
+    public override void UnregisterEvents() { }
+
+    public override void Show(object? model = null)
+    {
+        base.Show(model);
+        _ViewRefs!.SettingsPanel?.Close();
+        if (_ViewRefs.LevelLabel != null)
+            _ViewRefs.LevelLabel.Value = "LEVEL " + (EventManager.DoFireGetCurrentLevelEvent() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // "Tap to start" breathes so the screen never looks frozen.
+        var hint = _ViewRefs.TapToStartText?.Transform;
+        if (hint != null)
+        {
+            UIAnimationHandler.ForceScale(hint, 1f);
+            hint.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        }
+    }
+
+    public override void Hide()
+    {
+        _ViewRefs!.TapToStartText?.Transform.DOKill();
+        base.Hide();
+    }
+
+    public void PlayClicked()
+    {
+        EventManager.DoFireHideViewEvent();
+        EventManager.DoFirePreLoadGameEvent();
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+    }
+
+    private void SettingsClicked()
+    {
+        _ViewRefs!.SettingsPanel?.Open();
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+    }
+}

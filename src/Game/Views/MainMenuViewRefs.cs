@@ -1,0 +1,14 @@
+using Engine.UI;
+using QorvanKit.UIView;
+
+/// <summary>The main menu's scene references.</summary>
+public sealed class MainMenuViewRefs : BaseUIViewRefs
+{
+    public Text? TapToStartText;
+    /// <summary>"LEVEL n": the level the tap will start.</summary>
+    public Text? LevelLabel;
+    /// <summary>Covers the screen: a tap anywhere plays.</summary>
+    public Button? StartButton;
+    public Button? SettingsButton;
+    public SettingsPanel? SettingsPanel;
+}
