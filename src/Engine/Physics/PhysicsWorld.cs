@@ -238,9 +238,10 @@ public sealed class PhysicsWorld : IEngineSystem
             if (j.BuiltBody == rb || j.BuiltConnected == rb) { j.ForgetConstraints(); j.BuiltBody = j.BuiltConnected = null; }
         }
         _jointsDirty = true;
+        // Keep the velocities first: a body the library has removed no longer has them to read.
+        rb.Release();
         if (!_disposed) _world.Remove(body);
         _bodies.Remove(rb);
-        rb.Release();
     }
 
     internal void ApplyMotionType(Rigidbody rb)

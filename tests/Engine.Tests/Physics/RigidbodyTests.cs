@@ -243,4 +243,20 @@ public sealed class RigidbodyTests
         // The child's sphere rests on the ground, one unit below the body's origin.
         Assert.InRange(root.Transform.Position.Y, 1.4f, 1.6f);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void A_body_switched_off_keeps_its_velocity_for_when_it_comes_back(int stepsFirst)
+    {
+        var ball = Ball(new Vector3(0, 5, 0));
+        ball.Velocity = new Vector3(0, 0, 3);
+        Steps(stepsFirst);
+        var before = ball.Velocity;
+        ball.GameObject.SetActive(false);
+        Assert.Equal(before, ball.Velocity);
+        ball.GameObject.SetActive(true);
+        Steps(1);
+        Assert.Equal(before.Z, ball.Velocity.Z, 3);
+    }
 }
