@@ -116,24 +116,24 @@ public static class CharacterRigBuilder
 
         // The head: a third of the height, with a simple friendly face.
         Add(CharacterBones.Head, Ball, new Vector3(0f, 0.26f, 0.01f), new Vector3(0.3f, 0.29f, 0.29f), look.Skin);
-        Add(CharacterBones.Head, Ball, new Vector3(-0.29f, 0.24f, 0f), new Vector3(0.05f, 0.07f, 0.04f), look.Skin);
-        Add(CharacterBones.Head, Ball, new Vector3(0.29f, 0.24f, 0f), new Vector3(0.05f, 0.07f, 0.04f), look.Skin);
+        Add(CharacterBones.Head, Bead, new Vector3(-0.29f, 0.24f, 0f), new Vector3(0.05f, 0.07f, 0.04f), look.Skin);
+        Add(CharacterBones.Head, Bead, new Vector3(0.29f, 0.24f, 0f), new Vector3(0.05f, 0.07f, 0.04f), look.Skin);
         foreach (float side in new[] { -1f, 1f })
         {
-            Add(CharacterBones.Head, Ball, new Vector3(0.1f * side, 0.27f, 0.27f), new Vector3(0.042f, 0.058f, 0.025f), dark);
-            Add(CharacterBones.Head, Ball, new Vector3(0.088f * side, 0.292f, 0.29f), new Vector3(0.014f, 0.014f, 0.008f), Color.White);
-            Add(CharacterBones.Head, Ball, new Vector3(0.18f * side, 0.19f, 0.23f), new Vector3(0.05f, 0.028f, 0.02f), Color.Hex("#FF8FA8"));
+            Add(CharacterBones.Head, Bead, new Vector3(0.1f * side, 0.27f, 0.27f), new Vector3(0.042f, 0.058f, 0.025f), dark);
+            Add(CharacterBones.Head, Bead, new Vector3(0.088f * side, 0.292f, 0.29f), new Vector3(0.014f, 0.014f, 0.008f), Color.White);
+            Add(CharacterBones.Head, Bead, new Vector3(0.18f * side, 0.19f, 0.23f), new Vector3(0.05f, 0.028f, 0.02f), Color.Hex("#FF8FA8"));
         }
-        Add(CharacterBones.Head, Ball, new Vector3(0f, 0.205f, 0.295f), new Vector3(0.03f, 0.025f, 0.02f), Shade(look.Skin, 0.9f));
-        Add(CharacterBones.Head, Ball, new Vector3(0f, 0.14f, 0.265f), new Vector3(0.05f, 0.018f, 0.02f), Color.Hex("#B8405E"));
+        Add(CharacterBones.Head, Bead, new Vector3(0f, 0.205f, 0.295f), new Vector3(0.03f, 0.025f, 0.02f), Shade(look.Skin, 0.9f));
+        Add(CharacterBones.Head, Bead, new Vector3(0f, 0.14f, 0.265f), new Vector3(0.05f, 0.018f, 0.02f), Color.Hex("#B8405E"));
 
         foreach (var (upper, lower, hand) in new[] { (CharacterBones.UpperArmL, CharacterBones.LowerArmL, CharacterBones.HandL), (CharacterBones.UpperArmR, CharacterBones.LowerArmR, CharacterBones.HandR) })
         {
-            Add(upper, Ball, new Vector3(0f, -0.01f, 0f), new Vector3(0.09f, 0.09f, 0.09f), look.Shirt);
+            Add(upper, Bead, new Vector3(0f, -0.01f, 0f), new Vector3(0.09f, 0.09f, 0.09f), look.Shirt);
             Add(upper, Pill(3.6f), new Vector3(0f, -0.11f, 0f), new Vector3(0.068f, 0.068f, 0.068f), look.Skin);
             Add(upper, Drum, new Vector3(0f, -0.05f, 0f), new Vector3(0.082f, 0.12f, 0.082f), look.Shirt);
             Add(lower, Pill(4f), new Vector3(0f, -0.1f, 0f), new Vector3(0.06f, 0.06f, 0.06f), look.Skin);
-            Add(hand, Ball, new Vector3(0f, -0.05f, 0.01f), new Vector3(0.075f, 0.08f, 0.07f), look.Skin);
+            Add(hand, Bead, new Vector3(0f, -0.05f, 0.01f), new Vector3(0.075f, 0.08f, 0.07f), look.Skin);
         }
         foreach (var (upper, lower, foot) in new[] { (CharacterBones.UpperLegL, CharacterBones.LowerLegL, CharacterBones.FootL), (CharacterBones.UpperLegR, CharacterBones.LowerLegR, CharacterBones.FootR) })
         {

@@ -6,20 +6,22 @@ internal static class Shapes
     private static readonly Dictionary<string, Mesh> Cache = new();
 
     /// <summary>A unit ball (radius 1), smooth shaded, white: colours come from the part's tint.</summary>
-    public static Mesh Ball => Get("ball", () => MeshFactory.Sphere(1f, 14, 9, Color.White, flat: false));
+    public static Mesh Ball => Get("ball", () => MeshFactory.Sphere(1f, 12, 8, Color.White, flat: false));
+    /// <summary>A small smooth unit ball for eyes, cheeks, ears and hands, where few faces show.</summary>
+    public static Mesh Bead => Get("bead", () => MeshFactory.Sphere(1f, 8, 5, Color.White, flat: false));
     /// <summary>A faceted unit ball for hair tufts, fur and gems.</summary>
     public static Mesh Gem => Get("gem", () => MeshFactory.Sphere(1f, 8, 5, Color.White, flat: true));
     /// <summary>A unit cube.</summary>
     public static Mesh Cube => Get("cube", () => MeshFactory.Box(1f, Color.White));
     /// <summary>A cylinder of radius 1 and height 1.</summary>
-    public static Mesh Drum => Get("drum", () => MeshFactory.Cylinder(1f, 1f, 12, Color.White));
+    public static Mesh Drum => Get("drum", () => MeshFactory.Cylinder(1f, 1f, 10, Color.White));
     /// <summary>A cone of radius 1 and height 1, tip up.</summary>
     public static Mesh Cone => Get("cone", () => MeshFactory.Cylinder(1f, 1f, 10, Color.White, 0.02f, flat: true));
 
     /// <summary>A capsule of radius 1 and the given total height, for limbs and bodies.</summary>
     public static Mesh Pill(float heightOverRadius) =>
         Get("pill" + heightOverRadius.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture),
-            () => MeshFactory.Capsule(1f, heightOverRadius, 12, 3, Color.White));
+            () => MeshFactory.Capsule(1f, heightOverRadius, 10, 2, Color.White));
 
     /// <summary>The top of a ball down to <paramref name="degreesFromTop"/>: caps, hair and hats.</summary>
     public static Mesh Dome(float degreesFromTop) =>
