@@ -1,0 +1,230 @@
+using QorvanKit.UIView;
+using Qorvan.Runner;
+using Qorvan.Runner.VantroRun;
+
+namespace Game.Tests.Screens;
+
+[Collection("World")]
+public sealed class GameplayViewTests : ScreenFixture
+{
+    private int _starts;
+
+    public GameplayViewTests() => EventManager.OnStartGame += () => _starts++;
+
+    private GameplayView ShowGameplay(int level)
+    {
+        Show(QorvanKit.UIView.Views.GameplayView, level);
+        return Screen<GameplayView>();
+    }
+
+    private static GameplayViewRefs Refs(GameplayView view) => view._ViewRefs!;
+
+    [Fact]
+    public void Before_the_first_touch_the_dots_and_the_hand_show_after_it_the_level_label()
+    {
+        var refs = Refs(ShowGameplay(3));
+        Assert.True(refs.LevelProgressView!.GameObject.ActiveSelf);
+        Assert.True(refs.ControlsTutorial!._tutorialObject!.ActiveSelf);
+        Assert.False(refs.LevelText!.GameObject.ActiveSelf);
+
+        EventManager.DoFireFingerDownEvent();
+
+        Assert.Equal(1, _starts);
+        Assert.True(refs.LevelText.GameObject.ActiveSelf);
+        Assert.Equal("Level 3", refs.LevelText._text!.Value);
+        Assert.False(refs.LevelProgressView.GameObject.ActiveSelf);
+        Assert.False(refs.ControlsTutorial._tutorialObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_touch_starts_once_and_the_screen_stops_listening_after_five_hundredths_of_real_time()
+    {
+        ShowGameplay(1);
+        int listeners = EventManager.OnFingerDown.ObserverCount;
+        Time.TimeScale = 0f;   // a stopped game must not hold the listener
+
+        EventManager.DoFireFingerDownEvent();
+        EventManager.DoFireFingerDownEvent();   // a second finger within the delay starts nothing more
+        Assert.Equal(1, _starts);
+
+        Step(2);   // 0.033 s
+        Assert.Equal(listeners, EventManager.OnFingerDown.ObserverCount);
+        Step(2);   // 0.067 s
+        Assert.Equal(listeners - 1, EventManager.OnFingerDown.ObserverCount);
+        EventManager.DoFireFingerDownEvent();
+        Assert.Equal(1, _starts);
+
+        // The next level's screen listens again.
+        ShowGameplay(2);
+        EventManager.DoFireFingerDownEvent();
+        Assert.Equal(2, _starts);
+    }
+
+    [Fact]
+    public void A_level_shown_within_the_delay_keeps_its_own_first_touch()
+    {
+        ShowGameplay(1);
+        EventManager.DoFireFingerDownEvent();
+        ShowGameplay(1);   // a quick restart
+        RunFor(0.2f);
+        EventManager.DoFireFingerDownEvent();
+        Assert.Equal(2, _starts);
+    }
+
+    [Fact]
+    public void The_tutorial_hand_swings_to_the_right_and_back_and_restarts_from_its_place_on_each_show()
+    {
+        var tutorial = Refs(ShowGameplay(1)).ControlsTutorial!;
+        var hand = tutorial._tutorialHand!;
+        float home = tutorial._tutorialHandInitialPosition.X;
+        RunFor(1f);
+        Assert.Equal(ControlsTutorial.HandTravel, hand.LocalPosition.X, 0);
+        RunFor(1f);
+        Assert.Equal(home, hand.LocalPosition.X, 0);
+        RunFor(0.5f);
+        ShowGameplay(2);
+        Assert.Equal(home, hand.LocalPosition.X, 3);
+    }
+
+    public static TheoryData<int, float, int[], LevelProgressDotState[]> Levels()
+    {
+        const LevelProgressDotState N = LevelProgressDotState.None, C = LevelProgressDotState.Current, D = LevelProgressDotState.Completed;
+        return new()
+        {
+            { 1, 0.015f, [1, 2, 3, 4, 5], [C, N, N, N, N] },
+            { 5, 0.815f, [1, 2, 3, 4, 5], [D, D, D, D, C] },
+            { 6, 0.015f, [6, 7, 8, 9, 10], [C, N, N, N, N] },
+            { 7, 0.215f, [6, 7, 8, 9, 10], [D, C, N, N, N] },
+            { 13, 0.415f, [11, 12, 13, 14, 15], [D, D, C, N, N] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_dots_show_the_group_of_the_level_with_passed_current_and_coming_ones(int level, float fill, int[] numbers, LevelProgressDotState[] states)
+    {
+        var progress = Refs(ShowGameplay(level)).LevelProgressView!;
+        Assert.Equal(fill, progress._fillImage!.FillAmount, 5);
+        for (int i = 0; i < progress._dots.Length; i++)
+        {
+            var dot = progress._dots[i];
+            Assert.Equal(numbers[i].ToString(), dot._levelNumber!.Value);
+            Assert.Equal(states[i], dot.State);
+            Assert.Equal(states[i] == LevelProgressDotState.Completed, dot._doneStateObj!.ActiveSelf);
+            Assert.Equal(states[i] == LevelProgressDotState.Current, dot._currentStateObj!.ActiveSelf);
+            Assert.Equal(states[i] == LevelProgressDotState.Completed ? Color.White : LevelProgressViewDot.NumberGrey, dot._levelNumber.Color);
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, 1f, false)]
+    [InlineData(4.9f, 1f, false)]
+    [InlineData(5.1f, 1f, true)]
+    [InlineData(5.1f, 0.2f, true)]   // the interval is real time
+    public void Only_one_praise_shows_in_five_seconds_and_requests_between_are_dropped(float secondAfter, float timeScale, bool shownAgain)
+    {
+        var view = ShowGameplay(1);
+        var shown = new List<string>();
+        Action<LogLevel, string> listen = (_, m) => { if (m == "Showing Affirmation") shown.Add(m); };
+        Debug.MessageLogged += listen;
+        try
+        {
+            Time.TimeScale = timeScale;
+            view.ShowAffirmation();
+            var affirmation = Refs(view).AffirmationView!;
+            Assert.True(affirmation._container!.ActiveSelf);
+            Assert.Contains(affirmation._text!.Value, new[] { "Awesome!", "Groovy!" });
+            RunFor(secondAfter);
+            view.ShowAffirmation();
+            Assert.Equal(shownAgain ? 2 : 1, shown.Count);
+        }
+        finally { Debug.MessageLogged -= listen; }
+    }
+
+    [Fact]
+    public void The_praise_pops_in_through_its_state_machine_and_goes_away_by_itself()
+    {
+        var view = ShowGameplay(1);
+        var container = Refs(view).AffirmationView!._container!.Transform;
+        Time.TimeScale = 0f;   // it plays on while the game stands still
+        view.ShowAffirmation();
+        RunFor(0.5f);
+        Assert.InRange(container.LocalScale.X, 0.95f, 1.1f);
+        RunFor(1.2f);
+        Assert.Equal(0f, container.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_new_level_lets_a_praise_show_again_at_once()
+    {
+        var view = ShowGameplay(1);
+        view.ShowAffirmation();
+        Assert.False(Refs(view).AffirmationView!.CanShow);
+        ShowGameplay(2);
+        Assert.True(Refs(view).AffirmationView!.CanShow);
+        Assert.False(Refs(view).AffirmationView!._container!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gameplay_query_answers_with_the_screen_as_the_praise_target()
+    {
+        var view = ShowGameplay(1);
+        Assert.Same(view, EventManager.DoFireGetGameplayViewEvent().GameplayView);
+        Assert.IsAssignableFrom<IAffirmationView>(EventManager.DoFireGetGameplayViewEvent().GameplayView);
+    }
+
+    [Fact]
+    public void Escape_pauses_a_running_level_and_resumes_it_with_the_time_scale_it_had()
+    {
+        var view = ShowGameplay(1);
+        var pause = Refs(view).PauseMenu!;
+        PressKey(Key.Escape);
+        Assert.False(pause.IsPaused);   // nothing to pause before the first touch
+
+        EventManager.DoFireFingerDownEvent();
+        Time.TimeScale = 0.5f;
+        PressKey(Key.Escape);
+        Assert.True(pause.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(pause._panel!.ActiveSelf);
+
+        // The resume button answers in real time while the game is stopped.
+        RunFor(0.5f);
+        Tap(CentreOf(pause._resumeButton!));
+        Assert.False(pause.IsPaused);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.False(pause._panel.ActiveSelf);
+
+        PressKey(Key.Escape);
+        PressKey(Key.Escape);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(0.5f, Time.TimeScale);
+
+        EventManager.DoFireGameCompleteEvent();
+        PressKey(Key.Escape);
+        Assert.False(pause.IsPaused);
+    }
+
+    [Fact]
+    public void Going_to_the_background_mid_run_pauses()
+    {
+        var pause = Refs(ShowGameplay(1)).PauseMenu!;
+        EventManager.DoFireFingerDownEvent();
+        EventManager.DoFireApplicationPauseEvent();
+        Assert.True(pause.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Touches_on_the_running_screen_fall_through_except_on_the_pause_button()
+    {
+        var view = ShowGameplay(1);
+        EventManager.DoFireFingerDownEvent();
+        var pause = Refs(view).PauseMenu!;
+        // Over the level label, the dots and the middle of the screen nothing of the screen catches the pointer.
+        Assert.Null(Engine.UI.UIEventSystem.Raycast(CentreOf(Refs(view).LevelText!)));
+        Assert.Null(Engine.UI.UIEventSystem.Raycast(new Vector2(270, 480)));
+        Tap(CentreOf(pause._pauseButton!));
+        Assert.True(pause.IsPaused);
+    }
+}
