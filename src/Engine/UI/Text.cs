@@ -51,7 +51,10 @@ public sealed class Text : Graphic
             var off = new Vector2(ctx.Length(ShadowOffset.X), -ctx.Length(ShadowOffset.Y));
             TextRenderer.Draw(_text, at + off, size, ShadowColor.WithAlpha(ShadowColor.A * Color.A * alpha), Alignment);
         }
-        TextRenderer.Draw(_text, at, size, Color.WithAlpha(Color.A * alpha), Alignment, ctx.Length(OutlineWidth), OutlineColor);
+        float a = Color.A * alpha;
+        // The outline is eight overlapping copies: fading them as fast as the fill would leave a dark smudge.
+        var edge = a >= 1f ? OutlineColor : OutlineColor.WithAlpha(OutlineColor.A * a * a);
+        TextRenderer.Draw(_text, at, size, Color.WithAlpha(a), Alignment, ctx.Length(OutlineWidth), edge);
     }
 
     // Measured again only when the text, the size or the width changes.

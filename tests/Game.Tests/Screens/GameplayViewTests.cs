@@ -34,6 +34,12 @@ public sealed class GameplayViewTests : ScreenFixture
         Assert.Equal("Level 3", refs.LevelText._text!.Value);
         Assert.False(refs.LevelProgressView.GameObject.ActiveSelf);
         Assert.False(refs.ControlsTutorial._tutorialObject.ActiveSelf);
+
+        // The label stays through the end of the run until an end screen covers the level.
+        EventManager.DoFireGameCompleteEvent();
+        Assert.True(refs.LevelText.GameObject.ActiveSelf);
+        Show(QorvanKit.UIView.Views.LevelComplete);
+        Assert.False(refs.LevelText.GameObject.ActiveSelf);
     }
 
     [Fact]

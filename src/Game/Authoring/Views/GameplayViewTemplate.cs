@@ -25,7 +25,10 @@ public static class GameplayViewTemplate
         refs.LevelText = LevelLabel(root.Transform);
         refs.ControlsTutorial = Tutorial(root.Transform);
         refs.AffirmationView = Affirmation(root.Transform);
-        refs.CollectionText = CollectionTextWidget(root.Transform);
+        // The "+n" sits over the character, below the praise; its spot moves with the window's shape.
+        var spot = UIStyle.Landscape(UIStyle.At(root.Transform, "CollectionSpot", UIStyle.Center, new Vector2(420f, 170f), new Vector2(0f, 160f)),
+            UIStyle.Center, new Vector2(0f, -110f));
+        refs.CollectionText = CollectionTextWidget(spot.Transform, Vector2.Zero);
         refs.PauseMenu = Pause(root.Transform);
         return go;
     }
@@ -110,7 +113,8 @@ public static class GameplayViewTemplate
 
     private static AffirmationView Affirmation(Transform parent)
     {
-        var holder = UIStyle.At(parent, "Affirmation", new Vector2(0.5f, 0.7f), new Vector2(900f, 300f));
+        var holder = UIStyle.Landscape(UIStyle.At(parent, "Affirmation", new Vector2(0.5f, 0.7f), new Vector2(900f, 300f)),
+            new Vector2(0.5f, 0.6f), Vector2.Zero);
         var view = holder.GameObject.AddComponent<AffirmationView>();
         var container = UIStyle.Fill(holder.Transform, "Container");
         UIStyle.Picture(container.Transform, "Burst", UISprites.Burst, UIStyle.Center, new Vector2(520f), Vector2.Zero, UIStyle.Yellow.WithAlpha(0.55f));
@@ -125,11 +129,11 @@ public static class GameplayViewTemplate
     }
 
     /// <summary>The floating "+n"; without a parent it is a template of its own.</summary>
-    public static CollectionText CollectionTextWidget(Transform? parent)
+    public static CollectionText CollectionTextWidget(Transform? parent, Vector2 position = default)
     {
         var go = new GameObject("CollectionText");
         if (parent != null) go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(420f, 170f), new Vector2(0f, 160f));
+        var rt = go.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(420f, 170f), position);
         var text = go.AddComponent<Text>();
         text.Value = "+1";
         text.FontSize = 120f;

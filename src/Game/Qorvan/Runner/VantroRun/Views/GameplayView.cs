@@ -17,6 +17,7 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
 
     private Action? _startGame, _stopListening, _runEnded, _appPaused;
     private Func<GameplayViewModel>? _getView;
+    private Action<UIViewDataModel>? _viewShown;
     private bool _listening;
 
     public int CurrentLevel => _currentLevel;
@@ -36,7 +37,9 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
         _getView ??= GetGameplayView;
         _runEnded ??= RunEnded;
         _appPaused ??= ApplicationPaused;
+        _viewShown ??= ViewShown;
         EventManager.OnGetGameplayView += _getView;
+        EventManager.OnShowView += _viewShown;
         EventManager.OnCompleteGame += _runEnded;
         EventManager.OnFailGame += _runEnded;
         EventManager.OnApplicationPause += _appPaused;
@@ -47,6 +50,7 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
         if (_getView != null) EventManager.OnGetGameplayView -= _getView;
         if (_runEnded != null) { EventManager.OnCompleteGame -= _runEnded; EventManager.OnFailGame -= _runEnded; }
         if (_appPaused != null) EventManager.OnApplicationPause -= _appPaused;
+        if (_viewShown != null) EventManager.OnShowView -= _viewShown;
     }
 
     public override void InitializeTexts() { }
@@ -104,6 +108,12 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
         IsRunning = false;
         _ViewRefs?.PauseMenu?.Hide();
         _ViewRefs?.PauseMenu?.SetButtonShown(false);
+    }
+
+    // An end screen covers the level: its label would only show through the veil.
+    private void ViewShown(UIViewDataModel model)
+    {
+        if (model.ViewId is Views.LevelComplete or Views.LevelFail) _ViewRefs?.LevelText?.Hide();
     }
 
     private void ApplicationPaused()
