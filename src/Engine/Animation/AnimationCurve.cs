@@ -4,6 +4,7 @@ namespace Engine.Animation;
 /// A value over time from keys with tangents (cubic Hermite between keys). An infinite tangent makes a step: the
 /// value holds until the next key. No keys evaluate to 0; one key is a constant.
 /// </summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(AnimationCurveJsonConverter))]
 public sealed class AnimationCurve
 {
     private Keyframe[] _keys;
@@ -64,12 +65,15 @@ public sealed class AnimationCurve
         var b = keys[hi];
         float dt = b.Time - a.Time;
         if (dt <= 0f) return b.Value;
-        if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value;
+        if (IsStep(a.OutTangent) || IsStep(b.InTangent)) return a.Value;
         float t = (time - a.Time) / dt;
         float t2 = t * t, t3 = t2 * t;
         float h00 = 2f * t3 - 3f * t2 + 1f, h10 = t3 - 2f * t2 + t, h01 = -2f * t3 + 3f * t2, h11 = t3 - t2;
         return h00 * a.Value + h10 * dt * a.OutTangent + h01 * b.Value + h11 * dt * b.InTangent;
     }
+
+    // Data files cannot hold infinity, so the largest floats stand for it.
+    private static bool IsStep(float tangent) => float.IsInfinity(tangent) || MathF.Abs(tangent) >= float.MaxValue;
 
     private static float Wrap(float time, float start, float span, WrapMode mode)
     {
