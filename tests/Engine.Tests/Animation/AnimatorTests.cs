@@ -514,4 +514,38 @@ public sealed class AnimatorTests
         for (int i = 0; i < 400; i++) { if (i % 20 == 0) _f.Animator.SetTrigger("Go"); _f.Step(0.016f); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(AnimatorUpdateMode.Normal, 0f)]
+    [InlineData(AnimatorUpdateMode.UnscaledTime, 0.5f)]
+    public void The_update_mode_picks_the_clock(AnimatorUpdateMode mode, float expected)
+    {
+        _f.State("A", 0f);
+        _f.Run();
+        _f.Animator.UpdateMode = mode;
+        _rt.Frame(0f);
+        Time.TimeScale = 0f;
+        for (int i = 0; i < 5; i++) _rt.Frame(0.1f);
+        Assert.Equal(expected, _f.Animator.GetCurrentAnimatorStateInfo().NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void A_new_controller_starts_from_its_own_default_and_the_old_pose_is_undone()
+    {
+        _f.Leg.LocalRotation = MathEx.Euler(5f, 0f, 0f);
+        _f.Machine.AddState("Both", LegAndArm(10f, 30f));
+        _f.Run();
+        _f.Step(0.1f);
+        Assert.Equal(30f, _f.LegAngle, 1);
+
+        var other = new AnimatorController("Other");
+        other.StateMachine.AddState("Wave", AnimatorFixture.Hold("Wave", 50f));
+        _f.Animator.Controller = other;
+        Assert.Equal(5f, _f.LegAngle, 1);
+        Assert.False(_f.Animator.GetCurrentAnimatorStateInfo().IsValid);
+        _f.Step(0.1f);
+        Assert.Equal("Wave", _f.Current);
+        Assert.Equal(50f, _f.ArmAngle, 1);
+        Assert.Equal(5f, _f.LegAngle, 1);
+    }
 }
