@@ -18,6 +18,28 @@ public static class PropTemplates
     public const string Triggers = "Prefabs/Triggers/";
     public const string InteractableTag = "Interactable";
 
+    /// <summary>The seventeen item kinds by name: each its own class and model.</summary>
+    public static readonly (string Kind, Func<GameObject> Template)[] ItemTemplates =
+    [
+        ("Notes", () => Item<NotesCollectable>("Notes", MeshCache.Get("Notes", ItemModels.Notes))),
+        ("Mic", () => Item<MicCollectable>("Mic", MeshCache.Get("Mic", ItemModels.Mic))),
+        ("Heart", () => Item<HeartCollectable>("Heart", MeshCache.Get("Heart", ItemModels.Heart))),
+        ("Burger", () => Item<BurgerCollectable>("Burger", MeshCache.Get("Burger", ItemModels.Burger))),
+        ("Guitar", () => Item<GuitarCollectable>("Guitar", MeshCache.Get("Guitar", ItemModels.Guitar))),
+        ("Drum", () => Item<DrumCollectable>("Drum", MeshCache.Get("Drum", ItemModels.Drum))),
+        ("Harp", () => Item<HarpCollectable>("Harp", MeshCache.Get("Harp", ItemModels.Harp))),
+        ("Trophy", () => Item<TrophyCollectable>("Trophy", MeshCache.Get("Trophy", ItemModels.Trophy))),
+        ("Ring", () => Item<RingCollectable>("Ring", MeshCache.Get("Ring", ItemModels.Ring))),
+        ("Lipstick", () => Item<LipstickCollectable>("Lipstick", MeshCache.Get("Lipstick", ItemModels.Lipstick))),
+        ("Cloth", () => Item<ClothCollectable>("Cloth", MeshCache.Get("Cloth", ItemModels.Cloth))),
+        ("Book", () => Item<BookCollectable>("Book", MeshCache.Get("Book", ItemModels.Book))),
+        ("Broom", () => Item<BroomCollectable>("Broom", MeshCache.Get("Broom", ItemModels.Broom))),
+        ("Calculator", () => Item<CalculatorCollectable>("Calculator", MeshCache.Get("Calculator", ItemModels.Calculator))),
+        ("Gamepad", () => Item<GamepadCollectable>("Gamepad", MeshCache.Get("Gamepad", ItemModels.Gamepad))),
+        ("NerdyGlasses", () => Item<NerdyGlassesCollectable>("NerdyGlasses", MeshCache.Get("NerdyGlasses", ItemModels.NerdyGlasses))),
+        ("Pizza", () => Item<PizzaCollectable>("Pizza", MeshCache.Get("Pizza", ItemModels.Pizza))),
+    ];
+
     public static void Register()
     {
         Resources.RegisterTemplate(Buildings + "Tower", () => Building("Tower", MeshCache.Get("Tower", Tower)));
@@ -25,13 +47,11 @@ public static class PropTemplates
         Resources.RegisterTemplate(Buildings + "Stepped", () => Building("Stepped", MeshCache.Get("Stepped", Stepped)));
         Resources.RegisterTemplate(Buildings + "Round", () => Building("Round", MeshCache.Get("Round", Round)));
 
-        Resources.RegisterTemplate(Collectables + "Notes", () => Item<NotesCollectable>("Notes", MeshCache.Get("Notes", Notes)));
-        Resources.RegisterTemplate(Collectables + "Mic", () => Item<MicCollectable>("Mic", MeshCache.Get("Mic", Mic)));
-        Resources.RegisterTemplate(Collectables + "Heart", () => Item<HeartCollectable>("Heart", MeshCache.Get("Heart", Heart)));
-        Resources.RegisterTemplate(Collectables + "Burger", () => Item<BurgerCollectable>("Burger", MeshCache.Get("Burger", Burger)));
+        foreach (var (kind, template) in ItemTemplates)
+            Resources.RegisterTemplate(Collectables + kind, template);
 
-        Resources.RegisterTemplate(Gates + "OneSided", () => Gate("OneSidedGate", twoSided: false));
-        Resources.RegisterTemplate(Gates + "TwoSided", () => Gate("TwoSidedGate", twoSided: true));
+        Resources.RegisterTemplate(Gates + "OneSided", () => GateTemplates.Build("OneSidedGate", twoSided: false));
+        Resources.RegisterTemplate(Gates + "TwoSided", () => GateTemplates.Build("TwoSidedGate", twoSided: true));
 
         Resources.RegisterTemplate(Hurdles + "Barrier", () => Hurdle<StaticHurdle>("Barrier", 1.8f));
         Resources.RegisterTemplate(Hurdles + "Sweeper", () => Hurdle<MovingHurdle>("Sweeper", 1.2f));
@@ -101,35 +121,6 @@ public static class PropTemplates
         return m.Bake("Round");
     }
 
-    // ---- collectables ----
-
-    private static Mesh Notes() => new LowPolyModel()
-        .Sphere(0.28f, new Vector3(-0.3f, 0.35f, 0), P.Gold, 8, 5, new Vector3(1.2f, 0.85f, 0.8f))
-        .Sphere(0.28f, new Vector3(0.35f, 0.5f, 0), P.Gold, 8, 5, new Vector3(1.2f, 0.85f, 0.8f))
-        .Box(new Vector3(0.09f, 0.9f, 0.09f), new Vector3(-0.08f, 0.8f, 0), P.Gold)
-        .Box(new Vector3(0.09f, 0.9f, 0.09f), new Vector3(0.57f, 0.95f, 0), P.Gold)
-        .Box(new Vector3(0.75f, 0.16f, 0.1f), new Vector3(0.25f, 1.3f, 0), P.Gold, new Vector3(0, 0, -12))
-        .Bake("Notes");
-
-    private static Mesh Mic() => new LowPolyModel()
-        .Cylinder(0.12f, 0.8f, new Vector3(0, 0.5f, 0), P.Ink, 8, topRadius: 0.16f)
-        .Sphere(0.26f, new Vector3(0, 1.05f, 0), P.Silver, 8, 6)
-        .Cylinder(0.2f, 0.08f, new Vector3(0, 0.88f, 0), P.Sky, 8)
-        .Bake("Mic");
-
-    private static Mesh Heart() => new LowPolyModel()
-        .Sphere(0.32f, new Vector3(-0.22f, 0.95f, 0), P.Pink, 8, 6)
-        .Sphere(0.32f, new Vector3(0.22f, 0.95f, 0), P.Pink, 8, 6)
-        .Cylinder(0.52f, 0.7f, new Vector3(0, 0.55f, 0), P.Pink, 8, topRadius: 0.05f, euler: new Vector3(180, 0, 0))
-        .Bake("Heart");
-
-    private static Mesh Burger() => new LowPolyModel()
-        .Cylinder(0.45f, 0.18f, new Vector3(0, 0.45f, 0), Color.Hex("#E0A45A"), 10)
-        .Cylinder(0.48f, 0.12f, new Vector3(0, 0.6f, 0), Color.Hex("#6B3B22"), 10)
-        .Cylinder(0.5f, 0.05f, new Vector3(0, 0.69f, 0), Color.Hex("#7BD84A"), 10)
-        .Sphere(0.46f, new Vector3(0, 0.78f, 0), Color.Hex("#F0B868"), 10, 6, new Vector3(1, 0.55f, 1))
-        .Bake("Burger");
-
     // ---- builders ----
 
     private static GameObject Building(string name, Mesh mesh)
@@ -153,40 +144,6 @@ public static class PropTemplates
         return go;
     }
 
-    /// <summary>Posts and a top bar across the track, with one panel or a good and a bad one side by side.</summary>
-    private static GameObject Gate(string name, bool twoSided)
-    {
-        const float width = 5.2f, height = 3.2f;
-        var go = new GameObject(name);
-        var frame = new LowPolyModel()
-            .Box(new Vector3(0.3f, height + 0.3f, 0.3f), new Vector3(-width / 2 - 0.15f, (height + 0.3f) / 2, 0), P.White)
-            .Box(new Vector3(0.3f, height + 0.3f, 0.3f), new Vector3(width / 2 + 0.15f, (height + 0.3f) / 2, 0), P.White)
-            .Box(new Vector3(width + 0.6f, 0.3f, 0.3f), new Vector3(0, height + 0.3f, 0), P.White);
-        if (twoSided) frame.Box(new Vector3(0.2f, height, 0.2f), new Vector3(0, height / 2, 0), P.White);
-        Render(go, frame.Bake(name + "Frame"), P.PropsMaterial);
-
-        if (twoSided)
-        {
-            Panel(go, "PositivePanel", new Vector3(-width / 4, height / 2, 0), width / 2 - 0.1f, height, P.GoodPanelMaterial);
-            Panel(go, "NegativePanel", new Vector3(width / 4, height / 2, 0), width / 2 - 0.1f, height, P.BadPanelMaterial);
-        }
-        else Panel(go, "PositivePanel", new Vector3(0, height / 2, 0), width, height, P.GoodPanelMaterial);
-
-        go.AddComponent<Gate>()._PropTransform = go.Transform;
-        return go;
-    }
-
-    private static void Panel(GameObject gate, string name, Vector3 center, float width, float height, Material material)
-    {
-        var panel = Child(gate, name, center);
-        var r = Render(panel, MeshFactory.Box(new Vector3(width, height, 0.08f)), material);
-        r.CastShadows = false;
-        panel.Tag = InteractableTag;
-        var c = panel.AddComponent<BoxCollider>();
-        c.Size = new Vector3(width, height, 0.6f);
-        c.IsTrigger = true;
-    }
-
     /// <summary>A striped barrier on a moving part that the hurdle slides within its range across the track.</summary>
     private static GameObject Hurdle<T>(string name, float width) where T : Hurdle, new()
     {
@@ -207,6 +164,7 @@ public static class PropTemplates
         c.IsTrigger = true;
 
         var hurdle = go.AddComponent<T>();
+        part.AddComponent<HurdleEventHandler>()._controller = hurdle;
         hurdle._PropTransform = go.Transform;
         hurdle._HurdleTransform = part.Transform;
         hurdle._HurdleSpawnRange = new ValueRange(-2.6f + width / 2, 2.6f - width / 2);
@@ -231,15 +189,18 @@ public static class PropTemplates
         var go = new GameObject("TargetTrigger");
         var parent = go.AddComponent<TargetTriggerTriggerParent>();
         parent._PropTransform = go.Transform;
-        foreach (var (side, x) in new[] { ("First", -1.3f), ("Second", 1.3f) })
+        var volumes = new TargetTrigger[2];
+        foreach (var (side, x, i) in new[] { ("First", -1.3f, 0), ("Second", 1.3f, 1) })
         {
             var v = Child(go, side, new Vector3(x, 1.5f, 0));
             v.Tag = InteractableTag;
             var c = v.AddComponent<BoxCollider>();
             c.Size = new Vector3(2.6f, 3f, 1f);
             c.IsTrigger = true;
-            v.AddComponent<TargetTrigger>();
+            volumes[i] = v.AddComponent<TargetTrigger>();
         }
+        parent._FirstTrigger = volumes[0];
+        parent._SecondTrigger = volumes[1];
         return go;
     }
 

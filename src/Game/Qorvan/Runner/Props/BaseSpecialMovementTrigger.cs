@@ -1,7 +1,10 @@
 namespace Qorvan.Runner;
 
-/// <summary>A volume on the track that switches the character's way of moving.</summary>
-public abstract class BaseSpecialMovementTrigger : Prop
+/// <summary>
+/// A volume on the track that switches the character's way of moving. It stays in place and swaps again on
+/// every touch; the swap goes to the player it was placed for, whoever touched it.
+/// </summary>
+public abstract class BaseSpecialMovementTrigger : Prop, IInteractable
 {
     protected IReplaceableMovement? _ReplaceMovement;
     protected SpecialMovementData _Data = null!;
@@ -11,10 +14,14 @@ public abstract class BaseSpecialMovementTrigger : Prop
 
     public SpecialMovementData Data => _Data;
 
+    public virtual void Interact(IRunnerInteraction runner) => ReplaceMovement();
+
     public virtual void Load(Vector3 position, Vector3 tangent, IReplaceableMovement? replaceable, SpecialMovementData movementData)
     {
+        Load(position, tangent);
         _ReplaceMovement = replaceable;
         _Data = movementData;
-        Load(position, tangent);
     }
+
+    public abstract void ReplaceMovement();
 }

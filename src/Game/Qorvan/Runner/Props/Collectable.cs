@@ -1,7 +1,7 @@
 namespace Qorvan.Runner;
 
-/// <summary>An item on the track that moves the transformation meter by its variant's value.</summary>
-public class Collectable : Prop
+/// <summary>An item on the track that moves the transformation meter by its variant's value and then vanishes.</summary>
+public class Collectable : Prop, IInteractable, ICollectableInteraction
 {
     protected CollectableModel _data = null!;
 
@@ -12,4 +12,12 @@ public class Collectable : Prop
         _data = data;
         Load(data.Position, data.Rotation);
     }
+
+    public virtual void Interact(IRunnerInteraction runner)
+    {
+        runner.PickedUpCollectable(this);
+        SetState(false);
+    }
+
+    public int GetModificationValue() => _data.Data.Value;
 }

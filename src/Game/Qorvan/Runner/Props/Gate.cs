@@ -1,18 +1,101 @@
+using QorvanKit.Configurations;
+
 namespace Qorvan.Runner;
 
-/// <summary>A gate across the track: one panel, or a good and a bad panel side by side.</summary>
-public class Gate : Prop
+/// <summary>
+/// A gate across the track: one panel, or a good and a bad panel side by side. The first side passed counts;
+/// every touch within <c>MaxTimeBetweenTriggers</c> of the one before is ignored and restarts the wait, so
+/// running along the seam, or through a gate already passed, counts once.
+/// </summary>
+public class Gate : Prop, IGateTriggerHandler, IGateInteraction
 {
-    protected GateModel _model = null!;
+    public GateTrigger _positiveTrigger = null!;
+    public GateTrigger? _negativeTrigger;
+    public GateView _positiveGate = null!;
+    public GateView? _negativeGate;
 
     /// <summary>Set by the gates controller before every load.</summary>
     public IRunnerSound? RunnerSounds;
 
-    public GateModel Placement => _model;
+    protected GateModel _data = null!;
+    protected bool _isInitialized;
+    protected float _timeAtLastTrigger;
 
-    public virtual void Load(GateModel model)
+    // Each panel's load waits for its icon; a later placement must not be overwritten by an earlier answer.
+    private int _loadVersion;
+
+    public GateModel Placement => _data;
+    public bool IsTwoSided => _negativeGate != null;
+
+    public override void Load()
     {
-        _model = model;
-        Load(model.Position, model.Rotation);
+        base.Load();
+        Initialize();
+    }
+
+    public void Initialize()
+    {
+        if (_isInitialized) return;
+        _isInitialized = true;
+        _positiveGate.Initialize();
+        _positiveTrigger.Initialize(this, true);
+        if (_negativeTrigger != null)
+        {
+            _negativeGate?.Initialize();
+            _negativeTrigger.Initialize(this, false);
+        }
+    }
+
+    public virtual void Load(GateModel data)
+    {
+        _data = data;
+        Load(data.Position, data.Rotation);
+        int version = ++_loadVersion;
+        GetPositiveTexture(texture => { if (version == _loadVersion) _positiveGate.Load(data.Data.PositiveText, texture); });
+        if (_negativeGate != null)
+        {
+            GetNegativeTexture(texture => { if (version == _loadVersion) _negativeGate.Load(data.Data.NegativeText ?? "", texture); });
+            SetGatePosition(data.Data.PositiveSide);
+        }
+    }
+
+    public void GateTriggered(IRunnerInteraction runner, bool isPositive)
+    {
+        float now = Time.GameTime;
+        if (now - _timeAtLastTrigger > Configs.GameConfigs.MaxTimeBetweenTriggers)
+        {
+            if (isPositive) RunnerSounds?.PlayGatePositive();
+            else RunnerSounds?.PlayGateNegative();
+            runner.PassedThroughGate(this, isPositive);
+        }
+        _timeAtLastTrigger = now;
+        FadeOut();
+    }
+
+    public int GetPositiveValue() => _data.Data.PositiveValue;
+    public int GetNegativeValue() => _data.Data.NegativeValue;
+
+    public void FadeOut()
+    {
+        _positiveGate.FadeOut();
+        _negativeGate?.FadeOut();
+    }
+
+    public void GetPositiveTexture(Action<Engine.Rendering.Texture2D?> callback) => LoadIcon(_data.Data.PositiveIcon, callback);
+    public void GetNegativeTexture(Action<Engine.Rendering.Texture2D?> callback) => LoadIcon(_data.Data.NegativeIcon, callback);
+
+    // A variant without an icon keeps the panel's own icon model.
+    private static void LoadIcon(ResourcesTexture? icon, Action<Engine.Rendering.Texture2D?> callback)
+    {
+        if (icon == null || string.IsNullOrEmpty(icon.ResourceFilePath)) { callback(null); return; }
+        icon.LoadAsset(asset => callback(asset));
+    }
+
+    public void SetGatePosition(GateSide positiveSide)
+    {
+        float x = Configs.VantroRunViewConfigs.GateXOffset;
+        bool left = positiveSide == GateSide.Left;
+        _positiveGate.SetXPosition(left ? -x : x);
+        _negativeGate?.SetXPosition(left ? x : -x);
     }
 }

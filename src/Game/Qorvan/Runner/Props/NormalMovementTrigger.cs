@@ -1,4 +1,7 @@
 namespace Qorvan.Runner;
 
 /// <summary>Switches the character back to normal running.</summary>
-public class NormalMovementTrigger : BaseSpecialMovementTrigger { }
+public class NormalMovementTrigger : BaseSpecialMovementTrigger
+{
+    public override void ReplaceMovement() { }
+}

@@ -1,0 +1,4 @@
+namespace Qorvan.Runner;
+
+/// <summary>An obstacle the character ran into.</summary>
+public interface IHurdleInteraction { }

@@ -1,0 +1,36 @@
+using Engine.Rendering;
+using Engine.Tweening;
+
+namespace Qorvan.Runner.VantroRun;
+
+/// <summary>A percentage that counts up from 0 to its final value.</summary>
+public class TransformationProgressText : MonoBehaviour
+{
+    public TextMesh _text = null!;
+    protected Tween _tween;
+    private Action<float>? _onValue;
+
+    // The count runs every frame; its texts are made once, not per frame.
+    private static readonly string[] Percentages = MakePercentages(100);
+
+    public string Text => _text.Text;
+
+    public void AnimateToValue(float finalValue, float duration, Action? callback)
+    {
+        _tween.Kill();
+        _onValue ??= v => SetText((int)v);
+        _tween = DOVirtual.Float(0f, finalValue, duration, _onValue);
+        if (callback != null) _tween.OnComplete(callback);
+    }
+
+    public void SetText(int value) =>
+        _text.Text = (uint)value < (uint)Percentages.Length ? Percentages[value]
+            : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    private static string[] MakePercentages(int max)
+    {
+        var texts = new string[max + 1];
+        for (int i = 0; i <= max; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
+}
