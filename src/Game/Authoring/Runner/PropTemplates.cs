@@ -145,7 +145,7 @@ public static class PropTemplates
     }
 
     /// <summary>A striped barrier on a moving part that the hurdle slides within its range across the track.</summary>
-    private static GameObject Hurdle<T>(string name, float width) where T : Hurdle, new()
+    internal static GameObject Hurdle<T>(string name, float width) where T : Hurdle, new()
     {
         var go = new GameObject(name);
         var part = Child(go, "Part", Vector3.Zero);
@@ -173,7 +173,7 @@ public static class PropTemplates
     }
 
     /// <summary>An invisible volume across the whole track.</summary>
-    private static GameObject Volume<T>(string name) where T : Prop, new()
+    internal static GameObject Volume<T>(string name) where T : Prop, new()
     {
         var go = new GameObject(name) { Tag = InteractableTag };
         var c = go.AddComponent<BoxCollider>();
@@ -184,7 +184,7 @@ public static class PropTemplates
         return go;
     }
 
-    private static GameObject TargetTriggerTemplate()
+    internal static GameObject TargetTriggerTemplate()
     {
         var go = new GameObject("TargetTrigger");
         var parent = go.AddComponent<TargetTriggerTriggerParent>();

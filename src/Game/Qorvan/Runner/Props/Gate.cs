@@ -9,9 +9,9 @@ namespace Qorvan.Runner;
 /// </summary>
 public class Gate : Prop, IGateTriggerHandler, IGateInteraction
 {
-    public GateTrigger _positiveTrigger = null!;
+    public GateTrigger? _positiveTrigger;
     public GateTrigger? _negativeTrigger;
-    public GateView _positiveGate = null!;
+    public GateView? _positiveGate;
     public GateView? _negativeGate;
 
     /// <summary>Set by the gates controller before every load.</summary>
@@ -19,7 +19,8 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
 
     protected GateModel _data = null!;
     protected bool _isInitialized;
-    protected float _timeAtLastTrigger;
+    // Never touched: the first touch counts even in the first second of the world's clock.
+    protected float _timeAtLastTrigger = float.NegativeInfinity;
 
     // Each panel's load waits for its icon; a later placement must not be overwritten by an earlier answer.
     private int _loadVersion;
@@ -37,8 +38,8 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
     {
         if (_isInitialized) return;
         _isInitialized = true;
-        _positiveGate.Initialize();
-        _positiveTrigger.Initialize(this, true);
+        _positiveGate?.Initialize();
+        _positiveTrigger?.Initialize(this, true);
         if (_negativeTrigger != null)
         {
             _negativeGate?.Initialize();
@@ -51,7 +52,7 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
         _data = data;
         Load(data.Position, data.Rotation);
         int version = ++_loadVersion;
-        GetPositiveTexture(texture => { if (version == _loadVersion) _positiveGate.Load(data.Data.PositiveText, texture); });
+        GetPositiveTexture(texture => { if (version == _loadVersion) _positiveGate?.Load(data.Data.PositiveText, texture); });
         if (_negativeGate != null)
         {
             GetNegativeTexture(texture => { if (version == _loadVersion) _negativeGate.Load(data.Data.NegativeText ?? "", texture); });
@@ -77,7 +78,7 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
 
     public void FadeOut()
     {
-        _positiveGate.FadeOut();
+        _positiveGate?.FadeOut();
         _negativeGate?.FadeOut();
     }
 
@@ -95,7 +96,7 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
     {
         float x = Configs.VantroRunViewConfigs.GateXOffset;
         bool left = positiveSide == GateSide.Left;
-        _positiveGate.SetXPosition(left ? -x : x);
+        _positiveGate?.SetXPosition(left ? -x : x);
         _negativeGate?.SetXPosition(left ? x : -x);
     }
 }

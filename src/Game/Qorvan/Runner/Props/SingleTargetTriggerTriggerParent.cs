@@ -9,10 +9,11 @@ namespace Qorvan.Runner;
 /// </summary>
 public class SingleTargetTriggerTriggerParent : Prop, ITargetTriggerHandler, ITargetTriggerInteraction
 {
-    public TargetTrigger _FirstTrigger = null!;
+    public TargetTrigger? _FirstTrigger;
     public TargetTriggerModel Model = null!;
     protected bool _isInitialized;
-    protected float _timeAtLastTrigger;
+    // Never touched: the first touch counts even in the first second of the world's clock.
+    protected float _timeAtLastTrigger = float.NegativeInfinity;
     protected LevelTarget _target;
 
     public virtual void Load(TargetTriggerModel model)
@@ -31,7 +32,7 @@ public class SingleTargetTriggerTriggerParent : Prop, ITargetTriggerHandler, ITa
     {
         if (_isInitialized) return;
         _isInitialized = true;
-        _FirstTrigger.Initialize(this, Model.Data.FirstTrigger);
+        _FirstTrigger?.Initialize(this, Model.Data.FirstTrigger);
     }
 
     public virtual void LevelTargetTriggered(IRunnerInteraction runner, LevelTarget target)

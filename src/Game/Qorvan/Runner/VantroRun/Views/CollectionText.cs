@@ -13,6 +13,8 @@ public sealed class CollectionText : MonoBehaviour
 {
     public RectTransform? _transform;
     public Text? _text;
+    /// <summary>The same amount as text standing in the world, for the display that travels with the character.</summary>
+    public WorldTextGroup? _worldText;
     public Vector3 _initialPosition;
     public Vector3 _initialScale = Vector3.One;
 
@@ -49,6 +51,7 @@ public sealed class CollectionText : MonoBehaviour
         _hide ??= Hide;
         var seq = Tweens.Sequence();
         if (_text != null) seq.Join(_text.DOFade(0f, 1f).SetEase(Ease.OutQuad));
+        if (_worldText != null) seq.Join(_worldText.DOFade(0f, 1f).SetEase(Ease.OutQuad));
         seq.Join(Transform.DOScale(_initialScale * 1.5f, 1f).SetEase(Ease.OutQuad));
         seq.OnComplete(_hide);
         _fadeSequence = seq;
@@ -67,13 +70,15 @@ public sealed class CollectionText : MonoBehaviour
     public void SetOpacity(float value)
     {
         if (_text != null) _text.Alpha = value;
+        if (_worldText != null) _worldText.Alpha = value;
     }
 
     public void SetAmount(int amount)
     {
-        if (_text == null) return;
-        var digits = amount.ToString(CultureInfo.InvariantCulture);
-        _text.Value = amount > 0 ? "+" + digits : digits;
+        if (_text == null && _worldText == null) return;
+        var text = AmountText(amount);
+        if (_text != null) _text.Value = text;
+        _worldText?.SetText(text);
     }
 
     public void SetState(bool state) => GameObject.SetActive(state);
@@ -81,5 +86,21 @@ public sealed class CollectionText : MonoBehaviour
     public void SetColor(Color color)
     {
         if (_text != null) _text.Color = color;
+        _worldText?.SetColor(color);
+    }
+
+    public string? Value => _text?.Value ?? _worldText?.Text;
+
+    // Pick-ups repeat a handful of amounts; their texts are made once.
+    private static readonly Dictionary<int, string> AmountTexts = new();
+
+    private static string AmountText(int amount)
+    {
+        if (!AmountTexts.TryGetValue(amount, out var text))
+        {
+            var digits = amount.ToString(CultureInfo.InvariantCulture);
+            AmountTexts[amount] = text = amount > 0 ? "+" + digits : digits;
+        }
+        return text;
     }
 }

@@ -12,7 +12,8 @@ public class TransformationLabel : MonoBehaviour
 
     public string Text => _text.Text;
 
-    protected override void Awake() => _initialScale = _rectTransform.LocalScale;
+    // The label sits on its own rectangle; builders wire the fields after this runs.
+    protected override void Awake() => _initialScale = (_rectTransform ?? Transform).LocalScale;
 
     public void Load() => _rectTransform.LocalScale = _initialScale;
 

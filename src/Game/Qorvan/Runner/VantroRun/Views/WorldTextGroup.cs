@@ -9,6 +9,20 @@ public class WorldTextGroup : MonoBehaviour, IAlphaTweenTarget
     public TextMesh[] _texts = [];
     private float _alpha = 1f;
 
+    /// <summary>The first text's content.</summary>
+    public string Text => _texts.Length > 0 ? _texts[0].Text : "";
+
+    public void SetText(string text)
+    {
+        for (int i = 0; i < _texts.Length; i++) _texts[i].Text = text;
+    }
+
+    /// <summary>Tints every text, keeping the group's opacity.</summary>
+    public void SetColor(Color color)
+    {
+        for (int i = 0; i < _texts.Length; i++) _texts[i].Color = color.WithAlpha(_alpha);
+    }
+
     public float Alpha
     {
         get => _alpha;
