@@ -221,15 +221,29 @@ public sealed class GameplayViewTests : ScreenFixture
         Assert.Equal(0f, Time.TimeScale);
     }
 
-    [Fact]
-    public void Touches_on_the_running_screen_fall_through_except_on_the_pause_button()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Touches_on_the_running_screen_fall_through_everywhere_but_the_pause_button(int width, int height)
     {
+        Input.ScreenSize = new Vector2(width, height);
         var view = ShowGameplay(1);
-        EventManager.DoFireFingerDownEvent();
         var pause = Refs(view).PauseMenu!;
-        // Over the level label, the dots and the middle of the screen nothing of the screen catches the pointer.
-        Assert.Null(Engine.UI.UIEventSystem.Raycast(CentreOf(Refs(view).LevelText!)));
-        Assert.Null(Engine.UI.UIEventSystem.Raycast(new Vector2(270, 480)));
+        view.ShowAffirmation();
+        Refs(view).CollectionText!.Show(2);
+
+        // Before the first touch (dots, hand) and during the run (label, praise, "+n").
+        for (int phase = 0; phase < 2; phase++)
+        {
+            Step(10);
+            for (float x = 5; x < width; x += width / 24f)
+                for (float y = 5; y < height; y += height / 40f)
+                {
+                    var hit = Engine.UI.UIEventSystem.Raycast(new Vector2(x, y));
+                    Assert.True(hit == null || hit.Transform.IsChildOf(pause._pauseButton!.Transform), $"{hit?.Name} catches ({x}, {y})");
+                }
+            EventManager.DoFireFingerDownEvent();
+        }
         Tap(CentreOf(pause._pauseButton!));
         Assert.True(pause.IsPaused);
     }
