@@ -11,8 +11,9 @@ public static class GameLauncher
         var h = options.Host;
         if (h.AssetsDir != null) Resources.Root = Path.GetFullPath(h.AssetsDir);
         if (h.DataDir != null) UserData.Folder = h.DataDir;
+        if (options.PrintEvents) return PrintEvents();
         Rng.SetSeed(h.Seed);
-        var app = new VantroRunApp { LevelsToPlay = options.Levels };
+        var app = new VantroRunApp { LevelsToPlay = options.Levels, NoAds = options.NoAds };
         HostBase host = h.Headless ? new HeadlessHost(h) : new DesktopHost(h) { Renderer = new RaylibRenderer() };
         try
         {
@@ -26,6 +27,23 @@ public static class GameLauncher
         finally
         {
             PlayerPrefs.Close();
+            EventLog.Close();
+        }
+    }
+
+    /// <summary>The local event log as a table on standard output; nothing of the game runs.</summary>
+    public static int PrintEvents()
+    {
+        try
+        {
+            var entries = EventLog.ReadAll();
+            if (entries.Count == 0) Console.WriteLine($"The event log is empty ({EventLog.FilePath ?? UserData.PathOf(EventLog.FileName)}).");
+            else Console.Write(EventLogTable.Format(entries));
+            return 0;
+        }
+        finally
+        {
+            EventLog.Close();
         }
     }
 }

@@ -21,6 +21,9 @@ public sealed class VantroRunApp : IGameApp
     /// <summary>Registers further scenes after the kit's two (the game scenes; tests put stand-ins here).</summary>
     public Action<SceneBuildList>? RegisterScenes { get; init; }
 
+    /// <summary>Ads off for this run (<c>--no-ads</c>): every ad request reports that none is available.</summary>
+    public bool NoAds { get; init; }
+
     public IReadOnlyList<string> Log => _log;
     public int LevelEnds => _levelEnds;
 
@@ -32,6 +35,13 @@ public sealed class VantroRunApp : IGameApp
         // One run, one catalogue: nothing a previous run in this process registered may answer this one.
         EventManager.ClearAll();
         GameStartup.Reset();
+        AdsAndAnalytics.BeginRun();
+        AdsManager.AdsTurnedOff = NoAds;
+        // Ad pacing and the event log's times follow the host's clock, simulated or real.
+        if (host is HostBase { Options: var o } && (o.Headless || o.Benchmark || o.ScreenshotFile != null))
+            LocalClock.FollowSimulatedTime();
+        else
+            LocalClock.UseSystemClock();
         _onLine ??= _log.Add;
         _onLevelEnd ??= _ => _levelEnds++;
         LogSystem.PlainLineLogged += _onLine;
@@ -68,6 +78,10 @@ public sealed class VantroRunApp : IGameApp
         }
 
         report["levels"] = Qorvan.Runner.RunnerReport.ToJson();
+
+        var events = new JsonObject();
+        foreach (var (key, count) in EventLog.RunCounts) events[key] = count;
+        report["events"] = events;
 
         report["counters"] = new JsonObject
         {

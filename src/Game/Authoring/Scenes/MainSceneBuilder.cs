@@ -50,6 +50,8 @@ public static class MainSceneBuilder
         loadingController._LoadingRefs = LoadingScreenBuilder.Build(loading.Transform, 1f);
 
         Child(root, "DebugMenu").AddComponent<DebugMenuController>();
+
+        AdsAndAnalyticsBuilder.Build();
     }
 
     private static GameObject Child(GameObject parent, string name)

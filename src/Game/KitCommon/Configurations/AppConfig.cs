@@ -6,6 +6,15 @@ public sealed class AppConfig
     public int AppTargetFrameRate { get; set; }
     public float AppLoadingTime { get; set; }
 
+    /// <summary>The ad adapter the ads manager creates (the desktop's simulated network unless told otherwise).</summary>
+    public AdNetworkKind AdNetwork { get; set; } = AdNetworkKind.Simulated;
+    /// <summary>Real seconds the simulated network takes to have an ad ready again.</summary>
+    public float SimulatedAdLoadSeconds { get; set; } = 1f;
+    /// <summary>Real seconds before the simulated interstitial's close button wakes.</summary>
+    public float SimulatedInterstitialCloseDelay { get; set; } = 3f;
+    /// <summary>Length of the simulated rewarded video in real seconds.</summary>
+    public float SimulatedRewardedVideoSeconds { get; set; } = 5f;
+
     // The identifiers come per platform; the desktop build reads the Android ones.
     [JsonInclude, JsonPropertyName("_attributionAppTokenIOS")] internal string AttributionAppTokenIOS { get; set; } = "";
     [JsonInclude, JsonPropertyName("_attributionAppTokenAndroid")] internal string AttributionAppTokenAndroid { get; set; } = "";

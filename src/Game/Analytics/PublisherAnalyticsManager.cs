@@ -1,0 +1,74 @@
+using QorvanKit.Database;
+using QorvanKit.Log;
+
+/// <summary>Level and ad events for the publisher's analytics, with the attempt number of the current level.</summary>
+public static class PublisherAnalyticsManager
+{
+    public const string UnknownNetwork = "unknown";
+
+    // Tries of the current level: 1 on the first start, one more after each fail, back to 1 after a completion.
+    // Held in memory only, so every launch starts again from 1.
+    private static int _attempts = 1;
+
+    public static int Attempts => _attempts;
+
+    public static void Initialize()
+    {
+        Reset();
+        LogGameStartedForTheFirstTimeEvent();
+    }
+
+    public static void Reset() => _attempts = 1;
+
+    public static void LogGameStartedForTheFirstTimeEvent()
+    {
+        if (DatabaseManager.GetBool(AnalyticsConstants.FirstTimeGameStart)) return;
+        PublisherSdk.LogEvent(AnalyticsConstants.FirstTimeGameStart, isUserAcquisitionEvent: false);
+        DatabaseManager.SetBool(AnalyticsConstants.FirstTimeGameStart, true);
+    }
+
+    public static void LogLevelStartEvent(int level)
+    {
+        PublisherSdk.LevelStart(level, _attempts);
+        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogLevelStartEvent -> Level {0}, Attempt {1}", level, _attempts));
+    }
+
+    public static void LogLevelCompleteEvent(int level)
+    {
+        PublisherSdk.LevelComplete(level, _attempts);
+        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogLevelCompleteEvent -> Level {0}, Attempt {1}", level, _attempts));
+        _attempts = 1;
+    }
+
+    public static void LogLevelFailEvent(int level)
+    {
+        PublisherSdk.LevelFail(level, _attempts);
+        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogLevelFailEvent -> Level {0}, Attempt {1}", level, _attempts));
+        _attempts++;
+    }
+
+    public static void LogLevelRestartEvent(int level)
+    {
+        PublisherSdk.LevelRestart(level, _attempts);
+        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogLevelRestartEvent -> Level {0}, Attempt {1}", level, _attempts));
+        _attempts++;
+    }
+
+    public static void LogInterstitialShownEvent(string placement)
+    {
+        int level = EventManager.DoFireGetCurrentLevelEvent();
+        PublisherSdk.InterstitialShow(placement, UnknownNetwork, level);
+        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogInterstitialShownEvent -> Level {0}", level));
+    }
+
+    public static void LogInterstitialFailEvent(string placement) =>
+        PublisherSdk.InterstitialShowFail(placement, UnknownNetwork, EventManager.DoFireGetCurrentLevelEvent() + 1, "undefined");
+
+    public static void LogRewardedAdShowEvent(string placement)
+    {
+        PublisherSdk.RewardedVideoShow(placement, UnknownNetwork);
+        LogSystem.Log("ANALYTICS: LogRewardedAdShowEvent");
+    }
+
+    private static readonly IFormatProvider Invariant = System.Globalization.CultureInfo.InvariantCulture;
+}

@@ -1,0 +1,253 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+/// <summary>
+/// Every call the game makes to an analytics, attribution or ad service, kept in events.db in the user data
+/// folder (beside the preference store): one autocommitted, fully synced insert per call, so a record is on
+/// disk when the call returns. Values only ever reach SQLite as parameters.
+/// </summary>
+public static class EventLog
+{
+    public const string FileName = "events.db";
+    public const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
+    private static readonly object Gate = new();
+    private static SqliteConnection? _db;
+    private static SqliteCommand? _insert;
+    private static string? _openFolder;
+    private static long _run;
+    private static readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
+    private static readonly ArrayBufferWriter<byte> _json = new(256);
+
+    /// <summary>The file in use, or null while the log runs in memory because no file could be used.</summary>
+    public static string? FilePath { get; private set; }
+
+    /// <summary>Calls recorded since the run began, by "service/name".</summary>
+    public static IReadOnlyDictionary<string, int> RunCounts => _runCounts;
+
+    /// <summary>Raised after each record (service, name), for the run report and tests.</summary>
+    public static event Action<string, string>? Recorded;
+
+    /// <summary>Starts a new run: its records get the next run number and the run's counts start from zero.</summary>
+    public static void BeginRun()
+    {
+        lock (Gate)
+        {
+            _run = 0;
+            _runCounts.Clear();
+        }
+    }
+
+    public static void Record(string service, string name, params ReadOnlySpan<EventParameter> parameters)
+    {
+        string json = ToJson(parameters);
+        string time = LocalClock.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
+        lock (Gate)
+        {
+            var db = Open();
+            if (_run == 0) _run = NextRun(db);
+            try
+            {
+                _insert!.Parameters[0].Value = _run;
+                _insert.Parameters[1].Value = time;
+                _insert.Parameters[2].Value = service;
+                _insert.Parameters[3].Value = name;
+                _insert.Parameters[4].Value = json;
+                _insert.ExecuteNonQuery();
+            }
+            catch (SqliteException e)
+            {
+                Debug.LogError($"Could not record '{service}/{name}' in the event log {FilePath ?? "in memory"}: {e.Message}");
+                if (e.SqliteErrorCode is 11 or 26) Close();
+            }
+            string key = service + "/" + name;
+            _runCounts[key] = _runCounts.TryGetValue(key, out int n) ? n + 1 : 1;
+        }
+        Recorded?.Invoke(service, name);
+    }
+
+    public static void Record(string service, string name, List<EventParameter> parameters) =>
+        Record(service, name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parameters));
+
+    /// <summary>Every record in the order it was made.</summary>
+    public static List<EventLogEntry> ReadAll()
+    {
+        var result = new List<EventLogEntry>();
+        lock (Gate)
+        {
+            var db = Open();
+            try
+            {
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "SELECT id, run, time, service, name, parameters FROM events ORDER BY id";
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                    result.Add(new EventLogEntry(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5)));
+            }
+            catch (SqliteException e) { Debug.LogError($"Could not read the event log {FilePath ?? "in memory"}: {e.Message}"); }
+        }
+        return result;
+    }
+
+    /// <summary>Releases the file; the next call opens it again (from the folder current at that time).</summary>
+    public static void Close()
+    {
+        lock (Gate)
+        {
+            _insert?.Dispose();
+            _insert = null;
+            _db?.Dispose();
+            _db = null;
+            _openFolder = null;
+            FilePath = null;
+            _run = 0;
+        }
+    }
+
+    // ---------------- storage ----------------
+
+    private static long NextRun(SqliteConnection db)
+    {
+        try
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT COALESCE(MAX(run), 0) + 1 FROM events";
+            return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException) { return 1; }
+    }
+
+    private static SqliteConnection Open()
+    {
+        var folder = UserData.Folder;
+        if (_db != null && ReferenceEquals(folder, _openFolder)) return _db;
+        Close();
+        string path;
+        try { path = UserData.PathOf(FileName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The data folder {folder} cannot be created ({e.Message}); the event log is kept in memory for this run only.");
+            return OpenInMemory(folder);
+        }
+        if (TryOpen(path, out var error)) { _openFolder = folder; FilePath = path; return _db!; }
+        if (File.Exists(path) && MoveAside(path, out var movedTo))
+        {
+            Debug.LogWarning($"The event log {path} could not be opened ({error}); it was moved to {movedTo} and a new log starts.");
+            if (TryOpen(path, out error)) { _openFolder = folder; FilePath = path; return _db!; }
+        }
+        Debug.LogWarning($"The event log {path} cannot be used ({error}); it is kept in memory for this run only.");
+        return OpenInMemory(folder);
+    }
+
+    private static SqliteConnection OpenInMemory(string folder)
+    {
+        if (!TryOpenConnection("Data Source=:memory:", out var error))
+            throw new InvalidOperationException("SQLite cannot open an in-memory database: " + error);
+        _openFolder = folder;
+        FilePath = null;
+        return _db!;
+    }
+
+    private static bool TryOpen(string path, out string error) =>
+        TryOpenConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Pooling would keep the file open after Close, which blocks moving a bad file aside.
+            Pooling = false,
+        }.ToString(), out error);
+
+    private static bool TryOpenConnection(string connectionString, out string error)
+    {
+        var db = new SqliteConnection(connectionString);
+        try
+        {
+            db.Open();
+            Exec(db, "PRAGMA journal_mode=DELETE");
+            Exec(db, "PRAGMA synchronous=FULL");
+            using (var check = db.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check";
+                if (check.ExecuteScalar() is not "ok") { error = "damaged"; db.Dispose(); return false; }
+            }
+            Exec(db, "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY AUTOINCREMENT, run INTEGER NOT NULL, " +
+                     "time TEXT NOT NULL, service TEXT NOT NULL, name TEXT NOT NULL, parameters TEXT NOT NULL)");
+            var insert = db.CreateCommand();
+            insert.CommandText = "INSERT INTO events (run, time, service, name, parameters) VALUES ($run, $time, $service, $name, $parameters)";
+            foreach (var p in (string[])["$run", "$time", "$service", "$name", "$parameters"]) insert.Parameters.Add(new SqliteParameter(p, null));
+            insert.Prepare();
+            _insert = insert;
+            _db = db;
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _insert?.Dispose();
+            _insert = null;
+            db.Dispose();
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static void Exec(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static bool MoveAside(string path, out string movedTo)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        movedTo = $"{path}.broken-{stamp}";
+        for (int n = 2; File.Exists(movedTo); n++) movedTo = $"{path}.broken-{stamp}-{n}";
+        try
+        {
+            File.Move(path, movedTo);
+            if (File.Exists(path + "-journal")) File.Move(path + "-journal", movedTo + "-journal");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            movedTo = e.Message;
+            return false;
+        }
+    }
+
+    // ---------------- parameters ----------------
+
+    private static string ToJson(ReadOnlySpan<EventParameter> parameters)
+    {
+        if (parameters.Length == 0) return "{}";
+        lock (_json)
+        {
+            _json.Clear();
+            using (var w = new Utf8JsonWriter(_json))
+            {
+                w.WriteStartObject();
+                foreach (var p in parameters)
+                {
+                    switch (p.Value)
+                    {
+                        case null: w.WriteNull(p.Key); break;
+                        case string s: w.WriteString(p.Key, s); break;
+                        case bool b: w.WriteBoolean(p.Key, b); break;
+                        case int i: w.WriteNumber(p.Key, i); break;
+                        case long l: w.WriteNumber(p.Key, l); break;
+                        case float f when float.IsFinite(f): w.WriteNumber(p.Key, f); break;
+                        case double d when double.IsFinite(d): w.WriteNumber(p.Key, d); break;
+                        case IFormattable f: w.WriteString(p.Key, f.ToString(null, CultureInfo.InvariantCulture)); break;
+                        default: w.WriteString(p.Key, p.Value.ToString()); break;
+                    }
+                }
+                w.WriteEndObject();
+            }
+            return Encoding.UTF8.GetString(_json.WrittenSpan);
+        }
+    }
+}

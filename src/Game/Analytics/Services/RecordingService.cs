@@ -1,0 +1,31 @@
+/// <summary>
+/// An outside service as the desktop build has it: an adapter that keeps every call it receives in the
+/// <see cref="EventLog"/> under its service name. Calls made before the service started are not sent.
+/// </summary>
+public sealed class RecordingService(string name)
+{
+    public string Name { get; } = name;
+    public bool IsStarted { get; private set; }
+
+    /// <summary>Starts the service once; the start itself is recorded with its settings.</summary>
+    public void Start(params ReadOnlySpan<EventParameter> settings)
+    {
+        if (IsStarted) return;
+        IsStarted = true;
+        EventLog.Record(Name, "start", settings);
+    }
+
+    /// <summary>Sends one call; false (and a warning) when the service has not started yet.</summary>
+    public bool Send(string eventName, params ReadOnlySpan<EventParameter> parameters)
+    {
+        if (!IsStarted)
+        {
+            Debug.LogWarning($"[{Name}] '{eventName}' was not sent: the service has not started.");
+            return false;
+        }
+        EventLog.Record(Name, eventName, parameters);
+        return true;
+    }
+
+    public void Reset() => IsStarted = false;
+}
