@@ -18,6 +18,7 @@ public class TempStore : IDisposable
     public virtual void Dispose()
     {
         PlayerPrefs.Close();
+        EventLog.Close();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
