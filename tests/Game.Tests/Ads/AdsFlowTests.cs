@@ -101,19 +101,13 @@ public sealed class AdsFlowTests : FlowHarness
     [Fact]
     public void Without_ads_the_level_cycle_runs_and_analytics_still_report()
     {
-        Time.TimeScale = 1f;
-        var app = new VantroRunApp { NoAds = true, RegisterScenes = StandInGame.Register };
-        app.Boot(new Engine.Hosting.HeadlessHost(new Engine.Hosting.HostOptions { Headless = true }));
-        try
-        {
-            while (StandInGame.Count("PostLoadGame") == 0) Step();
-            Assert.IsType<NoAdNetwork>(AdsManager.Instance.adNetwork);
-            RunFor(31f);
-            EventManager.DoFireStartGameEvent();
-            EventManager.DoFireFailGameEvent();
-            Assert.Contains("level_failed 1/1", Publisher());
-            Assert.DoesNotContain(EventLog.ReadAll(), e => e.Name.StartsWith("interstitial"));
-        }
-        finally { app.Shutdown(); }
+        BootToFirstLevel(noAds: true);
+        Assert.IsType<NoAdNetwork>(AdsManager.Instance.adNetwork);
+        RunFor(31f);
+        EventManager.DoFireStartGameEvent();
+        EventManager.DoFireFailGameEvent();
+        RunUntil(() => ShownViews.Exists(v => v.view == Views.LevelFail));
+        Assert.Contains("level_failed 1/1", Publisher());
+        Assert.DoesNotContain(EventLog.ReadAll(), e => e.Name.StartsWith("interstitial"));
     }
 }

@@ -49,10 +49,10 @@ public class FlowHarness : TempStore
         StandInGame.LoadedLevelIds.Clear();
     }
 
-    public void Boot(int? levels = null)
+    public void Boot(int? levels = null, bool noAds = false)
     {
         Time.TimeScale = 1f;
-        App = new VantroRunApp { LevelsToPlay = levels, RegisterScenes = StandInGame.Register };
+        App = new VantroRunApp { LevelsToPlay = levels, RegisterScenes = StandInGame.Register, NoAds = noAds };
         App.Boot(new HeadlessHost(new HostOptions { Headless = true }));
         // Boot empties the catalogue; these observers come after it and after nothing of the game yet.
         EventManager.OnShowView += (UIViewDataModel m) => ShownViews.Add((m.ViewId, Time.UnscaledTime));
@@ -81,9 +81,9 @@ public class FlowHarness : TempStore
     }
 
     /// <summary>Boots, presses play on the main menu and runs until the first level waits for its first touch.</summary>
-    public void BootToFirstLevel(int? levels = null)
+    public void BootToFirstLevel(int? levels = null, bool noAds = false)
     {
-        Boot(levels);
+        Boot(levels, noAds);
         RunUntil(() => MainMenuTap.MenuOpen);
         MainMenuTap.PressPlay();
         RunUntil(() => StandInGame.Count("PostLoadGame") == 1);
