@@ -5,5 +5,6 @@ public static class RunnerTemplates
     {
         TrackTemplates.Register();
         PropTemplates.Register();
+        EndSceneTemplate.Register();
     }
 }

@@ -85,7 +85,7 @@ public static class VantroRunSceneBuilder
         var endScene = Child(modules, "EndScene");
         var endRefs = endScene.AddComponent<EndSceneRefs>();
         endRefs.Container = Child(world, "EndScene").Transform;
-        var endController = endScene.AddComponent<EndSceneController>();
+        var endController = endScene.AddComponent<VantroRunEndSceneController>();
         endController._refs = endRefs;
 
         // The prop controllers lie beside the modules, each with the container of its pools.

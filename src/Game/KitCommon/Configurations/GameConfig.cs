@@ -13,6 +13,8 @@ public sealed class GameConfig
     public CameraStateType CameraStateDefaultRunning { get; set; }
     public CameraStateType CameraStateLevelFail { get; set; }
     public CameraStateType CameraStateStage { get; set; }
+    /// <summary>The stage set of the end scene.</summary>
+    public ResourcesPrefab<BaseEndScene>? EndScenePrefab { get; set; }
     public float InputDragSpeed { get; set; } = 0.5f;
     public float InputSwipeThreshold { get; set; } = 1f;
     /// <summary>Every authored level, listed by resources path; the index is the map id.</summary>

@@ -1,40 +1,105 @@
+using Engine.Animation;
+using Qorvan.Runner.VantroRun;
+using QorvanKit.Configurations;
+using QorvanKit.Log;
+
 namespace Qorvan.Runner;
 
 /// <summary>
-/// The end-scene module: it stands at the track's last point and takes the character over there. The stage set
-/// and its sequences arrive with the end scene itself.
+/// The end-scene module: it creates the stage set once, places it at the track's last point for every level,
+/// hands the arriving character to it and ends the level when its sequence says so.
 /// </summary>
-public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler
+public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, IEndSceneFinish
 {
     public EndSceneRefs _refs = null!;
 
+    protected IEndScenePlayer? _player;
+    protected VantroRunAnimatedEndScene? _endScene;
     protected RunnerLevelData? _levelData;
     protected IEndSceneCamera? _camera;
     protected ILevelEndHandler? _levelEndHandler;
-    protected IRunnerSoundState? _runnerSound;
+    protected int _playerStateId;
     protected bool _loaded;
+    protected IRunnerSoundState? _runnerSound;
+    private bool _ended;
+    private ResourcesAsset<Prefab>.AssetLoadingEvent? _onTemplateLoaded;
 
     /// <summary>The character's animators, handed over by the dependency injector for the end scene's sequences.</summary>
-    public Engine.Animation.Animator? PlayerPathAnimator;
-    public Engine.Animation.Animator? PlayerCharacterAnimator;
+    public Animator? PlayerPathAnimator;
+    public Animator? PlayerCharacterAnimator;
 
     public IEndSceneCamera? Camera { set => _camera = value; }
     public ILevelEndHandler? LevelEndHandler { set => _levelEndHandler = value; }
-    public IRunnerSoundState? RunnerSound { set => _runnerSound = value; }
+    public IRunnerSoundState? RunnerSound { set => _runnerSound = value; get => _runnerSound; }
     public bool IsLoaded => _loaded;
+    /// <summary>The stage set, once its template has arrived.</summary>
+    public VantroRunAnimatedEndScene? EndScene => _endScene;
+    /// <summary>The state the character brought into this level's end scene.</summary>
+    public int PlayerStateId => _playerStateId;
 
-    public override void Initialize() { }
+    public override void Initialize()
+    {
+        var template = Configs.GameConfigs.EndScenePrefab;
+        if (template == null || string.IsNullOrEmpty(template.ResourceFilePath))
+        {
+            LogSystem.LogError("End Scene prefab is not assigned in the GameConfigs");
+            return;
+        }
+        _onTemplateLoaded ??= OnTemplateLoaded;
+        template.LoadAsset(_onTemplateLoaded);
+    }
+
+    private void OnTemplateLoaded(Prefab? template)
+    {
+        if (template == null || _endScene != null) return;
+        var endScene = ResourcesPrefab<VantroRunAnimatedEndScene>.Instantiate(template, _refs.Container);
+        _endScene = endScene;
+        endScene.RunnerSound = _runnerSound;
+        endScene.Initialize(this, _camera!, PlayerPathAnimator, PlayerCharacterAnimator);
+        if (_loaded) endScene.Load();
+    }
 
     public override void LoadLevel(RunnerLevelData levelData)
     {
         _levelData = levelData;
         var last = levelData.Path[^1];
         _refs.Container.SetPositionAndRotation(last.Position, MathEx.Euler(last.Rotation));
+        _ended = false;
+        _player = null;
+        _endScene?.Load();
         _loaded = true;
     }
 
     public override void UnloadLevel() => _loaded = false;
 
-    public Vector3 GetStartingPosition() => _refs.Container.Position;
-    public Vector3 GetStartingRotation() => _refs.Container.EulerAngles;
+    public virtual Vector3 GetStartingPosition() => _endScene != null ? _endScene.StartPointPosition : _refs.Container.Position;
+    public virtual Vector3 GetStartingRotation() => _endScene != null ? _endScene.StartPointRotation : _refs.Container.EulerAngles;
+
+    public virtual void PlayerReachedPathEnd(IEndScenePlayer player, int playerState, float progress)
+    {
+        _playerStateId = playerState;
+        _player = player;
+        RunnerReport.Current?.Remove("endStateId");
+        RunnerReport.Current?.Add("endStateId", playerState);
+        if (_endScene == null)
+        {
+            // Without a stage set there is nothing to watch: the level ends on the state reached.
+            LogSystem.LogWarning("No end scene to enter; the level ends at the track's end.");
+            EndSceneFinished();
+            return;
+        }
+        player.SetParent(_endScene.Transform);
+        _endScene.PlayerEntered(player, playerState, progress);
+    }
+
+    public virtual void EndSceneFinished()
+    {
+        // A second completion marker (or a replayed sequence) must not end the same level twice.
+        if (_ended) return;
+        _ended = true;
+        _player?.FinalPointReached();
+        _levelEndHandler?.LevelEnd(_playerStateId);
+    }
+
+    public virtual void PlayerReachedEndSceneDestination() => _endScene?.PlayerReachedDestination();
 }

@@ -1,0 +1,97 @@
+using Engine.Rendering;
+using Engine.Timeline;
+using Engine.Tweening;
+using QorvanKit.Configurations;
+
+namespace Qorvan.Runner.VantroRun;
+
+/// <summary>
+/// The label over the character in the end scene: it grows in, counts the final progress up to its percentage
+/// and floats after its target, turned to the camera.
+/// </summary>
+public class EndSceneOverheadView : MonoBehaviour
+{
+    /// <summary>Progress at or below this counts to 0: a bare start is not worth showing off.</summary>
+    public const int MinimumShownProgress = 20;
+
+    public GameObject _container = null!;
+    public Transform _canvasTransform = null!;
+    public TextMesh _progressText = null!;
+    public Transform _positionTarget = null!;
+
+    private Transform? _cameraTransform;
+    private Vector3 _initialScale = Vector3.One;
+    private Sequence _scaleUpSequence;
+    private Tween _countTween;
+    private int _shownProgress;
+    private Func<int>? _getProgress;
+    private Action<int>? _setProgress;
+
+    public int ShownProgress => _shownProgress;
+    public bool IsShown => _container.ActiveSelf;
+
+    public void Initialize()
+    {
+        _cameraTransform = Camera.Main?.Transform;
+        _initialScale = _canvasTransform.LocalScale;
+        _getProgress ??= () => _shownProgress;
+        _setProgress ??= SetProgressText;
+        var receiver = GetComponent<SignalReceiver>() ?? GameObject.AddComponent<SignalReceiver>();
+        receiver.Register(nameof(SetState), (int on) => SetState(on != 0));
+    }
+
+    public void Show(int progress, int stateId)
+    {
+        SetState(true);
+        var t = _canvasTransform;
+        t.LocalScale = Vector3.Zero;
+        _scaleUpSequence.Kill();
+        _scaleUpSequence = Tweens.Sequence()
+            .Append(t.DOScale(_initialScale * 1.05f, 0.5f).SetEase(Ease.OutQuad))
+            .Append(t.DOScale(_initialScale, 0.1f).SetEase(Ease.InQuad));
+
+        int target = progress <= MinimumShownProgress ? 0 : progress;
+        var times = Configs.VantroRunViewConfigs.EndSceneProgressTextAnimationTimes;
+        float time = times.Length == 0 ? 0f : times[Math.Clamp(stateId - 1, 0, times.Length - 1)];
+        _countTween.Kill();
+        SetProgressText(0);
+        _countTween = Tweens.To(_getProgress!, _setProgress!, target, time).SetEase(Ease.Linear);
+    }
+
+    public void Hide() => SetState(false);
+
+    public void SetState(bool on) => _container.SetActive(on);
+
+    /// <summary>Follows the target (a unit above it) and turns to the camera, by a frame of <paramref name="deltaTime"/>.</summary>
+    public void Follow(float deltaTime)
+    {
+        var t = _canvasTransform;
+        var goal = _positionTarget.Position + Vector3.UnitY;
+        t.Position = Vector3.Lerp(t.Position, goal, MathF.Min(1f, deltaTime * 5f));
+        if (_cameraTransform == null) return;
+        var away = t.Position - _cameraTransform.Position;
+        if (away.LengthSquared() > 1e-6f) t.Rotation = MathEx.LookRotation(away, Vector3.UnitY);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_container.ActiveSelf) Follow(Time.DeltaTime);
+    }
+
+    private void SetProgressText(int value)
+    {
+        _shownProgress = value;
+        _progressText.Text = PercentText(value);
+    }
+
+    private static readonly string[] Percents = BuildPercents();
+    private static string[] BuildPercents()
+    {
+        var texts = new string[101];
+        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
+
+    public static string PercentText(int value) =>
+        (uint)value <= 100u ? Percents[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+}

@@ -1,0 +1,7 @@
+namespace Qorvan.Runner.VantroRunner;
+
+/// <summary>Told by a multiplier segment when its bar has run out.</summary>
+public interface IMultiplier
+{
+    void OnComplete();
+}

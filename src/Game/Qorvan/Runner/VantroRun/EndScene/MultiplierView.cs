@@ -1,0 +1,80 @@
+using Engine.Timeline;
+using QorvanKit.Configurations;
+using Qorvan.Runner.VantroRunner;
+
+namespace Qorvan.Runner.VantroRun;
+
+/// <summary>
+/// The multiplier bar of the end scene: while it runs, the current segment's bar shrinks; when it runs out the
+/// big label (segment 0) takes its value and colour and the next segment starts. Shown only; nothing reads it.
+/// </summary>
+public class MultiplierView : MonoBehaviour, IMultiplier
+{
+    public GameObject _container = null!;
+    public MultiplierViewSegment[] _multipliers = [];
+
+    private int _currentMultiplierIndex;
+    private bool _run;
+
+    public int CurrentMultiplierIndex => _currentMultiplierIndex;
+    public bool IsRunning => _run;
+    public bool IsShown => _container.ActiveSelf;
+    public IReadOnlyList<MultiplierViewSegment> Segments => _multipliers;
+
+    public void Initialize()
+    {
+        for (int i = 0; i < _multipliers.Length; i++) _multipliers[i].Initialize(this, i + 1);
+        var receiver = GetComponent<SignalReceiver>() ?? GameObject.AddComponent<SignalReceiver>();
+        receiver.Register(nameof(StartMultiplier), StartMultiplier);
+        receiver.Register(nameof(Stop), Stop);
+        receiver.Register(nameof(SetState), (int on) => SetState(on != 0));
+        receiver.Register(nameof(SetCurrentMultiplier), SetCurrentMultiplier);
+    }
+
+    public void Load()
+    {
+        var config = Configs.VantroRunViewConfigs;
+        for (int i = 0; i < _multipliers.Length; i++)
+            _multipliers[i].Load(i == 0 ? ColorAt(config, 0) : config.MultiplierNormalColor);
+        _run = false;
+        SetState(false);
+    }
+
+    public void StartMultiplier()
+    {
+        if (_multipliers.Length < 2) return;
+        _currentMultiplierIndex = 1;
+        _run = true;
+        SetState(true);
+    }
+
+    public void Stop() => _run = false;
+
+    public void SetState(bool on) => _container.SetActive(on);
+
+    public void SetCurrentMultiplier(int index) => _currentMultiplierIndex = Math.Clamp(index, 0, Math.Max(0, _multipliers.Length - 1));
+
+    public void OnComplete()
+    {
+        var config = Configs.VantroRunViewConfigs;
+        _multipliers[0].UpdateLevel(_multipliers[_currentMultiplierIndex].MultiplierValue, ColorAt(config, _currentMultiplierIndex));
+        if (_currentMultiplierIndex < _multipliers.Length - 1) _currentMultiplierIndex++;
+    }
+
+    /// <summary>Runs the bar on by a frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Advance(float deltaTime)
+    {
+        if (!_run || _multipliers.Length < 2) return;
+        _multipliers[_currentMultiplierIndex].DecreaseLength(deltaTime * Configs.VantroRunViewConfigs.MultiplierSpeed);
+    }
+
+    protected override void Update() => Advance(Time.DeltaTime);
+
+    // A colour list shorter than the segments keeps its last colour rather than failing mid-scene.
+    private static Color ColorAt(VantroRunViewConfig config, int index)
+    {
+        var colors = config.MultiplierColors;
+        if (colors.Length == 0) return config.MultiplierNormalColor;
+        return colors[Math.Min(index, colors.Length - 1)];
+    }
+}

@@ -1,0 +1,58 @@
+using Engine.Animation;
+using Engine.Timeline;
+
+namespace Qorvan.Runner.VantroRun;
+
+/// <summary>
+/// Plays the stage set's sequence for one state: the root track named "State " plus the id plays with every
+/// common track, the other states' tracks are muted. It binds the character's two animators to the sequence's
+/// player outputs and answers the sequence's own markers.
+/// </summary>
+public class TimelineController : MonoBehaviour
+{
+    public PlayableDirector _director = null!;
+    private ITimelineHandler? _handler;
+
+    public PlayableDirector Director => _director;
+
+    public void Initialize(ITimelineHandler handler, Animator? playerMovementAnimator, Animator? characterAnimator)
+    {
+        _handler = handler;
+        var receiver = GetComponent<SignalReceiver>() ?? GameObject.AddComponent<SignalReceiver>();
+        receiver.Register(nameof(ReachedJumpPosition), ReachedJumpPosition);
+        receiver.Register(nameof(SequenceComplete), SequenceComplete);
+
+        var asset = _director.PlayableAsset ?? throw new InvalidOperationException("The end-scene director holds no sequence.");
+        var outputs = asset.GetOutputTracks();
+        for (int i = 0; i < outputs.Count; i++)
+        {
+            var track = outputs[i];
+            if (track.OutputName == GameConstants.TimelinePlayerMovementTrackName) _director.SetGenericBinding(track, playerMovementAnimator);
+            else if (track.OutputName == GameConstants.TimelinePlayerAnimationTrackName) _director.SetGenericBinding(track, characterAnimator);
+        }
+    }
+
+    public void PlaySequence(int id)
+    {
+        var asset = _director.PlayableAsset ?? throw new InvalidOperationException("The end-scene director holds no sequence.");
+        string wanted = GameConstants.TimelineStateTrackNamePrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var roots = asset.GetRootTracks();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var track = roots[i];
+            if (!track.Name.Contains(GameConstants.TimelineStateTrackNamePrefix, StringComparison.Ordinal)) continue;
+            track.Muted = track.Name != wanted;
+        }
+        // A sequence left half-played by an earlier level starts over from its beginning.
+        _director.Stop();
+        _director.Play();
+    }
+
+    public void Stop() => _director.Stop();
+
+    /// <summary>Marker: the character stands where it jumps from.</summary>
+    public void ReachedJumpPosition() => _handler?.ReachedJumpPosition();
+
+    /// <summary>Marker: the sequence has played out; the level ends.</summary>
+    public void SequenceComplete() => _handler?.SequenceEnded();
+}
