@@ -36,8 +36,8 @@ public sealed class SettingsPanel : MonoBehaviour
     {
         if (_wired) return;
         _wired = true;
-        SoundToggle?.OnValueChanged.AddListener(SoundState.SetSoundState);
-        HapticToggle?.OnValueChanged.AddListener(HapticState.SetHapticState);
+        SoundToggle?.OnValueChanged.AddListener(SettingsSwitches.SetSound);
+        HapticToggle?.OnValueChanged.AddListener(SettingsSwitches.SetHaptics);
         CloseButton?.OnClick.AddListener(Close);
     }
 }

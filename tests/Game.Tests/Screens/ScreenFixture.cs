@@ -69,6 +69,16 @@ public abstract class ScreenFixture : TempStore
         Step(1, down: false, at);
     }
 
+    /// <summary>Types text in the next frame.</summary>
+    protected void TypeText(string text)
+    {
+        _input.Typed ??= new List<char>();
+        _input.Typed.Clear();
+        _input.Typed.AddRange(text);
+        Step();
+        _input.Typed.Clear();
+    }
+
     protected void PressKey(Key key)
     {
         _input.KeysDown!.Add(key);

@@ -124,6 +124,13 @@ public sealed class ScreenTests : ScreenFixture
         Tap(CentreOf(refs.SettingsButton!));
         Assert.False(panel.SoundToggle.IsOn);
         Assert.False(panel.HapticToggle.IsOn);
+
+        // Switching vibration back on answers with a light buzz.
+        RunFor(0.5f);
+        Haptic.Calls.Clear();
+        Tap(CentreOf(panel.HapticToggle));
+        Assert.True(HapticState.GetHapticState());
+        Assert.Equal(["rumble"], Haptic.Calls);
     }
 
     [Theory]
@@ -147,5 +154,26 @@ public sealed class ScreenTests : ScreenFixture
             var r = UILayout.CanvasRectOf(button.Transform);
             Assert.True(r.Width >= 120f && r.Height >= 120f, $"{button.Name} is too small to hit: {r}");
         }
+    }
+
+    [Fact]
+    public void The_styled_text_box_and_choice_box_work_by_touch_and_keyboard()
+    {
+        var canvas = Canvas.Of(Views.Transform)!.Transform;
+        var field = UIStyle.TextBox(canvas, "Speed", new Vector2(0.5f, 0.7f), new Vector2(600f, 110f), Vector2.Zero, "Run speed", InputContentType.DecimalNumber);
+        var choice = UIStyle.Choice(canvas, "Tier", new Vector2(0.5f, 0.5f), new Vector2(600f, 110f), Vector2.Zero, ["Low", "Medium", "High"]);
+        Step();
+        Assert.True(field.Placeholder!.GameObject.ActiveSelf);
+
+        Tap(CentreOf(field));
+        Assert.True(field.IsFocused);
+        Assert.False(field.Placeholder.GameObject.ActiveSelf);
+        TypeText("12.5x");
+        Assert.Equal("12.5", field.TextComponent!.Value);
+
+        Tap(CentreOf(choice));   // ends the edit and opens the list
+        Assert.False(field.IsFocused);
+        Assert.True(choice.IsExpanded);
+        Assert.Equal("Low", choice.CaptionText!.Value);
     }
 }

@@ -159,6 +159,46 @@ public static class UIStyle
         return box;
     }
 
+    /// <summary>A white text box with a grey placeholder (the debug menu's number and name fields).</summary>
+    public static InputField TextBox(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string placeholder,
+        InputContentType type = InputContentType.Standard)
+    {
+        var rt = At(parent, name, anchor, size, position);
+        var face = Paint(rt, Color.White, 24f, outline: 5f);
+        face.OutlineColor = Ink.WithAlpha(0.6f);
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.TargetGraphic = face;
+        field.ContentType = type;
+        var textSize = size.Y * 0.5f;
+        field.TextComponent = Label(rt.Transform, "Text", "", textSize, Center, new Vector2(size.X - 48f, size.Y), Vector2.Zero, TextDark, 0f, TextAnchor.MiddleLeft);
+        field.TextComponent.ShadowColor = Color.Clear;
+        field.TextComponent.BestFit = false;
+        field.Placeholder = Label(rt.Transform, "Placeholder", placeholder, textSize, Center, new Vector2(size.X - 48f, size.Y), Vector2.Zero,
+            TextDark.WithAlpha(0.4f), 0f, TextAnchor.MiddleLeft);
+        field.Placeholder.ShadowColor = Color.Clear;
+        field.CaretColor = Purple;
+        return field;
+    }
+
+    /// <summary>A white choice box showing the chosen option with a small arrow.</summary>
+    public static Dropdown Choice(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, IEnumerable<string> options)
+    {
+        var rt = At(parent, name, anchor, size, position);
+        var face = Paint(rt, Color.White, 24f, outline: 5f);
+        face.OutlineColor = Ink.WithAlpha(0.6f);
+        var dropdown = rt.GameObject.AddComponent<Dropdown>();
+        dropdown.TargetGraphic = face;
+        dropdown.ItemHeight = MathF.Max(90f, size.Y);
+        dropdown.ItemFontSize = size.Y * 0.45f;
+        dropdown.ItemTextColor = TextDark;
+        dropdown.CaptionText = Label(rt.Transform, "Caption", "", size.Y * 0.5f, Center, new Vector2(size.X - 120f, size.Y), new Vector2(-30f, 0f), TextDark, 0f, TextAnchor.MiddleLeft);
+        dropdown.CaptionText.ShadowColor = Color.Clear;
+        var arrow = Picture(rt.Transform, "Arrow", UISprites.Play, new Vector2(1f, 0.5f), new Vector2(size.Y * 0.45f), new Vector2(-size.Y * 0.5f, 0f), Purple);
+        arrow.Rotation = 90f;
+        dropdown.AddOptions(options);
+        return dropdown;
+    }
+
     /// <summary>A settings line: a round icon, a name and a switch.</summary>
     public static Toggle SettingRow(Transform panel, string name, Sprite icon, float y)
     {

@@ -72,8 +72,8 @@ public sealed class PauseMenu : MonoBehaviour
         _wired = true;
         _pauseButton?.OnClick.AddListener(Pause);
         _resumeButton?.OnClick.AddListener(Resume);
-        _soundToggle?.OnValueChanged.AddListener(SoundState.SetSoundState);
-        _hapticToggle?.OnValueChanged.AddListener(HapticState.SetHapticState);
+        _soundToggle?.OnValueChanged.AddListener(SettingsSwitches.SetSound);
+        _hapticToggle?.OnValueChanged.AddListener(SettingsSwitches.SetHaptics);
     }
 
     protected override void OnDestroy()
