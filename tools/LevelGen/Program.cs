@@ -36,16 +36,19 @@ public static class Program
     {
         var path = new TrackPath().Straight(40).Turn(35, 40).Straight(35).Turn(-70, 35).Straight(45).Turn(35, 45).Straight(55).Turn(-25, 50).Straight(40);
         return Populate(new LevelPlan(path), seed: 1, GuitarOrDrums,
-            piano: 34, drum: 150, guitar: 212, records: 272, gates: [70, 128, 200], oneSidedGate: 262, slide: 206);
+            piano: 34, drum: 150, guitar: 212, records: 272, gates: [(70, PlusTenLeft), (128, PlusFifteenRight), (200, PlusTenLeft)],
+            oneSidedGate: 262, slide: 206);
     }
 
-    /// <summary>An S-curving second level.</summary>
+    /// <summary>An S-curving second level with the biggest gates: its best line makes a stadium star.</summary>
     private static RunnerLevelData LevelTwo()
     {
         var path = new TrackPath().Straight(30).Turn(-40, 30).Straight(30).Turn(80, 32).Straight(40).Turn(-40, 40).Straight(50)
             .Turn(30, 45).Straight(45).Turn(-30, 45).Straight(30);
         return Populate(new LevelPlan(path), seed: 2, PianoOrGuitar,
-            piano: 190, drum: 64, guitar: 262, records: 120, gates: [50, 105, 172, 240], oneSidedGate: 300, slide: 222);
+            piano: 190, drum: 64, guitar: 262, records: 120,
+            gates: [(50, PlusTwentyLeft), (105, PlusTwentyFiveRight), (172, PlusTwentyLeft), (240, PlusTwentyFiveRight)],
+            oneSidedGate: 300, slide: 222);
     }
 
     /// <summary>A twisting third level with a hairpin-like right bend.</summary>
@@ -54,15 +57,18 @@ public static class Program
         var path = new TrackPath().Straight(35).Turn(60, 30).Straight(25).Turn(-60, 30).Straight(40).Turn(-45, 40).Straight(40)
             .Turn(90, 35).Straight(35).Turn(-30, 40).Straight(30);
         return Populate(new LevelPlan(path), seed: 3, GuitarOrDrums,
-            piano: 110, drum: 178, guitar: 50, records: 244, gates: [88, 150, 225], oneSidedGate: 290, slide: 200);
+            piano: 110, drum: 178, guitar: 50, records: 244, gates: [(88, PlusFifteenRight), (150, PlusTenLeft), (225, PlusFifteenRight)],
+            oneSidedGate: 290, slide: 200);
     }
 
     /// <summary>
-    /// Fills a level: the four instrument patches, a target choice near the start, gates offering a choice, item
-    /// lines to steer into, hurdles to dodge, a hop over the drums and a slide section, camera changes, a street.
+    /// Fills a level: the four instrument patches, a target choice near the start, and before each gate a fork of
+    /// items (good things on one side, junk on the other) that does not always lead to the gate's good side, so
+    /// the player has to cross over; after each gate a second fork, then hurdles to dodge. A hop over the drums, a
+    /// slide section, camera changes and a street of buildings complete it.
     /// </summary>
     private static RunnerLevelData Populate(LevelPlan plan, int seed, TargetTriggerData target,
-        double piano, double drum, double guitar, double records, double[] gates, double oneSidedGate, double slide)
+        double piano, double drum, double guitar, double records, (double At, GateData Kind)[] gates, double oneSidedGate, double slide)
     {
         double end = plan.Path.Length;
         plan.Segments((PlatformType.PianoTiles, piano, piano + 20), (PlatformType.DrumPatch, drum, drum + 18),
@@ -71,23 +77,25 @@ public static class Program
         plan.Target(target, 22);
         plan.Items(Notes, 28, 5, 0);
 
-        // Hurdles stay out of the hop and the slide: those sections are about the new way of moving.
+        // Hurdles and forks stay out of the hop and the slide: those sections are about the new way of moving.
         bool Clear(double d) => (d < drum - 6 || d > drum + 22) && (d < slide - 2 || d > slide + 30);
 
-        // Each gate comes after a line of items and before a hurdle pair to weave through.
         for (int i = 0; i < gates.Length; i++)
         {
-            var g = gates[i];
-            plan.Gate(i % 2 == 0 ? PlusTwoLeft : PlusThreeRight, g);
-            float side = i % 2 == 0 ? -1.6f : 1.6f;
-            plan.Items(i % 2 == 0 ? Mic : Notes, g - 16, 5, side);
-            plan.Items(Heart, g + 8, 3, -side, 3);
-            plan.Items(Burger, g + 8, 3, side, 3);
+            var (g, kind) = gates[i];
+            plan.Gate(kind, g);
+            float good = kind.PositiveSide == GateSide.Left ? -1.6f : 1.6f;
+            // Every other fork puts the good things on the far side from the good panel.
+            float lead = i % 2 == 0 ? good : -good;
+            var treat = Good[(2 * i) % Good.Length];
+            var junk = Bad[i % Bad.Length];
+            if (Clear(g - 24)) plan.Items(treat, g - 24, 5, lead).Items(junk, g - 24, 5, -lead);
+            if (Clear(g + 8)) plan.Items(Good[(2 * i + 1) % Good.Length], g + 8, 3, -good, 3).Items(Bad[(i + 3) % Bad.Length], g + 8, 3, good, 3);
             if (Clear(g + 20)) plan.Hurdle(Variants.Barrier, g + 20);
             if (Clear(g + 30)) plan.Hurdle(i % 2 == 0 ? Sweeper : Variants.Barrier, g + 30);
         }
-        plan.Gate(PlusOne, oneSidedGate);
-        plan.Items(Notes, oneSidedGate + 6, 6, 0);
+        plan.Gate(PlusTwenty, oneSidedGate);
+        plan.Items(Trophy, oneSidedGate + 6, 4, 0, 3);
         foreach (double d in new[] { oneSidedGate - 12, oneSidedGate + 24, oneSidedGate + 34 })
             if (Clear(d) && d < end - 20) plan.Hurdle(d == oneSidedGate + 34 ? Sweeper : Variants.Barrier, d);
 
@@ -97,8 +105,8 @@ public static class Program
         plan.Items(Mic, slide + 4, 8, 0, 3);
 
         plan.Camera(BehindSide, piano - 2).Camera(Behind, piano + 24);
-        plan.Items(Heart, records + 4, 5, 0, 3.5);
-        plan.Items(Notes, end - 18, 5, 0);
+        plan.Items(Heart, records + 4, 4, -1.2f, 3.5).Items(Pizza, records + 4, 4, 1.2f, 3.5);
+        plan.Items(Harp, end - 18, 3, -1.6f, 3).Items(Gamepad, end - 18, 3, 1.6f, 3);
 
         plan.Street(Buildings, seed);
         return plan.Build();

@@ -18,6 +18,26 @@ public static class Variants
     public static readonly CollectableData Heart = new() { Id = 2, Value = 2, AssetPath = "Props/Collectables/Heart" };
     public static readonly CollectableData Burger = new() { Id = 3, Value = -1, AssetPath = "Props/Collectables/Burger" };
 
+    // Music and stage things lift the character; chores, junk food and screens pull it down.
+    public static readonly CollectableData Guitar = Item(4, "Guitar", 4);
+    public static readonly CollectableData Drum = Item(5, "Drum", 4);
+    public static readonly CollectableData Harp = Item(6, "Harp", 5);
+    public static readonly CollectableData Trophy = Item(7, "Trophy", 6);
+    public static readonly CollectableData Ring = Item(8, "Ring", 3);
+    public static readonly CollectableData Lipstick = Item(9, "Lipstick", 2);
+    public static readonly CollectableData Cloth = Item(10, "Cloth", 3);
+    public static readonly CollectableData Book = Item(11, "Book", -3);
+    public static readonly CollectableData Broom = Item(12, "Broom", -2);
+    public static readonly CollectableData Calculator = Item(13, "Calculator", -3);
+    public static readonly CollectableData Gamepad = Item(14, "Gamepad", -4);
+    public static readonly CollectableData NerdyGlasses = Item(15, "NerdyGlasses", -3);
+    public static readonly CollectableData Pizza = Item(16, "Pizza", -2);
+
+    public static readonly CollectableData[] Good = [Notes, Mic, Guitar, Drum, Harp, Trophy, Ring, Lipstick, Cloth, Heart];
+    public static readonly CollectableData[] Bad = [Book, Broom, Calculator, Gamepad, NerdyGlasses, Pizza, Burger];
+
+    private static CollectableData Item(int id, string kind, int value) => new() { Id = id, Value = value, AssetPath = "Props/Collectables/" + kind };
+
     public static readonly GateData PlusTwoLeft = new()
     {
         Id = 0, PositiveSide = GateSide.Left, PositiveValue = 2, NegativeValue = -2, PositiveText = "+2", NegativeText = "-2",
@@ -28,6 +48,23 @@ public static class Variants
         Id = 0, PositiveSide = GateSide.Right, PositiveValue = 3, NegativeValue = -3, PositiveText = "+3", NegativeText = "-3",
         AssetPath = "Props/Gates/PlusThreeRight",
     };
+    public static readonly GateData PlusTenLeft = TwoSided("PlusTenLeft", GateSide.Left, 10, -10);
+    public static readonly GateData PlusFifteenRight = TwoSided("PlusFifteenRight", GateSide.Right, 15, -12);
+    public static readonly GateData PlusTwentyLeft = TwoSided("PlusTwentyLeft", GateSide.Left, 20, -15);
+    public static readonly GateData PlusTwentyFiveRight = TwoSided("PlusTwentyFiveRight", GateSide.Right, 25, -20);
+    public static readonly GateData PlusTwenty = new()
+    {
+        Id = 0, PositiveSide = GateSide.Right, PositiveValue = 20, NegativeValue = 0, PositiveText = "+20", NegativeText = "",
+        AssetPath = "Props/Gates/PlusTwenty",
+    };
+
+    private static GateData TwoSided(string name, GateSide good, int plus, int minus) => new()
+    {
+        Id = 0, PositiveSide = good, PositiveValue = plus, NegativeValue = minus,
+        PositiveText = "+" + plus, NegativeText = minus.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        AssetPath = "Props/Gates/" + name,
+    };
+
     public static readonly GateData PlusOne = new()
     {
         Id = 0, PositiveSide = GateSide.Right, PositiveValue = 1, NegativeValue = 0, PositiveText = "+1", NegativeText = "",
@@ -56,7 +93,9 @@ public static class Variants
 
     public static IEnumerable<BasePropData> All() =>
     [
-        .. Buildings, Notes, Mic, Heart, Burger, PlusTwoLeft, PlusThreeRight, PlusOne, Barrier, Sweeper,
+        .. Buildings, Notes, Mic, Heart, Burger, Guitar, Drum, Harp, Trophy, Ring, Lipstick, Cloth, Book, Broom, Calculator, Gamepad,
+        NerdyGlasses, Pizza, PlusTwoLeft, PlusThreeRight, PlusOne, PlusTenLeft, PlusFifteenRight, PlusTwentyLeft, PlusTwentyFiveRight,
+        PlusTwenty, Barrier, Sweeper,
         Behind, BehindSide, SlideView, GuitarOrDrums, PianoOrGuitar, Run, Slide, Hop,
     ];
 }

@@ -80,7 +80,7 @@ public sealed class RunnerGameScenarioTests : TempStore
 
         Kind<Building>(game.Buildings, 4);
         Kind<CameraTrigger>(game.CameraTriggers, 1);
-        Kind<Collectable>(game.Collectables, 4);
+        Kind<Collectable>(game.Collectables, 17);
         Kind<Gate>(game.GatesProps, 2);
         Kind<Hurdle>(game.Hurdles, 2);
         Kind<SingleTargetTriggerTriggerParent>(game.LevelTargets, 1);

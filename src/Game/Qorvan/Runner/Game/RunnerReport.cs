@@ -14,6 +14,12 @@ public static class RunnerReport
 
     public static IReadOnlyList<JsonObject> Levels => Entries;
 
+    /// <summary>A level's entry was just added: stages that count during play write into it from now on.</summary>
+    public static event Action<JsonObject>? EntryAdded;
+
+    /// <summary>The report is being read: stages that count in plain numbers during play write them out first.</summary>
+    public static event Action? Flushing;
+
     /// <summary>The entry of the level loaded last, or null before the first load.</summary>
     public static JsonObject? Current => Entries.Count > 0 ? Entries[^1] : null;
 
@@ -38,10 +44,12 @@ public static class RunnerReport
             },
             ["loadMilliseconds"] = Math.Round(milliseconds, 2),
         });
+        EntryAdded?.Invoke(Entries[^1]);
     }
 
     public static JsonArray ToJson()
     {
+        Flushing?.Invoke();
         var array = new JsonArray();
         foreach (var e in Entries) array.Add(e.DeepClone());
         return array;

@@ -15,6 +15,7 @@ public class Collectable : Prop, IInteractable, ICollectableInteraction
 
     public virtual void Interact(IRunnerInteraction runner)
     {
+        VantroRun.TransformationReport.ItemPicked();
         runner.PickedUpCollectable(this);
         SetState(false);
     }

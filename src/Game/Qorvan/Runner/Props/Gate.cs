@@ -67,6 +67,7 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
         {
             if (isPositive) RunnerSounds?.PlayGatePositive();
             else RunnerSounds?.PlayGateNegative();
+            VantroRun.TransformationReport.GatePassed(isPositive);
             runner.PassedThroughGate(this, isPositive);
         }
         _timeAtLastTrigger = now;

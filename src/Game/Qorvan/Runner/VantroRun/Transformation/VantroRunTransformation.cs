@@ -47,6 +47,7 @@ public class VantroRunTransformation : LevelBasedTransformation
 
     public override void Load()
     {
+        TransformationReport.LevelLoading();
         base.Load();
         _characterView?.Reset();
     }
@@ -75,6 +76,7 @@ public class VantroRunTransformation : LevelBasedTransformation
     public override void OnLevelChanged()
     {
         var state = CurrentLevelData;
+        TransformationReport.State(state);
         _characterView?.ApplyLevel(state.Id, CostumeDelay);
         _characterUI?.LevelChanged(state.Name, CurrentLevelProgress);
         _transformable?.OnTransformState(state.Id);
