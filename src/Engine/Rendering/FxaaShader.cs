@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// Fast approximate anti-aliasing as two full-screen passes: 0 writes luminance into alpha, 1 finds edges by
 /// local contrast and blends across them. Properties "_ContrastThreshold", "_RelativeThreshold",
 /// "_SubpixelBlending"; keywords "LUMINANCE_GREEN" (read luminance from green instead of alpha),
-/// "LOW_QUALITY" (shorter edge search) and "GAMMA_BLENDING" (accepted; the picture is already gamma-encoded).
+/// "LOW_QUALITY" (shorter edge search) and "GAMMA_BLENDING" (blend across the edge in linear light).
 /// </summary>
 internal static class FxaaShader
 {
@@ -111,6 +111,16 @@ internal static class FxaaShader
             float edgeBlend = deltaSign == (m - edgeLum >= 0.0) ? 0.0 : 0.5 - shortest / (pDistance + nDistance);
 
             float blend = max(pixelBlend, edgeBlend);
+            if (GAMMA_BLENDING > 0.5)
+            {
+                // Mix the pixel with its neighbour across the edge in linear light, then encode again: a
+                // hardware blend of gamma-encoded values darkens the in-between shades.
+                vec2 across = isHorizontal ? vec2(0.0, pixelStep) : vec2(pixelStep, 0.0);
+                vec3 a = pow(texture(_MainTex, uv).rgb, vec3(2.2));
+                vec3 b = pow(texture(_MainTex, uv + across).rgb, vec3(2.2));
+                finalColor = vec4(pow(mix(a, b, blend), vec3(1.0 / 2.2)), 1.0);
+                return;
+            }
             if (isHorizontal) uv.y += pixelStep * blend; else uv.x += pixelStep * blend;
             finalColor = vec4(texture(_MainTex, uv).rgb, 1.0);
         }

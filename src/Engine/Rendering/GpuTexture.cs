@@ -9,6 +9,7 @@ internal sealed unsafe class GpuTexture
     public int Version = int.MinValue;
     public bool Uploaded;
     private bool _bilinear;
+    private TextureFiltering _filtering;
     public readonly WeakReference<Texture2D> Owner;
 
     public GpuTexture(Texture2D owner) => Owner = new WeakReference<Texture2D>(owner);
@@ -16,7 +17,8 @@ internal sealed unsafe class GpuTexture
     /// <summary>Uploads or refreshes the pixels. False when the pixel array is too short for the size.</summary>
     public bool Sync(Texture2D texture)
     {
-        if (Uploaded && Version == texture.Version && _bilinear == texture.Bilinear) return true;
+        var filtering = QualitySettings.TextureFiltering;
+        if (Uploaded && Version == texture.Version && _bilinear == texture.Bilinear && (!texture.Bilinear || _filtering == filtering)) return true;
         if (texture.Width <= 0 || texture.Height <= 0 || texture.Pixels.Length < texture.Width * texture.Height * 4)
         {
             if (Version != texture.Version)
@@ -34,10 +36,21 @@ internal sealed unsafe class GpuTexture
             }
             else if (Version != texture.Version) RL.Raylib.UpdateTexture(Native, p);
         }
-        if (Uploaded) RL.Raylib.SetTextureFilter(Native, texture.Bilinear ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
+        if (Uploaded) ApplyFilter(texture.Bilinear, filtering);
         Version = texture.Version;
         _bilinear = texture.Bilinear;
+        _filtering = filtering;
         return Uploaded;
+    }
+
+    // Smooth textures follow the quality level; the finer filters sample mipmaps, made again after each upload.
+    private void ApplyFilter(bool bilinear, TextureFiltering filtering)
+    {
+        if (!bilinear) { RL.Raylib.SetTextureFilter(Native, RL.TextureFilter.Point); return; }
+        if (filtering == TextureFiltering.Bilinear) { RL.Raylib.SetTextureFilter(Native, RL.TextureFilter.Bilinear); return; }
+        RL.Raylib.GenTextureMipmaps(ref Native);
+        RL.Raylib.SetTextureFilter(Native, RL.TextureFilter.Trilinear);
+        if (filtering == TextureFiltering.Anisotropic) RL.Raylib.SetTextureFilter(Native, RL.TextureFilter.Anisotropic4X);
     }
 
     public void Release()

@@ -85,6 +85,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         Fonts.Load();
         _ready = true;
         Current = this;
+        Device.SystemInfo.ReadGraphicsDevice();
     }
 
     public void Shutdown()
@@ -106,7 +107,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         RL.Raylib.UnloadShader(_depth);
         if (_instancing) RL.Raylib.UnloadShader(_depthInstanced);
         _ready = false;
-        if (Current == this) Current = null;
+        if (Current == this) { Current = null; Device.SystemInfo.ForgetGraphicsDevice(); }
+        _multisample = null;
     }
 
     public void Render(DesktopHost host)
@@ -125,23 +127,34 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         _softShadows = shadowMode == LightShadows.Soft;
         if (shadows) DrawShadowMap(camera!, sun!, width, height);
 
-        // With image effects on the camera the world goes into a picture of its own first.
-        bool post = camera != null && CollectEffects(camera) && EnsureSceneTargets(width, height);
-        if (post) RL.Raylib.BeginTextureMode(_sceneTarget!.Native);
+        // With image effects on the camera, or a render scale below one, the world goes into a picture of its own
+        // first, at the scaled size; the overlays are drawn at the window's full size afterwards.
+        float scale = QualitySettings.RenderScale;
+        int worldWidth = scale < 1f ? Math.Max(1, (int)(width * scale)) : width;
+        int worldHeight = scale < 1f ? Math.Max(1, (int)(height * scale)) : height;
+        bool effects = camera != null && CollectEffects(camera);
+        bool offscreen = camera != null && (effects || worldWidth != width || worldHeight != height)
+                         && EnsureSceneTargets(worldWidth, worldHeight);
+        if (!offscreen) { worldWidth = width; worldHeight = height; }
+        SetMultisample(!offscreen && QualitySettings.AntiAliasing > 1);
+        if (offscreen) RL.Raylib.BeginTextureMode(_sceneTarget!.Native);
 
         var skyBottom = ToRl(RenderSettings.EffectiveSkyBottom);
         RL.Raylib.ClearBackground(skyBottom);
-        RL.Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(RenderSettings.EffectiveSkyTop), skyBottom);
+        RL.Raylib.DrawRectangleGradientV(0, 0, worldWidth, worldHeight, ToRl(RenderSettings.EffectiveSkyTop), skyBottom);
         RL.Rlgl.DrawRenderBatchActive();
         DrawCalls++; Triangles += 2;
 
-        if (camera != null) DrawWorld(camera, sun, shadows, width, height);
+        if (camera != null) DrawWorld(camera, sun, shadows, worldWidth, worldHeight);
 
-        if (post)
+        if (offscreen)
         {
             RL.Raylib.EndTextureMode();
-            RunEffects(width, height);
+            if (effects) RunEffects(worldWidth, worldHeight, width, height);
+            else { Graphics.DrawFullScreen(_sceneTarget!, width, height); CountBlit(); }
         }
+        // The overlays keep the window's multisampling at every level: rounded panels and text edges rely on it.
+        SetMultisample(true);
 
         for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], width, height);
         Graphics2D.EndFrame();
@@ -179,7 +192,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
     }
 
     // Each effect reads the previous one's picture; the last writes the final one, which goes to the window.
-    private void RunEffects(int width, int height)
+    private void RunEffects(int width, int height, int windowWidth, int windowHeight)
     {
         var source = _sceneTarget!;
         for (int i = 0; i < _effects.Count; i++)
@@ -194,8 +207,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
             if (source != _sceneTarget) RenderTexture.ReleaseTemporary(source);
             source = destination;
         }
-        Graphics.DrawFullScreen(_finalTarget!, width, height);
+        Graphics.DrawFullScreen(_finalTarget!, windowWidth, windowHeight);
         CountBlit();
+    }
+
+    private bool? _multisample;
+
+    // The window is opened multisampled; the level decides whether the world uses it.
+    private void SetMultisample(bool on)
+    {
+        if (_multisample == on) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        GlNative.SetEnabled(GlNative.GL_MULTISAMPLE, on);
+        _multisample = on;
     }
 
     // A faulty screen must not take the whole frame down with it: report it once, keep drawing the rest.

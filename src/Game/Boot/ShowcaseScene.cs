@@ -29,6 +29,9 @@ public static class ShowcaseScene
         cam.Transform.Position = new Vector3(0f, 5.2f, -7.5f);
         cam.Transform.LookAt(new Vector3(0f, 1.2f, 7f));
         cam.AddComponent<Camera>().FieldOfView = 60f;
+        var fxaa = cam.AddComponent<FXAAEffect>();
+        fxaa.luminanceSource = FXAAEffect.LuminanceMode.Calculate;
+        fxaa.Enabled = false;
 
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);

@@ -83,6 +83,15 @@ public sealed class VantroRunApp : IGameApp
         foreach (var (key, count) in EventLog.RunCounts) events[key] = count;
         report["events"] = events;
 
+        var performance = Qorvan.GamePeformance.PerformanceOptimization.Instance;
+        if (performance?.LastRating is { } rating)
+            report["performance"] = new JsonObject
+            {
+                ["points"] = rating.Points,
+                ["tier"] = rating.Tier.ToString(),
+                ["qualityLevel"] = QualitySettings.GetQualityLevel(),
+            };
+
         report["counters"] = new JsonObject
         {
             [LevelProgressController.CurrentLevelKey] = DatabaseManager.GetInt(LevelProgressController.CurrentLevelKey),

@@ -7,6 +7,10 @@ public static class StartupSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // The tier is rated before anything heavy loads; the object lives on for the whole run.
+        PerformanceTemplates.Register();
+        new GameObject("PerformanceOptimization").AddComponent<Qorvan.GamePeformance.PerformanceOptimization>();
+
         // The showcase road stands behind the loading screen until the game's own world is there.
         ShowcaseScene.Build(scene);
 

@@ -32,11 +32,17 @@ public static class VantroRunSceneBuilder
         camera.FarClipPlane = 400f;
         cameraObject.Transform.Position = new Vector3(0, 6.5f, -9.5f);
         cameraObject.Transform.LookAt(new Vector3(0, 1, 7));
+        // Off until a tier asks for it; luminance is worked out by the effect's own first pass.
+        var fxaa = cameraObject.AddComponent<FXAAEffect>();
+        fxaa.luminanceSource = FXAAEffect.LuminanceMode.Calculate;
+        fxaa.Enabled = false;
 
         var sun = Child(root, "Sun").AddComponent<Light>();
         sun.Color = Color.Hex("#FFF1DC");
         sun.Intensity = 1.05f;
         sun.Transform.Rotation = MathEx.Euler(50, -35, 0);
+        // Soft where the quality level allows it; tiers without shadows switch it off.
+        sun.Shadows = LightShadows.Soft;
 
         var underlay = Child(root, "Underlay");
         underlay.Transform.Position = new Vector3(0, -30, 0);

@@ -1,0 +1,81 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The few OpenGL entry points raylib does not wrap: the driver's strings, integer queries for memory, and the
+/// multisample switch. They are bound from the system's GL library, the same one raylib's window uses, so they
+/// act on its current context; every call is safe without a context (it answers nothing).
+/// </summary>
+internal static unsafe class GlNative
+{
+    public const int GL_VENDOR = 0x1F00, GL_RENDERER = 0x1F01, GL_VERSION = 0x1F02;
+    public const int GL_MULTISAMPLE = 0x809D;
+    public const int GL_GPU_MEMORY_INFO_DEDICATED_VIDMEM_NVX = 0x9047;
+    public const int GL_TEXTURE_FREE_MEMORY_ATI = 0x87FC;
+    public const int GLX_RENDERER_VIDEO_MEMORY_MESA = 0x8187;
+
+    private static readonly nint Library = LoadLibrary();
+    private static readonly delegate* unmanaged<int, byte*> GetStringFn = (delegate* unmanaged<int, byte*>)Export("glGetString");
+    private static readonly delegate* unmanaged<int, int*, void> GetIntegervFn = (delegate* unmanaged<int, int*, void>)Export("glGetIntegerv");
+    private static readonly delegate* unmanaged<int> GetErrorFn = (delegate* unmanaged<int>)Export("glGetError");
+    private static readonly delegate* unmanaged<int, void> EnableFn = (delegate* unmanaged<int, void>)Export("glEnable");
+    private static readonly delegate* unmanaged<int, void> DisableFn = (delegate* unmanaged<int, void>)Export("glDisable");
+
+    private static nint LoadLibrary()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var n in names)
+            if (NativeLibrary.TryLoad(n, Assembly.GetExecutingAssembly(), null, out var h)) return h;
+        return 0;
+    }
+
+    private static nint Export(string name) =>
+        Library != 0 && NativeLibrary.TryGetExport(Library, name, out var p) ? p : 0;
+
+    /// <summary>True once a GL library is bound; queries still need raylib's window to be open.</summary>
+    public static bool Available => Library != 0 && GetStringFn != null;
+
+    public static string? GetString(int name)
+    {
+        if (!Available || RaylibRenderer.Current == null) return null;
+        var p = GetStringFn(name);
+        return p == null ? null : Marshal.PtrToStringUTF8((nint)p);
+    }
+
+    /// <summary>An integer the driver may not know: null when it raises an error (an extension it lacks).</summary>
+    public static int? TryGetInteger(int name)
+    {
+        if (!Available || GetIntegervFn == null || GetErrorFn == null || RaylibRenderer.Current == null) return null;
+        while (GetErrorFn() != 0) { }
+        int* values = stackalloc int[4];
+        values[0] = 0;
+        GetIntegervFn(name, values);
+        return GetErrorFn() == 0 ? values[0] : null;
+    }
+
+    public static void SetEnabled(int capability, bool on)
+    {
+        if (RaylibRenderer.Current == null) return;
+        var fn = on ? EnableFn : DisableFn;
+        if (fn != null) fn(capability);
+    }
+
+    /// <summary>Mesa's renderer query (GLX_MESA_query_renderer) for one integer; null where there is no such query.</summary>
+    public static int? QueryMesaRenderer(int attribute)
+    {
+        if (!Available || RaylibRenderer.Current == null || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        var getProc = (delegate* unmanaged<byte*, nint>)Export("glXGetProcAddressARB");
+        if (getProc == null) return null;
+        nint fn;
+        fixed (byte* name = "glXQueryCurrentRendererIntegerMESA\0"u8) fn = getProc(name);
+        if (fn == 0) return null;
+        int value = 0;
+        // Returns false when no context is current or the attribute is unknown.
+        bool ok = ((delegate* unmanaged<int, int*, int>)fn)(attribute, &value) != 0;
+        return ok ? value : null;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Collections;
+using Engine.Device;
+using Engine.Rendering;
+using QorvanKit.Log;
+
+namespace Qorvan.GamePeformance;
+
+/// <summary>
+/// Rates the device into a tier at start, applies that tier's settings (quality level, and no light shadows
+/// where the tier has none), applies them again one frame after every scene load so new lights follow, and
+/// measures the frame rate once to refine the rating on later launches. One instance lives for the run.
+/// </summary>
+public sealed class PerformanceOptimization : MonoBehaviour
+{
+    public const string DEVICE_FPS_POINTS_KEY = "DEVICE_FPS_POINTS_KEY";
+    public const string TemplatePath = "Prefabs/PerformanceOptimization";
+    /// <summary>Frames the measurement averages over when it is allowed to end on its own.</summary>
+    public const int FpsTestFrames = 200;
+
+    public static PerformanceOptimization? Instance { get; private set; }
+
+    // A new world (tests) starts without one.
+    static PerformanceOptimization() => Runtime.ResetHooks += () => Instance = null;
+
+    public DevicePerformanceType m_DefaultDevicePerformaceType = DevicePerformanceType.Medium;
+    public PerformanceSettings? HighSettings, MediumSettings, LowSettings, VeryLowSettings;
+
+    public PerformanceSettings? CurrentSettings { get; private set; }
+    /// <summary>The last rating (points and tier), for the run report.</summary>
+    public DeviceRating? LastRating { get; private set; }
+
+    internal float _averageFPS;
+    internal int _fpsCountForTestDuration = FpsTestFrames;
+    internal bool _waitForCallback;
+
+    private Action<Scene, LoadSceneMode>? _onSceneLoaded;
+    private Action? _onStop;
+    private Routine? _measurement;
+
+    public float AverageFps => _averageFPS;
+    public bool IsMeasuring => _measurement is { IsRunning: true };
+
+    protected override void Awake()
+    {
+        // The start-up scene is loaded again by a debug restart: the instance that lives on stays the one.
+        if (Instance != null && Instance != this && IsAlive(Instance)) { Destroy(GameObject); return; }
+        Instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        if (Instance != this) return;
+        _onSceneLoaded ??= OnLevelFinishedLoading;
+        _onStop ??= StopFpsEvaluation;
+        Runtime.Current.Scenes.SceneLoaded += _onSceneLoaded;
+        PerformanceOptimizationEvents.OnStopFpsEvaluation.AddObserver(_onStop);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onSceneLoaded != null) Runtime.Current.Scenes.SceneLoaded -= _onSceneLoaded;
+        if (_onStop != null) PerformanceOptimizationEvents.OnStopFpsEvaluation.RemoveObserver(_onStop);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this) return;
+        if (HighSettings == null || MediumSettings == null || LowSettings == null || VeryLowSettings == null) LoadSettingReferences();
+        if (QorvanKit.GameStartup.Error != null) return;
+        Runtime.Current.Scenes.DontDestroyOnLoad(GameObject);
+        var tier = FindDevicePerformanceType();
+        if (tier == DevicePerformanceType.Unknown) tier = m_DefaultDevicePerformaceType;
+        SetConfigurations(tier);
+        ApplyPerformanceSettings();
+        _waitForCallback = true;
+    }
+
+    /// <summary>Copies the four settings references from the resource template.</summary>
+    public void LoadSettingReferences()
+    {
+        var template = Resources.Load<Prefab>(TemplatePath);
+        if (template == null) { LogSystem.LogError("Performance settings template '" + TemplatePath + "' not found"); return; }
+        GameObject copy;
+        try { copy = template.Instantiate(); }
+        catch (AssetFormatException e)
+        {
+            // A damaged tier file is authored data gone bad: stop the start with the file named, like the configuration.
+            QorvanKit.GameStartup.Fail(QorvanKit.DataLoader.MetaLoader.InvalidFileMessage, e.Message);
+            return;
+        }
+        var source = copy.GetComponent<PerformanceOptimization>();
+        if (source != null)
+        {
+            HighSettings = source.HighSettings;
+            MediumSettings = source.MediumSettings;
+            LowSettings = source.LowSettings;
+            VeryLowSettings = source.VeryLowSettings;
+        }
+        DestroyImmediate(copy);
+    }
+
+    public DevicePerformanceType FindDevicePerformanceType() => FindAndroidDevicePerformanceType();
+
+    /// <summary>Rates this machine, with the stored frame-rate points if a measurement finished once; logs every step.</summary>
+    public static DevicePerformanceType FindAndroidDevicePerformanceType()
+    {
+        int? fps = PlayerPrefs.HasKey(DEVICE_FPS_POINTS_KEY) ? PlayerPrefs.GetInt(DEVICE_FPS_POINTS_KEY) : null;
+        var rating = DeviceRating.Rate(SystemInfo.Current, fps);
+        foreach (var line in rating.Lines) LogSystem.Log(line);
+        if (Instance != null) Instance.LastRating = rating;
+        return rating.Tier;
+    }
+
+    public void SetConfigurations(DevicePerformanceType tier)
+    {
+        CurrentSettings = tier switch
+        {
+            DevicePerformanceType.VeryLowEnd => VeryLowSettings,
+            DevicePerformanceType.LowEnd => LowSettings,
+            DevicePerformanceType.Medium => MediumSettings,
+            DevicePerformanceType.High => HighSettings,
+            _ => null,
+        };
+        PerformanceOptimizationEvents.OnSettingsUpdated.Fire(CurrentSettings!);
+    }
+
+    private readonly List<Light> _lights = new();
+
+    public void ApplyPerformanceSettings()
+    {
+        // No tier chosen yet (or a tier without an asset): nothing to apply, and nothing to tell.
+        var settings = CurrentSettings;
+        if (settings == null) return;
+        if (!settings.LightShadows)
+        {
+            Runtime.Current.Scenes.FindObjectsOfType(_lights, includeInactive: true);
+            for (int i = 0; i < _lights.Count; i++) _lights[i].Shadows = LightShadows.None;
+            _lights.Clear();
+        }
+        QualitySettings.SetQualityLevel(settings.QualityLevel);
+        PerformanceOptimizationEvents.OnApplySettings.Fire(settings);
+    }
+
+    public void OnLevelFinishedLoading(Scene scene, LoadSceneMode mode)
+    {
+        if (Instance != this || !IsActiveAndEnabled) return;
+        StartCoroutine(AfterSceneLoad(scene.BuildIndex));
+    }
+
+    private IEnumerator AfterSceneLoad(int buildIndex)
+    {
+        yield return null;
+        ApplyPerformanceSettings();
+        yield return new WaitForSecondsRealtime(0.5f);
+        if (buildIndex == 1 && !PlayerPrefs.HasKey(DEVICE_FPS_POINTS_KEY)) StartObservingFPSForPerformanceMetric();
+    }
+
+    public void StartObservingFPSForPerformanceMetric()
+    {
+        if (IsMeasuring) return;
+        _measurement = StartCoroutine(MeasureFps());
+    }
+
+    public void StopFpsEvaluation() => _waitForCallback = false;
+
+    private IEnumerator MeasureFps()
+    {
+        LogSystem.Log("-- Start calculating average FPS --");
+        _averageFPS = FrameRate();
+        yield return null;
+        while (true)
+        {
+            _fpsCountForTestDuration--;
+            _averageFPS = (_averageFPS + FrameRate()) * 0.5f;
+            if (!_waitForCallback && _fpsCountForTestDuration <= 0) break;
+            yield return null;
+        }
+        PlayerPrefs.SetInt(DEVICE_FPS_POINTS_KEY, DeviceRating.FpsPoints(_averageFPS));
+        LogSystem.Log("-- Done calculating average FPS -- " + _averageFPS.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetConfigurations(FindDevicePerformanceType());
+        ApplyPerformanceSettings();
+    }
+
+    // A frame of zero length (a paused clock) says nothing about the device; count it as the last average.
+    private float FrameRate() => Time.UnscaledDeltaTime > 0f ? 1f / Time.UnscaledDeltaTime : _averageFPS;
+}
