@@ -68,6 +68,10 @@ public class FlowHarness : TempStore
         }
     }
 
+    /// <summary>The game flow's own lines, without the device rating and frame-rate measurement lines.</summary>
+    public static List<string> FlowLines(IReadOnlyList<string> log) =>
+        log.Where(l => !l.Contains(" = ", StringComparison.Ordinal) && !l.StartsWith("-- ", StringComparison.Ordinal)).ToList();
+
     public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
     public void RunUntil(Func<bool> condition, float maxSeconds = 10f)

@@ -17,7 +17,7 @@ public sealed class GameFlowTests : FlowHarness
 
         // The device is rated before the flow starts (headless: no graphics device, the lowest tier).
         Assert.Equal("Selected type = VeryLowEnd", app.Log[6]);
-        Assert.Equal(["LoadHomeView", "PreLoadGame", "LoadGame", "PostLoadGame"], FlowLines(app.Log));
+        Assert.Equal(["LoadHomeView", "PreLoadGame", "LoadGame", "PostLoadGame"], FlowHarness.FlowLines(app.Log));
         Assert.Equal(["LoadGame", "PostLoadGame"], StandInGame.Calls);
         Assert.Equal([1], StandInGame.LoadedLevelIds);   // the game's first own row
     }
@@ -140,7 +140,7 @@ public sealed class GameFlowTests : FlowHarness
         Assert.Equal(1, (int)report["counters"]!["CurrentLevel"]!);
         Assert.Equal(1, (int)report["counters"]!["TotalLevelsPassed"]!);
         Assert.Equal(0, (int)report["counters"]!["TotalVipLevelsPassed"]!);
-        Assert.Equal("LoadHomeView", FlowLines(report["log"]!.AsArray().Select(n => (string)n!).ToList())[0]);
+        Assert.Equal("LoadHomeView", FlowHarness.FlowLines(report["log"]!.AsArray().Select(n => (string)n!).ToList())[0]);
     }
 
     [Fact]
@@ -186,8 +186,4 @@ public sealed class GameFlowTests : FlowHarness
         Assert.Equal(1, DatabaseManager.GetInt("TotalLevelsPassed"));
         Assert.Equal(1, DatabaseManager.GetInt("VantroRun"));
     }
-
-    /// <summary>The game flow's own lines, without the device rating and frame-rate measurement lines.</summary>
-    private static List<string> FlowLines(IReadOnlyList<string> log) =>
-        log.Where(l => !l.Contains(" = ", StringComparison.Ordinal) && !l.StartsWith("-- ", StringComparison.Ordinal)).ToList();
 }

@@ -14,11 +14,11 @@ public sealed class MainMenuFlowTests : FlowHarness
         RunUntil(() => MainMenuTap.MenuOpen);
         RunFor(1f);
         Assert.Empty(StandInGame.Calls);
-        Assert.Equal(["LoadHomeView"], App.Log);
+        Assert.Equal(["LoadHomeView"], FlowLines(App.Log));
 
         MainMenuTap.PressPlay();
         RunUntil(() => StandInGame.Count("PostLoadGame") == 1);
-        Assert.Equal(["LoadHomeView", "PreLoadGame", "LoadGame", "PostLoadGame"], App.Log);
+        Assert.Equal(["LoadHomeView", "PreLoadGame", "LoadGame", "PostLoadGame"], FlowLines(App.Log));
         Assert.Equal(0, EventManager.DoFireGetOpenViewsCountEvent());
     }
 
