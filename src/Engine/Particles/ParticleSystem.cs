@@ -189,8 +189,10 @@ public sealed class ParticleSystem : Behaviour
             r.Billboard = BillboardMode.FaceCamera;
             r.CastShadows = false;
             r.ReceiveShadows = false;
+            // Dead particles switch their renderer off rather than their object: that keeps the objects' own
+            // activation bookkeeping out of every burst.
+            r.Enabled = false;
             _renderers[i] = r;
-            go.SetActive(false);
         }
     }
 
@@ -211,7 +213,7 @@ public sealed class ParticleSystem : Behaviour
         p.Alive = true;
         var r = _renderers[i];
         r.Sprite = Sprite;
-        r.GameObject.SetActive(true);
+        r.Enabled = true;
         Show(i);
     }
 
@@ -232,7 +234,7 @@ public sealed class ParticleSystem : Behaviour
         if (!p.Alive) return;
         p.Alive = false;
         _alive--;
-        _renderers[i].GameObject.SetActive(false);
+        _renderers[i].Enabled = false;
     }
 
     private static Vector3 RandomInCone(Vector3 axis, float halfAngle)
