@@ -5,7 +5,7 @@ using QorvanKit.Configurations;
 /// <summary>
 /// The desktop's ad network in place of the mediation SDK: an interstitial card over the game whose close button
 /// wakes after a few seconds, a rewarded video with a countdown and a skip that forfeits the reward, and a banner
-/// strip at the bottom. It raises the mediation SDK's notifications (closed, failed) and answers the ready flags;
+/// strip at the bottom, drawn by <see cref="SimulatedAdView"/>. It raises the mediation SDK's notifications (closed, failed) and answers the ready flags;
 /// every call is kept in the event log. Without a display it answers at once, so headless runs never wait.
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdNetwork
@@ -17,9 +17,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private SimulatedAdKind _showing;
     private float _shownAt;
     private Action<bool>? _rewardCallback;
-    private SimulatedAdOverlay? _overlay;
+    private SimulatedAdView? _view;
 
     public SimulatedAdKind Showing => _showing;
+    /// <summary>The widgets that show the ads, built when the network initialises.</summary>
+    public SimulatedAdView? View => _view;
     public bool BannerVisible => _bannerVisible;
 
     /// <summary>Real seconds since the ad on screen appeared.</summary>
@@ -42,19 +44,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     {
         AnswersAtOnce = Engine.Hosting.Host.Current is { HasDisplay: false } || RaylibRenderer.Current == null;
         EventLog.Record(MediationSdk.ServiceName, "initialize", new EventParameter("network", "simulated"));
-        if (RaylibRenderer.Current != null)
-        {
-            _overlay = new SimulatedAdOverlay(this);
-            RaylibRenderer.Current.Overlays.Add(_overlay);
-        }
+        _view ??= SimulatedAdView.Build(Transform, this);
         StartCoroutine(LoadInterstitial());
         LoadRewardedAd();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_overlay != null) RaylibRenderer.Current?.Overlays.Remove(_overlay);
-        _overlay = null;
     }
 
     public override bool IsInterstitialAdLoaded() => _interstitialReady;
@@ -147,29 +139,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         HandleInput();
     }
 
-    protected override void LateUpdate()
-    {
-        // An ad covers everything: keep its drawer last, whatever was added after it.
-        var overlays = RaylibRenderer.Current?.Overlays;
-        if (_overlay == null || overlays == null || overlays.Count == 0 || ReferenceEquals(overlays[^1], _overlay)) return;
-        overlays.Remove(_overlay);
-        overlays.Add(_overlay);
-    }
-
+    // The buttons are the view's; Escape closes or skips as a phone's back button would.
     private void HandleInput()
     {
-        var layout = new SimulatedAdLayout(Input.ScreenSize.X, Input.ScreenSize.Y);
-        // The pointer is measured from the bottom left; the layout from the top left.
-        float px = Input.PointerPosition.X, py = Input.ScreenSize.Y - Input.PointerPosition.Y;
-        bool confirm = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.AnyButtonPressed;
-        if (_showing == SimulatedAdKind.Interstitial)
-        {
-            if (confirm || (Input.PointerReleased && SimulatedAdLayout.Inside(px, py, layout.CloseButton))) Close();
-        }
-        else if (_showing == SimulatedAdKind.Rewarded)
-        {
-            if (Input.GetKeyDown(Key.Escape) || (Input.PointerReleased && SimulatedAdLayout.Inside(px, py, layout.SkipButton))) Skip();
-        }
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (_showing == SimulatedAdKind.Interstitial) Close();
+        else if (_showing == SimulatedAdKind.Rewarded) Skip();
     }
 
     private void Show(SimulatedAdKind kind)

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.UI;
 using QorvanKit.Configurations;
 
 namespace Game.Tests.Ads;
@@ -51,19 +52,37 @@ public sealed class SimulatedAdNetworkTests : AdsFixture
     }
 
     [Fact]
-    public void Pointer_released_on_the_close_button_closes_the_interstitial()
+    public void Ad_takes_every_touch_until_its_close_button_is_pressed()
     {
         Input.ScreenSize = new Vector2(540, 960);
+        // A screen beneath the ad that counts the taps it gets.
+        Runtime.Current.BeginConstruction();
+        var screen = new GameObject("Screen");
+        screen.AddComponent<RectTransform>().Stretch();
+        screen.AddComponent<Canvas>();
+        var underneath = new GameObject("Surface");
+        underneath.Transform.SetParent(screen.Transform, false);
+        underneath.AddComponent<RectTransform>().Stretch();
+        underneath.AddComponent<Image>().Color = Color.Clear;
+        var surface = underneath.AddComponent<Button>();
+        Runtime.Current.EndConstruction();
+        int taps = 0;
+        surface.OnClick.AddListener(() => taps++);
+
         Clock.Advance(30);
         _ads.CallInterstitial("level_complete", 3);
-        RunFor(3.1f);
-        var button = new SimulatedAdLayout(540, 960).CloseButton;
-        // Input measures from the bottom left.
-        var at = new Vector2(button.cx, 960 - button.cy);
-        Press(at, down: true);
+        Step();
+        Tap(new Vector2(270, 480));          // the backdrop swallows it
+        var close = ScreenCentre(_network.View!.CloseButton.Transform);
+        Tap(close);                          // too early: the button still counts down
         Assert.Equal(SimulatedAdKind.Interstitial, _network.Showing);
-        Press(at, down: false);
+        RunFor(3.1f);
+        Tap(close);
         Assert.Equal(SimulatedAdKind.None, _network.Showing);
+        Assert.Equal(0, taps);
+
+        Tap(new Vector2(270, 480));
+        Assert.Equal(1, taps);
     }
 
     [Fact]
@@ -150,6 +169,18 @@ public sealed class SimulatedAdNetworkTests : AdsFixture
         Step();
         Assert.True(reward);
         Assert.True(_network.IsRewardedAdLoaded());
+    }
+
+    private static Vector2 ScreenCentre(Transform widget)
+    {
+        var canvas = Canvas.Of(widget)!;
+        return canvas.CanvasToScreen(UILayout.CanvasRectOf(widget).Center);
+    }
+
+    private static void Tap(Vector2 at)
+    {
+        Press(at, down: true);
+        Press(at, down: false);
     }
 
     private static void Press(Vector2 at, bool down)
