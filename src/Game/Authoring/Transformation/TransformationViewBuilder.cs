@@ -12,7 +12,7 @@ public static class TransformationViewBuilder
     public const float BarHeight = 0.2f;
 
     /// <summary>Height of the display above the character's feet: clear of the tallest hat.</summary>
-    public const float Height = 2.55f;
+    public const float Height = 2.4f;
 
     public static VantroRunTransformationView Build(Transform character)
     {
@@ -24,9 +24,9 @@ public static class TransformationViewBuilder
         var canvas = Child(container.Transform, "ProgressCanvas", Vector3.Zero);
         view._progressCanvasTransform = canvas.Transform;
 
-        var labelObject = Child(canvas.Transform, "Label", new Vector3(0, 0.36f, 0));
+        var labelObject = Child(canvas.Transform, "Label", new Vector3(0, 0.3f, 0));
         var labelText = labelObject.AddComponent<TextMesh>();
-        labelText.CharacterSize = 0.36f;
+        labelText.CharacterSize = 0.27f;
         labelText.Color = Color.White;
         labelText.Outline = 0.12f;
         labelText.CastShadows = false;
