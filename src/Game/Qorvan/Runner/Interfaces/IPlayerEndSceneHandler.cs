@@ -8,7 +8,6 @@ public interface IPlayerEndSceneHandler
     Vector3 GetStartingPosition();
     /// <summary>Euler degrees.</summary>
     Vector3 GetStartingRotation();
-    /// <summary>The character stands on the start point; <paramref name="progress"/> is its state id over the number of states.</summary>
+    /// <summary>The player stands at the start point with the state it reached and its progress (0 to 1).</summary>
     void PlayerReachedPathEnd(IEndScenePlayer player, int playerState, float progress);
-    void PlayerReachedEndSceneDestination();
 }

@@ -34,8 +34,10 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
     public bool IsLoaded => _loaded;
     /// <summary>The stage set, once its template has arrived.</summary>
     public VantroRunAnimatedEndScene? EndScene => _endScene;
+    /// <summary>The character standing at the start point, once it has arrived there this level.</summary>
+    public IEndScenePlayer? ArrivedPlayer => _player;
     /// <summary>The state the character brought into this level's end scene.</summary>
-    public int PlayerStateId => _playerStateId;
+    public int ArrivedPlayerState => _playerStateId;
 
     public override void Initialize()
     {
@@ -70,7 +72,11 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
         _loaded = true;
     }
 
-    public override void UnloadLevel() => _loaded = false;
+    public override void UnloadLevel()
+    {
+        _loaded = false;
+        _player = null;
+    }
 
     public virtual Vector3 GetStartingPosition() => _endScene != null ? _endScene.StartPointPosition : _refs.Container.Position;
     public virtual Vector3 GetStartingRotation() => _endScene != null ? _endScene.StartPointRotation : _refs.Container.EulerAngles;
@@ -101,5 +107,6 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
         _levelEndHandler?.LevelEnd(_playerStateId);
     }
 
+    /// <summary>The character has reached the scene's destination: the stage set reports the scene finished.</summary>
     public virtual void PlayerReachedEndSceneDestination() => _endScene?.PlayerReachedDestination();
 }

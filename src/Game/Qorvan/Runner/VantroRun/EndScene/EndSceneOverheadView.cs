@@ -9,7 +9,7 @@ namespace Qorvan.Runner.VantroRun;
 /// The label over the character in the end scene: it grows in, counts the final progress up to its percentage
 /// and floats after its target, turned to the camera.
 /// </summary>
-public class EndSceneOverheadView : MonoBehaviour
+public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
 {
     /// <summary>Progress at or below this counts to 0: a bare start is not worth showing off.</summary>
     public const int MinimumShownProgress = 20;
