@@ -7,6 +7,7 @@ public static class AdsAndAnalytics
     /// </summary>
     public static void BeginRun()
     {
+        EndRun();
         MediationSdk.Reset();
         PublisherSdk.Reset();
         ProgressionSdk.Reset();
@@ -18,5 +19,17 @@ public static class AdsAndAnalytics
         AbTestConfigsManager.Reset();
         AdsManager.ResetInstance();
         EventLog.BeginRun();
+    }
+
+    /// <summary>
+    /// Lets a service answer that is still on its way off the main thread (the cloud SDK's check) arrive, so it
+    /// lands in this run's log and not in the next one's.
+    /// </summary>
+    public static void EndRun()
+    {
+        var pending = CloudServicesManager.Pending;
+        if (pending == null) return;
+        try { pending.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
     }
 }

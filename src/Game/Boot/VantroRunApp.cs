@@ -102,6 +102,7 @@ public sealed class VantroRunApp : IGameApp
 
     public void Shutdown()
     {
+        AdsAndAnalytics.EndRun();
         RaylibRenderer.Current?.Overlays.Remove(_title);
         RaylibRenderer.Current?.Overlays.Remove(_loading);
         if (_onLine != null) LogSystem.PlainLineLogged -= _onLine;

@@ -288,6 +288,25 @@ public sealed class AnalyticsTests : AdsFixture
         foreach (var e in EventLog.ReadAll()) Assert.DoesNotContain("secret-token", e.Parameters);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("B", true)]
+    public void Remote_values_update_reaches_the_publisher_sdk_a_frame_later(string group, bool logsLocal)
+    {
+        Boot();
+        PlayerPrefs.SetString(AbTestConfigsManager.KeyUserGroup, group);
+        Configs.RemoteAppConfigs.InterstitialAdDelay = 45;
+        Runtime.Current.BeginConstruction();
+        var abTests = new GameObject("AbTests").AddComponent<AbTestConfigsManager>();
+        Runtime.Current.EndConstruction();
+
+        abTests.OnVariablesUpdatedEvent();
+        Assert.Equal(0, PublisherSdk.MinimumInterstitialInterval);
+        Step();
+        Assert.Equal(45, PublisherSdk.MinimumInterstitialInterval);
+        Assert.Equal(logsLocal, _lines.Contains("[TarvoAbTestConfigs] Loading local configs"));
+    }
+
     private static AppConfig AppConfigWithIds() =>
         System.Text.Json.JsonSerializer.Deserialize("""
             {"_attributionAppTokenAndroid": "secret-token", "_attributionWatchedRewarded5AndroidEventId": "rw5",

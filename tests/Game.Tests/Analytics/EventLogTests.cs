@@ -8,8 +8,8 @@ public sealed class EventLogTests : TempStore
 {
     public EventLogTests()
     {
+        AdsAndAnalytics.BeginRun();
         EventLog.Close();
-        EventLog.BeginRun();
     }
 
     public override void Dispose()
