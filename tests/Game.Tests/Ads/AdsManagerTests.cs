@@ -245,5 +245,21 @@ public sealed class AdsManagerTests : AdsFixture
         Assert.False(reward);
     }
 
+    [Fact]
+    public void Debug_panel_interstitial_goes_through_the_pacing()
+    {
+        var (ads, network) = CreateScripted();
+        ads.currentLevel = 3;
+        var panel = new GameObject("Debug").AddComponent<DebugAdsUI>();
+        panel.ShowInterstitialAd();
+        Assert.Equal(0, network.Count("ShowInterstitial"));
+        Clock.Advance(30);
+        panel.ShowInterstitialAd();
+        panel.LoadRewardedAd();
+        panel.ShowRewardedAd();
+        Assert.Equal(["Initialize", "ShowInterstitial", "LoadRewardedAd", "ShowRewardedAd"], network.Calls);
+        Assert.Equal(["InterstitialShown:"], Announced);
+    }
+
     private static void Configs_MinLevel(int level) => Configs.RemoteAppConfigs.MinLevelToShowAd = level;
 }
