@@ -22,7 +22,7 @@ public sealed class SimulatedAdView : MonoBehaviour
     public SimulatedAdNetwork? Network;
 
     private GameObject _interstitial = null!, _rewarded = null!, _banner = null!;
-    private Button _close = null!, _skip = null!;
+    private Button _close = null!, _skip = null!, _interstitialBackdrop = null!, _rewardedBackdrop = null!;
     private GameObject _closeWaiting = null!, _closeReady = null!;
     private Image _closeRing = null!, _progress = null!;
     private Text _closeCount = null!, _rewardCount = null!;
@@ -70,8 +70,10 @@ public sealed class SimulatedAdView : MonoBehaviour
             SetActive(_closeReady, ready);
             SetActive(_closeWaiting, !ready);
             _close.Interactable = ready;
-            // Enter and Space close it once it may be closed, never the screen beneath.
+            // Enter and Space close it once it may be closed; until then they land on the backdrop, never on the
+            // screen beneath.
             _close.IsDefault = ready;
+            _interstitialBackdrop.IsDefault = !ready;
             if (!ready)
             {
                 float delay = MathF.Max(n.CloseDelay, 1e-3f);
@@ -99,6 +101,7 @@ public sealed class SimulatedAdView : MonoBehaviour
         _interstitial = root.GameObject;
         // The backdrop takes every touch that misses the card's button.
         UIStyle.Paint(root, new Color(0.04f, 0.03f, 0.10f, 0.86f));
+        _interstitialBackdrop = Swallow(root);
 
         var card = UIStyle.At(root.Transform, "Card", UIStyle.Center, new Vector2(960f, 1640f));
         var face = UIStyle.Paint(card, CardBottom, 72f, shadow: true);
@@ -164,6 +167,9 @@ public sealed class SimulatedAdView : MonoBehaviour
         var root = UIStyle.Fill(canvas, "Rewarded");
         _rewarded = root.GameObject;
         UIStyle.Paint(root, new Color(0.02f, 0.02f, 0.05f, 1f));
+        // Enter and Space do nothing while the video plays: only the skip button or Escape skips it.
+        _rewardedBackdrop = Swallow(root);
+        _rewardedBackdrop.IsDefault = true;
         var stage = UIStyle.At(root.Transform, "Stage", UIStyle.Center, new Vector2(1080f, 1920f));
         for (int i = 0; i < _shapes.Length; i++)
         {
@@ -210,6 +216,14 @@ public sealed class SimulatedAdView : MonoBehaviour
         var tag = UIStyle.At(parent, "AdTag", anchor, new Vector2(120f, 72f), position);
         UIStyle.Paint(tag, UIStyle.Gold, 20f).RaycastTarget = false;
         UIStyle.Label(tag.Transform, "Label", "AD", 46f, UIStyle.Center, new Vector2(110f, 70f), Vector2.Zero, UIStyle.Ink, 0f).ShadowColor = Color.Clear;
+    }
+
+    /// <summary>A button that does nothing and never moves: it takes the keyboard's presses meant for a screen beneath.</summary>
+    private static Button Swallow(RectTransform backdrop)
+    {
+        var button = backdrop.GameObject.AddComponent<Button>();
+        button.PressedScale = 1f;
+        return button;
     }
 
     private static RectTransform Node(Transform parent, string name) => UIStyle.Node(parent, name).AddComponent<RectTransform>();

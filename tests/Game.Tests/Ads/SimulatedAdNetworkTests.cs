@@ -72,7 +72,9 @@ public sealed class SimulatedAdNetworkTests : AdsFixture
         Clock.Advance(30);
         _ads.CallInterstitial("level_complete", 3);
         Step();
+        surface.IsDefault = true;            // the screen's own button answers Space when nothing covers it
         Tap(new Vector2(270, 480));          // the backdrop swallows it
+        PressKey(Key.Space);                 // and Space too
         var close = ScreenCentre(_network.View!.CloseButton.Transform);
         Tap(close);                          // too early: the button still counts down
         Assert.Equal(SimulatedAdKind.Interstitial, _network.Showing);
@@ -82,7 +84,8 @@ public sealed class SimulatedAdNetworkTests : AdsFixture
         Assert.Equal(0, taps);
 
         Tap(new Vector2(270, 480));
-        Assert.Equal(1, taps);
+        PressKey(Key.Space);
+        Assert.Equal(2, taps);
     }
 
     [Fact]
@@ -175,6 +178,43 @@ public sealed class SimulatedAdNetworkTests : AdsFixture
     {
         var canvas = Canvas.Of(widget)!;
         return canvas.CanvasToScreen(UILayout.CanvasRectOf(widget).Center);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Keys_close_the_interstitial_once_its_button_is_awake(Key key)
+    {
+        Clock.Advance(30);
+        _ads.CallInterstitial("level_complete", 3);
+        Step();
+        PressKey(key);
+        Assert.Equal(SimulatedAdKind.Interstitial, _network.Showing);
+        RunFor(3.1f);
+        PressKey(key);
+        Assert.Equal(SimulatedAdKind.None, _network.Showing);
+    }
+
+    [Theory]
+    [InlineData(Key.Space, SimulatedAdKind.Rewarded)]   // a keyboard player's confirm does not throw the reward away
+    [InlineData(Key.Escape, SimulatedAdKind.None)]
+    public void Only_escape_or_the_skip_button_skips_a_rewarded_video(Key key, SimulatedAdKind after)
+    {
+        _ads.ShowRewardedAd("double_cash");
+        Step();
+        PressKey(key);
+        Assert.Equal(after, _network.Showing);
+    }
+
+    private static void PressKey(Key key)
+    {
+        Input.SetFrame(new InputFrame { KeysDown = new HashSet<Key> { key } });
+        Runtime.Current.Frame(Frame);
+        Runtime.Current.EndFrame();
+        Input.SetFrame(new InputFrame { KeysDown = new HashSet<Key>() });
+        Runtime.Current.Frame(Frame);
+        Runtime.Current.EndFrame();
     }
 
     private static void Tap(Vector2 at)
