@@ -1,7 +1,80 @@
-/// <summary>The hidden tuning menu; the game flow sets it up once at start.</summary>
+using System.Collections;
+using Qorvan.Runner;
+
+/// <summary>
+/// The hidden tuning menu: five quick taps on an invisible corner (or F9 on the desktop) open a list of live
+/// tuning values, one line per <see cref="DebugMenuFields"/> value. The game flow sets it up once at start.
+/// </summary>
 public sealed class DebugMenuController : MonoBehaviour
 {
-    public bool IsInitialized { get; private set; }
+    /// <summary>Taps that open the menu, each within <see cref="TapWindow"/> seconds of the one before.</summary>
+    public const int TapsToOpen = 5;
+    public const float TapWindow = 0.75f;
+    /// <summary>Height of one line in the list, canvas units.</summary>
+    public const float RowHeight = 190f;
 
-    public void Initialize() => IsInitialized = true;
+    public DebugMenuRefs? _viewRefs;
+    internal int _showButtonClickCount;
+    private Routine? _showButtonCR;
+    private readonly List<DebugMenuListItem> _items = new();
+    private Action? _hide, _showClicked;
+
+    public bool IsInitialized { get; private set; }
+    public bool IsShown => _viewRefs?.Container is { ActiveSelf: true };
+    public int ShowButtonClickCount => _showButtonClickCount;
+    public IReadOnlyList<DebugMenuListItem> Items => _items;
+
+    public void Initialize()
+    {
+        if (IsInitialized) return;
+        IsInitialized = true;
+        _viewRefs ??= GetComponent<DebugMenuRefs>();
+        if (_viewRefs == null) return;
+        _hide = Hide;
+        _showClicked = OnShowButtonClicked;
+        _viewRefs.CloseButton?.OnClick.AddListener(_hide);
+        _viewRefs.ShowButton?.OnClick.AddListener(_showClicked);
+        if (_viewRefs.ListItemTemplate != null && _viewRefs.ItemsContainer != null)
+        {
+            var names = Enum.GetNames<DebugMenuFields>();
+            for (int i = 0; i < names.Length; i++)
+            {
+                var item = _viewRefs.ListItemTemplate.Instantiate<DebugMenuListItem>(_viewRefs.ItemsContainer.Transform);
+                var rt = item.GetComponent<Engine.UI.RectTransform>();
+                if (rt != null) rt.AnchoredPosition = new Vector2(0f, -RowHeight * (i + 0.5f));
+                item.Initialize(names[i]);
+                _items.Add(item);
+            }
+        }
+        Hide();
+    }
+
+    protected override void Update()
+    {
+        if (IsInitialized && Input.GetKeyDown(Key.F9)) SetState(!IsShown);
+    }
+
+    public void Show() => SetState(true);
+    public void Hide() => SetState(false);
+
+    public void SetState(bool shown) => _viewRefs?.Container?.SetActive(shown);
+
+    public void OnShowButtonClicked()
+    {
+        _showButtonClickCount++;
+        if (_showButtonClickCount > TapsToOpen - 1)
+        {
+            Show();
+            _showButtonClickCount = 0;
+        }
+        StopCoroutine(_showButtonCR);
+        _showButtonCR = StartCoroutine(ResetClickCount());
+    }
+
+    private IEnumerator ResetClickCount()
+    {
+        yield return new WaitForSeconds(TapWindow);
+        _showButtonClickCount = 0;
+        _showButtonCR = null;
+    }
 }

@@ -49,7 +49,10 @@ public static class MainSceneBuilder
         var loadingController = loading.AddComponent<LoadingController>();
         loadingController._LoadingRefs = LoadingScreenBuilder.Build(loading.Transform, 1f);
 
-        Child(root, "DebugMenu").AddComponent<DebugMenuController>();
+        var debugMenu = Child(root, "DebugMenu");
+        debugMenu.AddComponent<DebugMenuController>();
+        DebugToolsBuilder.BuildMenu(debugMenu);
+        DebugToolsBuilder.BuildPanels(root.Transform);
 
         AdsAndAnalyticsBuilder.Build();
     }
