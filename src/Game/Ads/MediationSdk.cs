@@ -7,6 +7,9 @@ public static class MediationSdk
     /// <summary>The service name under which mediation calls are kept in the event log.</summary>
     public const string ServiceName = "mediation";
 
+    /// <summary>The game's own calls into the SDK (its event tracking), sent once the SDK has started.</summary>
+    public static readonly RecordingService Service = new(ServiceName);
+
     public static bool IsInitialized { get; private set; }
 
     /// <summary>Raised once, when the SDK has started; the analytics services start from here.</summary>
@@ -23,7 +26,7 @@ public static class MediationSdk
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        EventLog.Record(ServiceName, "sdk_initialized");
+        Service.Start();
         // The publisher's SDK sits on top of the mediation SDK and comes up with it.
         PublisherSdk.Service.Start();
         SdkInitialized?.Invoke();
@@ -38,13 +41,14 @@ public static class MediationSdk
     {
         var list = new List<EventParameter>(parameters.Count);
         foreach (var p in parameters) list.Add(new EventParameter(p.Key, p.Value));
-        EventLog.Record(ServiceName, name, list);
+        Service.Send(name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
     }
 
     /// <summary>A new run in the same process starts with an SDK that has not started and nobody listening.</summary>
     public static void Reset()
     {
         IsInitialized = false;
+        Service.Reset();
         SdkInitialized = null;
         InterstitialHidden = null;
         RewardedAdHidden = null;

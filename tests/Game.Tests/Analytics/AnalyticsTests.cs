@@ -63,7 +63,7 @@ public sealed class AnalyticsTests : AdsFixture
 
         Step(3);
         var order = EventLog.ReadAll().ConvertAll(e => e.Service + "/" + e.Name);
-        Assert.Equal(["mediation/sdk_initialized", "publisher/start", "progression/start", "progression/first_session",
+        Assert.Equal(["mediation/start", "publisher/start", "progression/start", "progression/first_session",
                       "social/start", "social/activate_app", "publisher/game_started_for_first_time", "attribution/start"],
             order.FindAll(n => !n.StartsWith("cloud/")));
         CloudServicesManager.Pending!.Wait();
@@ -305,6 +305,19 @@ public sealed class AnalyticsTests : AdsFixture
         Step();
         Assert.Equal(45, PublisherSdk.MinimumInterstitialInterval);
         Assert.Equal(logsLocal, _lines.Contains("[TarvoAbTestConfigs] Loading local configs"));
+    }
+
+    [Fact]
+    public void Mediation_events_carry_every_value_as_text_once_the_sdk_is_up()
+    {
+        var values = new Dictionary<string, object> { ["level"] = 3, ["ratio"] = 0.5f, ["name"] = "gold" };
+        AnalyticsManager.LogMediationEvent("level_reward", values);
+        Assert.Empty(EventLog.ReadAll());
+        Boot();
+        AnalyticsManager.LogMediationEvent("level_reward", values);
+        var sent = Sent(MediationSdk.ServiceName)[^1];
+        Assert.Equal("level_reward", sent.name);
+        Assert.Equal("""{"level":"3","ratio":"0.5","name":"gold"}""", sent.p.GetRawText());
     }
 
     private static AppConfig AppConfigWithIds() =>
