@@ -14,7 +14,10 @@ public static class GameLauncher
         if (options.PrintEvents) return PrintEvents();
         Rng.SetSeed(h.Seed);
         var app = new VantroRunApp { LevelsToPlay = options.Levels, NoAds = options.NoAds };
-        HostBase host = h.Headless ? new HeadlessHost(h) : new DesktopHost(h) { Renderer = new RaylibRenderer() };
+        var bot = options.Autoplay != null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
+        HostBase host = h.Headless
+            ? new HeadlessHost(h, bot != null ? Qorvan.Runner.AutoplayInput.Script(bot) : null)
+            : new DesktopHost(h, bot != null ? new Qorvan.Runner.AutoplayInput(new DesktopInput(), bot) : null) { Renderer = new RaylibRenderer() };
         try
         {
             return host.Run(app);

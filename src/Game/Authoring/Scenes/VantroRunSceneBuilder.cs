@@ -23,7 +23,7 @@ public static class VantroRunSceneBuilder
 
         var world = Child(root, "World");
         refs.WorldTransform = world.Transform;
-        var player = Child(world, "Player").AddComponent<PlayerController>();
+        var player = PlayerBuilder.Build(Child(world, "Player"));
         refs.PlayerController = player;
 
         var cameraObject = Child(root, "Main Camera");
@@ -84,7 +84,11 @@ public static class VantroRunSceneBuilder
 
         Child(modules, "Player").AddComponent<PlayerModuleController>()._playerController = player;
 
-        var input = Child(modules, "Input").AddComponent<InputController>();
+        var inputModule = Child(modules, "Input");
+        var inputRefs = inputModule.AddComponent<InputRefs>();
+        inputRefs.InputView = PlayerBuilder.BuildInputSurface(root);
+        var input = inputModule.AddComponent<InputController>();
+        input._refs = inputRefs;
         refs.InputController = input;
         var sounds = Child(modules, "Sounds").AddComponent<SoundsController>();
 

@@ -37,6 +37,10 @@ public sealed class GameConfig
     public float HopMovementLength { get; set; } = 1f;
     public float HopMovementLandAnimationTriggerTime { get; set; } = 0.9f;
     public float HopMovementLandDelay { get; set; } = 1f;
+    /// <summary>Hop height over the hop's normalised time, times <see cref="HopMovementPeak"/>; shaped in code.</summary>
+    [JsonIgnore]
+    public Engine.Animation.AnimationCurve HopMovementCurve { get; set; } =
+        new(new Engine.Animation.Keyframe(0f, 0f), new Engine.Animation.Keyframe(0.5f, 0.5f), new Engine.Animation.Keyframe(1f, 0f));
     public float MaxTurnDragInput { get; set; }
     public float MaxDragTurnAngle { get; set; }
     public float DragTurnBackSpeed { get; set; }

@@ -1,7 +1,7 @@
 namespace Qorvan.Runner;
 
-/// <summary>
-/// The player, as movement triggers reach it to swap its way of moving. The swap itself arrives with the
-/// movement controllers; until then triggers hold the player through this reference.
-/// </summary>
-public interface IReplaceableMovement { }
+/// <summary>The player, as movement triggers reach it to swap its way of moving and the animation that goes with it.</summary>
+public interface IReplaceableMovement
+{
+    void ReplaceMovement(PlayerMovementController movement, CharacterAnimationController controller);
+}

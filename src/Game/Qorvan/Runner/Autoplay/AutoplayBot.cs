@@ -1,0 +1,118 @@
+using QorvanKit.Configurations;
+using Qorvan.Runner.VantroRun;
+
+namespace Qorvan.Runner;
+
+/// <summary>
+/// Plays the game through the same input a player uses: it presses the default button of whatever screen waits
+/// (Space, as a keyboard player would), puts a finger down to start a run, and while the character runs moves
+/// that finger sideways so the drags steer it to the offset its policy picks. Call <see cref="Step"/> once a
+/// frame before input is read, then apply <see cref="FingerDown"/>, <see cref="FingerPosition"/> and
+/// <see cref="PressKey"/> to the input source.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>Most a finger moves in one frame, in screen widths (a quick but human swipe).</summary>
+    public const float MaxMovePerFrame = 0.04f;
+    /// <summary>Real seconds between presses of a waiting screen's button.</summary>
+    public const float ButtonInterval = 0.5f;
+
+    private readonly IAutoplayPolicy _policy;
+    private readonly AutoplayContext _context = new();
+    private PlayerController? _player;
+    private GameplayView? _gameplay;
+    private int _searchCountdown;
+    private float _nextButton;
+    private bool _keyDownLastFrame;
+
+    public AutoplayBot(IAutoplayPolicy policy) => _policy = policy;
+
+    public IAutoplayPolicy Policy => _policy;
+    public bool FingerDown { get; private set; }
+    public Vector2 FingerPosition { get; private set; }
+    /// <summary>Whether Space is held this frame (a press lasts one frame).</summary>
+    public bool PressKey { get; private set; }
+
+    public void Step()
+    {
+        PressKey = false;
+        var screen = Input.ScreenSize;
+        Find();
+
+        if (_player != null && !_player.IsStopped)
+        {
+            Steer(_player, screen);
+            return;
+        }
+        if (_gameplay != null && _gameplay.IsWaitingForFirstTouch && _gameplay.GameObject.ActiveInHierarchy)
+        {
+            // The first touch, held: the finger that starts the run steers it.
+            if (!FingerDown) { FingerDown = true; FingerPosition = screen * 0.5f; }
+            return;
+        }
+        FingerDown = false;
+        if (_keyDownLastFrame) { _keyDownLastFrame = false; return; }
+        if (Time.UnscaledTime >= _nextButton)
+        {
+            _nextButton = Time.UnscaledTime + ButtonInterval;
+            PressKey = true;
+            _keyDownLastFrame = true;
+        }
+    }
+
+    private void Find()
+    {
+        if (_player != null && _player.IsDestroyed) _player = null;
+        if (_gameplay != null && _gameplay.IsDestroyed) _gameplay = null;
+        if (_player != null && _gameplay != null) return;
+        // Looking the scene over is slow; do it now and then until both are found.
+        if (--_searchCountdown > 0) return;
+        _searchCountdown = 15;
+        var scenes = Runtime.Current.Scenes;
+        _player ??= scenes.FindObjectOfType<PlayerController>();
+        _gameplay ??= scenes.FindObjectOfType<GameplayView>(includeInactive: true);
+    }
+
+    private void Steer(PlayerController player, Vector2 screen)
+    {
+        var config = Configs.GameConfigs;
+        var movement = player.MovementController;
+        _context.Player = player;
+        _context.Level = player.LevelData;
+        _context.PathPosition = movement.Position;
+        _context.TargetPointIndex = movement.Path.CurrentPointIndex;
+        _context.SidePosition = player.SidePosition;
+        _context.CurrentSidePosition = player.CurrentSidePosition;
+        _context.SideBounds = config.PlayerRightBounds;
+        float target = _policy.PickSideOffset(_context);
+
+        var bounds = config.PlayerRightBounds;
+        float wanted = Math.Clamp(target, bounds.MinValue, bounds.MaxValue) - player.SidePosition;
+        // Past a bound, keep pushing: the drag is clamped there, as a player's finger would be.
+        if (target > bounds.MaxValue) wanted = MathF.Max(wanted, 0.05f);
+        else if (target < bounds.MinValue) wanted = MathF.Min(wanted, -0.05f);
+
+        float scale = config.PlayerDragInputResoultionScale > 0f ? config.PlayerDragInputResoultionScale : screen.Y;
+        float dt = Time.DeltaTime > 0f ? Time.DeltaTime : 1f / 60f;
+        float perPixel = screen.Y / scale * dt * config.PlayerDragSpeed;
+        float dx = perPixel > 0f ? wanted / perPixel : 0f;
+        float max = MaxMovePerFrame * screen.X;
+        dx = Math.Clamp(dx, -max, max);
+        if (MathF.Abs(dx) < 0.5f) dx = 0f;
+
+        if (!FingerDown)
+        {
+            FingerDown = true;
+            FingerPosition = screen * 0.5f;
+            return;
+        }
+        var next = FingerPosition + new Vector2(dx, 0f);
+        if (next.X < screen.X * 0.1f || next.X > screen.X * 0.9f)
+        {
+            // Out of room on the screen: lift the finger and put it down in the middle again.
+            FingerDown = false;
+            return;
+        }
+        FingerPosition = next;
+    }
+}
