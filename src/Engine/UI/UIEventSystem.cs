@@ -8,8 +8,9 @@ namespace Engine.UI;
 /// and that object then gets the up, the click (when the pointer comes up over it again) and, through the nearest
 /// drag handler, the drag. A press on no graphic reaches nothing. A full-screen surface under the screens
 /// therefore gets every touch the widgets above it do not take.
-/// The keyboard and a gamepad stand in for a finger: Space or Enter presses the topmost default button, or taps
-/// the middle of the screen when there is none; the arrow keys, A/D and the left stick drag sideways.
+/// The keyboard and a gamepad stand in for a finger: Space, Enter or a gamepad button presses the topmost default
+/// button, or taps the middle of the screen when there is none; the arrow keys, A/D and the left stick drag
+/// sideways, holding a finger down on what they drag (down when they start, up when they stop).
 /// </summary>
 public sealed class UIEventSystem : IEngineSystem
 {
@@ -19,6 +20,7 @@ public sealed class UIEventSystem : IEngineSystem
     private Vector2 _last;
     private bool _pressed;
     private Selectable? _selected;
+    private GameObject? _keyPressTarget;
 
     /// <summary>Pixels the pointer must move from the press before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 5f;
@@ -118,7 +120,7 @@ public sealed class UIEventSystem : IEngineSystem
     private void Keys()
     {
         if (Selected is InputField) return;
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter))
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter) || Input.AnyButtonPressed)
         {
             var button = FindDefaultButton();
             if (button != null) button.Submit();
@@ -129,15 +131,36 @@ public sealed class UIEventSystem : IEngineSystem
         if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) x -= 1f;
         if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) x += 1f;
         x = Math.Clamp(x, -1f, 1f);
-        if (MathF.Abs(x) < 0.15f) return;
+        if (MathF.Abs(x) < 0.15f) { EndKeyPress(); return; }
         var centre = Input.ScreenSize * 0.5f;
         var hit = Raycast(centre);
         var target = hit == null ? null : FindHandler<IDragHandler>(hit.GameObject);
-        if (target == null) return;
+        if (target == null) { EndKeyPress(); return; }
+        if (_keyPressTarget == null)
+        {
+            // Steering keys and the stick hold a finger down on what they drag, so they start a run like a touch.
+            _keyPressTarget = FindHandler<IPointerDownHandler>(hit!.GameObject);
+            if (_keyPressTarget != null)
+            {
+                _data.Position = centre; _data.PressPosition = centre; _data.Delta = Vector2.Zero; _data.Dragging = false;
+                _data.RaycastTarget = hit; _data.PointerPress = _keyPressTarget;
+                Execute(_keyPressTarget, Kind.Down);
+            }
+            else _keyPressTarget = target;
+        }
         _data.Position = centre; _data.PressPosition = centre; _data.Dragging = true;
         _data.Delta = new Vector2(x * KeyDragSpeed * Input.ScreenSize.X * Time.UnscaledDeltaTime, 0f);
         _data.RaycastTarget = hit; _data.PointerPress = null;
         Execute(target, Kind.Drag);
+    }
+
+    private void EndKeyPress()
+    {
+        var press = _keyPressTarget;
+        _keyPressTarget = null;
+        if (press == null || press.IsDestroyed || FindHandler<IPointerUpHandler>(press) != press) return;
+        _data.Delta = Vector2.Zero; _data.Dragging = false; _data.PointerPress = press;
+        Execute(press, Kind.Up);
     }
 
     // ---------------- hit testing ----------------

@@ -180,7 +180,8 @@ public sealed class PointerRoutingTests : UIFixture
         Keys();
         Frame(false, new Vector2(5, 5), dt: 0.1f);
         // 1.1 screen widths a second for a tenth of a second on a 540-pixel screen.
-        Assert.Equal(["Surface.drag 59,0", "Surface.drag -59,0"], _journal);
+        // The keys hold a finger down on the surface while they steer, so a key press starts a run like a touch.
+        Assert.Equal(["Surface.down", "Surface.drag 59,0", "Surface.drag -59,0", "Surface.up"], _journal);
     }
 }
 
