@@ -21,6 +21,9 @@ public sealed class AutoplayBot
     private readonly AutoplayContext _context = new();
     private PlayerController? _player;
     private GameplayView? _gameplay;
+    private HurdlesController? _hurdles;
+    private GatesController? _gates;
+    private CollectablesController? _collectables;
     private int _searchCountdown;
     private float _nextButton;
     private bool _keyDownLastFrame;
@@ -64,13 +67,17 @@ public sealed class AutoplayBot
     {
         if (_player != null && _player.IsDestroyed) _player = null;
         if (_gameplay != null && _gameplay.IsDestroyed) _gameplay = null;
-        if (_player != null && _gameplay != null) return;
+        if (_hurdles != null && _hurdles.IsDestroyed) _hurdles = null;
+        if (_player != null && _gameplay != null && _hurdles != null) return;
         // Looking the scene over is slow; do it now and then until both are found.
         if (--_searchCountdown > 0) return;
         _searchCountdown = 15;
         var scenes = Runtime.Current.Scenes;
         _player ??= scenes.FindObjectOfType<PlayerController>();
         _gameplay ??= scenes.FindObjectOfType<GameplayView>(includeInactive: true);
+        _hurdles ??= scenes.FindObjectOfType<HurdlesController>();
+        _gates ??= scenes.FindObjectOfType<GatesController>();
+        _collectables ??= scenes.FindObjectOfType<CollectablesController>();
     }
 
     private void Steer(PlayerController player, Vector2 screen)
@@ -84,6 +91,13 @@ public sealed class AutoplayBot
         _context.SidePosition = player.SidePosition;
         _context.CurrentSidePosition = player.CurrentSidePosition;
         _context.SideBounds = config.PlayerRightBounds;
+        var rotation = MathEx.Euler(movement.TargetPoint.Rotation);
+        _context.PathForward = Vector3.Transform(Vector3.UnitZ, rotation);
+        _context.PathRight = Vector3.Transform(Vector3.UnitX, rotation);
+        _context.Speed = movement.MovementSpeed * movement.Acceleration;
+        _context.Hurdles = _hurdles;
+        _context.Gates = _gates;
+        _context.Collectables = _collectables;
         float target = _policy.PickSideOffset(_context);
 
         var bounds = config.PlayerRightBounds;

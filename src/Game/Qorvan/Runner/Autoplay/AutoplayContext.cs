@@ -15,4 +15,20 @@ public sealed class AutoplayContext
     public float SidePosition { get; internal set; }
     public float CurrentSidePosition { get; internal set; }
     public ValueRange SideBounds { get; internal set; }
+    /// <summary>The path's forward and right at the point being headed for (the right is what the offset runs along).</summary>
+    public Vector3 PathForward { get; internal set; }
+    public Vector3 PathRight { get; internal set; }
+    /// <summary>Units per second the character covers now.</summary>
+    public float Speed { get; internal set; }
+    /// <summary>The placed track objects of this level, by kind (null before the level's scene is up).</summary>
+    public HurdlesController? Hurdles { get; internal set; }
+    public GatesController? Gates { get; internal set; }
+    public CollectablesController? Collectables { get; internal set; }
+
+    /// <summary>Distance ahead along the path of a world point (negative behind), and its sideways offset.</summary>
+    public (float ahead, float side) Locate(Vector3 world)
+    {
+        var d = world - PathPosition;
+        return (Vector3.Dot(d, PathForward), Vector3.Dot(d, PathRight));
+    }
 }

@@ -10,10 +10,12 @@ public interface IAutoplayPolicy
     float PickSideOffset(AutoplayContext context);
 }
 
-/// <summary>Keeps to the middle of the track.</summary>
+/// <summary>Keeps to the middle of the track, stepping aside around the hurdles ahead.</summary>
 public sealed class CenterLinePolicy : IAutoplayPolicy
 {
-    public float PickSideOffset(AutoplayContext context) => 0f;
+    private readonly HurdleAvoidance _hurdles = new();
+
+    public float PickSideOffset(AutoplayContext context) => _hurdles.Choose(context, 0f);
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Tweening;
 using QorvanKit.Configurations;
+using QorvanKit.DataLoader;
 using QorvanKit.Hatpics;
 using QorvanKit.Log;
 using Qorvan.Runner.VantroRun;
@@ -51,12 +52,12 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
     public IPlayerEndSceneHandler? EndSceneHandlerController { set => _endSceneHandlerController = value; }
     public ILevelTargetPlayer? LevelTargetHandler { set => _levelController = value; }
 
-    /// <summary>
-    /// Makes the transformation the player drives, once, when it initialises; it is given the player (as the
-    /// <see cref="ITransformable"/> it reports to) and the sounds. Without one the character keeps its first state.
-    /// </summary>
-    public static Func<PlayerController, IPlayerTransformation?>? TransformationFactory;
+    /// <summary>Dresses the character per state (assigned by the character's template).</summary>
+    public VantroRunTransformationApplier? _transformationApplier;
+    /// <summary>The meter display travelling with the character (assigned by the character's template).</summary>
+    public VantroRunTransformationView? _transformationView;
 
+    /// <summary>The meter the player drives; made on initialisation from the meta-data states unless one is set first.</summary>
     public IPlayerTransformation? Transformation
     {
         get => _transformationController;
@@ -95,8 +96,18 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         _MovementController = CreateMovementController();
         _TurnMovementController = new PlayerTurnMovementController(_CharacterRefs.CharacterTransform);
         _cameraTargetController = new PlayerCameraTargetController(PlayerCameraTarget);
-        _transformationController ??= TransformationFactory?.Invoke(this);
+        _transformationController ??= CreateTransformation();
         _endSceneOverheadView?.Initialize();
+    }
+
+    private IPlayerTransformation? CreateTransformation()
+    {
+        if (MetaLoader.TransformationStateData.Count == 0)
+        {
+            LogSystem.LogWarning("No transformation states are loaded; the character keeps its first look.");
+            return null;
+        }
+        return new VantroRunTransformation(this, _transformationApplier, _transformationView) { RunnerSound = RunnerSound };
     }
 
     protected override BaseCharacterMovementController CreateMovementController() =>

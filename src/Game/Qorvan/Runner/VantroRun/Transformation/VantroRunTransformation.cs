@@ -7,7 +7,7 @@ namespace Qorvan.Runner.VantroRun;
 /// character (half a second later), renames the display, tells the character its state and, on the way up,
 /// cheers; on the way down, or back to the first state, a sad sound plays while a run is on.
 /// </summary>
-public class VantroRunTransformation : LevelBasedTransformation
+public class VantroRunTransformation : LevelBasedTransformation, IPlayerTransformation
 {
     protected IReadOnlyList<TransformationModel> _data;
     protected VantroRunTransformationApplier? _characterView;
