@@ -14,10 +14,10 @@ public static class EndSceneLayout
     public const float StageHeight = 1.6f;
     public const float StageHalfWidth = 8.5f;
 
-    public static readonly Vector3 FailCameraPoint = new(4.6f, 3.3f, 3.4f);
+    public static readonly Vector3 FailCameraPoint = new(1.8f, 6f, 5.2f);
     public static readonly Vector3 LifterLeft = new(-0.85f, 0f, 10.8f);
     public static readonly Vector3 LifterRight = new(0.85f, 0f, 10.8f);
-    public static readonly Vector3 DancerLeft = new(-4.2f, StageHeight, 37f);
-    public static readonly Vector3 DancerRight = new(4.2f, StageHeight, 37f);
+    public static readonly Vector3 DancerLeft = new(-2.8f, StageHeight, 37.5f);
+    public static readonly Vector3 DancerRight = new(2.8f, StageHeight, 37.5f);
     public static readonly Vector3 Bouncer = new(3.7f, 0f, 5.2f);
 }

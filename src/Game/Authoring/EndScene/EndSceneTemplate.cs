@@ -72,7 +72,7 @@ public static class EndSceneTemplate
         var m = new LowPolyModel();
         var plaza = Color.Hex("#F3ECFF");
         var pit = Color.Hex("#6C4BFF");
-        var stage = Color.Hex("#2B2350");
+        var stage = Color.Hex("#4A3A9C");
         var trim = P.Gold;
 
         // The walk-in from the road, the pit and the stage floor.
@@ -121,7 +121,7 @@ public static class EndSceneTemplate
             m.Cylinder(0.26f, 0.55f, new(-6f + i * 2f, L.StageHeight + 8.25f, L.StageFrontZ + 1f), Color.Hex("#2B2340"), 10, 0.18f);
 
         // The backdrop: a tall frame behind the stage.
-        m.Box(new(2 * L.StageHalfWidth, 10.5f, 0.4f), new(0f, L.StageHeight + 5.25f, L.StageBackZ - 0.2f), Color.Hex("#3A1E7A"));
+        m.Box(new(2 * L.StageHalfWidth, 10.5f, 0.4f), new(0f, L.StageHeight + 5.25f, L.StageBackZ - 0.2f), Color.Hex("#6A35D8"));
         m.Box(new(2 * L.StageHalfWidth + 0.6f, 0.5f, 0.6f), new(0f, L.StageHeight + 10.5f, L.StageBackZ - 0.2f), trim);
         return m.Bake("EndSceneSet");
     }
@@ -294,26 +294,28 @@ public static class EndSceneTemplate
         var list = new MultiplierViewSegment[segments];
         // Segment 0: the big badge that shows the value reached.
         {
-            var holder = UIStyle.At(container.Transform, "Segment 0", top, new(360f, 190f), new(0f, -330f));
-            var badge = UIStyle.Fill(holder.Transform, "Badge");
-            var badgeImage = UIStyle.Paint(badge, Color.White, 60f, shadow: true, outline: 8f);
-            badgeImage.RaycastTarget = false;
-            var text = UIStyle.Label(holder.Transform, "Value", "X1", 150f, UIStyle.Center, new(330f, 180f));
-            text.Color = Color.White;
+            var holder = UIStyle.At(container.Transform, "Segment 0", top, new(360f, 190f), new(0f, -420f));
+            UIStyle.Paint(UIStyle.Fill(holder.Transform, "Panel"), UIStyle.Ink.WithAlpha(0.82f), 60f, shadow: true).RaycastTarget = false;
+            // The badge's coloured strip and its text change colour together with each value reached.
+            var strip = UIStyle.Node(holder.Transform, "Strip").AddComponent<RectTransform>();
+            strip.Set(new(0.5f, 0f), new(0.5f, 0f), UIStyle.Center, new(MultiplierViewSegment.FullLength * 0.3f, 16f), new(0f, 22f));
+            // The width offset is the full bar's; the scale brings it under the badge.
+            strip.Transform.LocalScale = new Vector3(0.42f, 1f, 1f);
+            var stripImage = UIStyle.Paint(strip, Color.White, 8f);
+            stripImage.RaycastTarget = false;
+            var text = UIStyle.Label(holder.Transform, "Value", "X1", 150f, UIStyle.Center, new(330f, 170f), new(0f, 10f));
             var seg = holder.GameObject.AddComponent<MultiplierViewSegment>();
             seg._container = holder.GameObject;
-            seg._lineTransform = badge;
-            seg._lineImage = badgeImage;
+            // The strip is the badge's "bar": its width offset is the segment's length, and segment 0 never runs.
+            seg._lineTransform = strip;
+            seg._lineImage = stripImage;
             seg._textTransform = text.GameObject.GetComponent<RectTransform>()!;
             seg._text = text;
-            // The badge's size is its own, not a bar's: keep it as laid out.
-            badge.SizeDelta = new Vector2(MultiplierViewSegment.FullLength, 0f);
-            badge.Set(new(0.5f, 0f), new(0.5f, 1f), UIStyle.Center, new(MultiplierViewSegment.FullLength, 0f));
             list[0] = seg;
         }
         for (int i = 1; i < segments; i++)
         {
-            float y = -470f - (i - 1) * 74f;
+            float y = -580f - (i - 1) * 74f;
             var holder = UIStyle.At(container.Transform, "Segment " + i, top, new(-MultiplierViewSegment.EmptyLength, 56f), new(0f, y));
             var back = UIStyle.Fill(holder.Transform, "Track");
             back.Set(new(0f, 0f), new(1f, 1f), UIStyle.Center, new(MultiplierViewSegment.FullLength, 0f));

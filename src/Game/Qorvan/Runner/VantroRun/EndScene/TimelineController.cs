@@ -23,12 +23,13 @@ public class TimelineController : MonoBehaviour
         receiver.Register(nameof(SequenceComplete), SequenceComplete);
 
         var asset = _director.PlayableAsset ?? throw new InvalidOperationException("The end-scene director holds no sequence.");
+        // A character without one of the animators leaves those outputs to whatever the set was authored with.
         var outputs = asset.GetOutputTracks();
         for (int i = 0; i < outputs.Count; i++)
         {
             var track = outputs[i];
-            if (track.OutputName == GameConstants.TimelinePlayerMovementTrackName) _director.SetGenericBinding(track, playerMovementAnimator);
-            else if (track.OutputName == GameConstants.TimelinePlayerAnimationTrackName) _director.SetGenericBinding(track, characterAnimator);
+            if (track.OutputName == GameConstants.TimelinePlayerMovementTrackName) { if (playerMovementAnimator != null) _director.SetGenericBinding(track, playerMovementAnimator); }
+            else if (track.OutputName == GameConstants.TimelinePlayerAnimationTrackName) { if (characterAnimator != null) _director.SetGenericBinding(track, characterAnimator); }
         }
     }
 
