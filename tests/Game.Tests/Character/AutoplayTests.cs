@@ -28,9 +28,22 @@ public sealed class AutoplayTests : TempStore
         Assert.Equal("Levels/Level1", (string)level["levelAsset"]!);
         Assert.True((bool)level["reachedEnd"]!, level.ToJsonString());
         Assert.False((bool)level["fell"]!);
+        Assert.False((bool)level["hitHurdle"]!);
         Assert.Equal(1.0, (double)level["pathFraction"]!);
         var log = report["log"]!.AsArray().Select(l => (string)l!).ToList();
         Assert.Contains("StartGame", log);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f)]      // within the range
+    [InlineData(1.5f, 1f, 1f, 1.5f)]  // over the top end: back by as much
+    [InlineData(-1.5f, -1f, 1f, -1.5f)]
+    [InlineData(0f, 1f, 5f, -1f)]     // up 2 to the top, then 3 back down
+    [InlineData(0f, 1f, 9f, 1f)]      // a whole round trip (8) and 1 more
+    [InlineData(1f, 0f, 3f, 1f)]      // standing still
+    public void A_moving_hurdle_s_part_is_predicted_bouncing_off_the_ends_of_its_range(float x, float v, float t, float expected)
+    {
+        Assert.Equal(expected, HurdleAvoidance.Sweep(x, v, t, new ValueRange(-2f, 2f)), 4);
     }
 
     [Fact]

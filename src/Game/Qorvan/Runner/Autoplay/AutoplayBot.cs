@@ -15,7 +15,7 @@ public sealed class AutoplayBot
     /// <summary>Most a finger moves in one frame, in screen widths (a quick but human swipe).</summary>
     public const float MaxMovePerFrame = 0.04f;
     /// <summary>Real seconds between presses of a waiting screen's button.</summary>
-    public const float ButtonInterval = 0.5f;
+    public const float ButtonInterval = 0.25f;
 
     private readonly IAutoplayPolicy _policy;
     private readonly AutoplayContext _context = new();

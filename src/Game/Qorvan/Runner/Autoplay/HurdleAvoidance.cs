@@ -64,7 +64,7 @@ public sealed class HurdleAvoidance
             if (ahead < -Behind || ahead > LookAhead) continue;
             bool moving = hurdle is MovingHurdle;
             float arrival = context.Speed > 0.5f ? MathF.Max(ahead, 0f) / context.Speed : 0f;
-            float x = moving ? Sweep(side, v, arrival, hurdle) : side;
+            float x = moving ? Sweep(side, v, arrival, hurdle._HurdleSpawnRange) : side;
             float half = HalfWidth(part) + CharacterRadius + (moving ? MovingMargin : Margin);
             _blocked.Add((x - half, x + half));
             // While the part still moves before the character arrives, its whole way there is unsafe.
@@ -82,10 +82,9 @@ public sealed class HurdleAvoidance
         return v;
     }
 
-    // Where a part sweeping at v will be after t seconds, bouncing off the ends of its range.
-    private static float Sweep(float x, float v, float t, Hurdle hurdle)
+    /// <summary>Where a part at <paramref name="x"/> sweeping at <paramref name="v"/> will be after <paramref name="t"/> seconds, bouncing off the ends of its range.</summary>
+    public static float Sweep(float x, float v, float t, ValueRange range)
     {
-        var range = hurdle._HurdleSpawnRange;
         float min = range.MinValue, max = range.MaxValue;
         if (max <= min) return x;
         float p = x + v * t, span = max - min;
