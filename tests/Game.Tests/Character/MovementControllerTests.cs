@@ -189,6 +189,29 @@ public sealed class MovementControllerTests : IDisposable
         Assert.Contains("another body's movement", e.Message);
     }
 
+    [Fact]
+    public void A_character_capsule_follows_the_path_on_the_ground_with_gravity_added()
+    {
+        var floor = new GameObject("Floor").AddComponent<BoxCollider>();
+        floor.Size = new Vector3(10, 1, 100);
+        // The floor a little below the path, so the capsule starts clear of it and settles with gravity.
+        floor.Transform.Position = new Vector3(0, -0.55f, 40);
+        var capsule = new GameObject("Capsule").AddComponent<CharacterController>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.5f;
+        capsule.Center = new Vector3(0, 0.75f, 0);
+        World.Step();
+        var m = new BaseCharacterControllerMovementController(capsule, _fall);
+        m.LoadLevel(Points(Enumerable.Range(0, 60).Select(i => (float)i).ToArray()));
+        m.ResetToInitialPosition();
+        for (int i = 0; i < 50; i++) { m.Move(0.5f, Time.FixedDeltaTime); World.Step(); }
+        var p = m.CharacterPosition;
+        Assert.Equal(m.Position.Z, p.Z, 2);
+        Assert.Equal(0.5f, p.X, 2);
+        Assert.InRange(p.Y, -0.1f, 0f);
+        Assert.Equal(0, _fall.Calls);
+    }
+
     private static class World
     {
         /// <summary>One physics step, so physics moves land on the body.</summary>

@@ -355,6 +355,38 @@ public sealed class PlayerControllerTests : TempStore
         Assert.False(Animator.GetBool("Walk"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hopping_or_sliding_along_the_ground_for_seconds_keeps_the_character_on_the_track(bool hop)
+    {
+        Configs.GameConfigs.HopMovementPeak = 1.6f;
+        Configs.GameConfigs.HopMovementLength = 7f;
+        Configs.GameConfigs.HopMovementLandDelay = 0.25f;
+        _player.StartLevel();
+        Frames(10);
+        if (hop)
+        {
+            var animation = new HopAnimationController();
+            _player.ReplaceMovement(new HopMovementController(animation, _sounds), animation);
+        }
+        else _player.ReplaceMovement(new SlideMovementController(), new SlideAnimationController());
+        float highest = 0f;
+        for (int i = 0; i < 150 && !_player.IsStopped; i++)
+        {
+            Frames(1);
+            highest = MathF.Max(highest, _player._MovingRb.Position.Y);
+            Assert.True(_player._MovingRb.Position.Y > -0.2f, $"frame {i}: the body sank to {_player._MovingRb.Position}");
+        }
+        Assert.Equal(0, _fails);
+        if (hop)
+        {
+            Assert.True(_sounds.Bounces >= 2, $"{_sounds.Bounces} hops");
+            Assert.InRange(highest, 0.6f, 1.0f);
+        }
+        else Assert.InRange(highest, -0.01f, 0.05f);
+    }
+
     [Fact]
     public void After_an_unload_the_next_level_starts_with_normal_movement_and_animation()
     {

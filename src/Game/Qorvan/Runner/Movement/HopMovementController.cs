@@ -71,6 +71,7 @@ public class HopMovementController : PlayerMovementController
         var body = _rigidbody!;
         var position = body.Position;
         body.Position = new Vector3(position.X, point.Y + _Peak * _Curve.Evaluate(p), position.Z);
+        SlideMovementController.HoldHeight(body);
         base.UpdatePlayerBody(point, rotation);
     }
 }

@@ -6,6 +6,16 @@ namespace Qorvan.Runner;
 /// </summary>
 public class SlideMovementController : PlayerMovementController
 {
+    /// <summary>
+    /// Drops the fall speed of a body whose height is placed by code: gravity would otherwise build it up step after
+    /// step and drag the body ever deeper below where it is put, until it counted as fallen.
+    /// </summary>
+    internal static void HoldHeight(Engine.Physics.Rigidbody body)
+    {
+        var v = body.Velocity;
+        if (v.Y != 0f) body.Velocity = new Vector3(v.X, 0f, v.Z);
+    }
+
     protected bool playingParticles;
 
     public override float MovementSpeed => Config.PlayerSlideMovementSpeed;
@@ -29,6 +39,7 @@ public class SlideMovementController : PlayerMovementController
         var body = _rigidbody!;
         var p = body.Position;
         body.Position = new Vector3(p.X, point.Y, p.Z);
+        HoldHeight(body);
         base.UpdatePlayerBody(point, rotation);
     }
 }
