@@ -1,0 +1,55 @@
+using System.Text.Json.Nodes;
+using Engine.Hosting;
+using Qorvan.Runner;
+
+namespace Game.Tests.LevelEditor;
+
+/// <summary>The drawn levels played whole in the headless game by the autoplay bot.</summary>
+[Collection("World")]
+public sealed class DrawnLevelsPlayTests : TempStore
+{
+    private readonly string _previousRoot = Resources.Root;
+
+    public override void Dispose()
+    {
+        Resources.Root = _previousRoot;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_good_run_completes_both_drawn_levels()
+    {
+        // The shipped order reaches the drawn levels after a dozen others; this copy of the assets plays them first.
+        var assets = Path.Combine(Folder, "assets");
+        Copy(Resources.DefaultRoot(), assets);
+        var meta = Path.Combine(assets, "Files", "metaData.csv");
+        var text = File.ReadAllText(meta);
+        const string firstRows = "[VANTRORUN DATA],,\nLevel Id,Map Id,\n1,0,\n2,1,";
+        Assert.Contains(firstRows, text.ReplaceLineEndings("\n"));
+        File.WriteAllText(meta, text.ReplaceLineEndings("\n").Replace(firstRows, "[VANTRORUN DATA],,\nLevel Id,Map Id,\n1,3,\n2,4,"));
+
+        Resources.Root = assets;
+        var report = Path.Combine(Folder, "report.json");
+        var input = AutoplayInput.Script(new AutoplayBot(AutoplayPolicies.Create("best")));
+        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 240f, DataDir = Folder, ReportFile = report }, input);
+        Assert.Equal(0, host.Run(new VantroRunApp { LevelsToPlay = 2 }));
+
+        var levels = JsonNode.Parse(File.ReadAllText(report))!["levels"]!.AsArray();
+        Assert.Equal(["Levels/Level4", "Levels/Level5"], levels.Select(l => (string)l!["levelAsset"]!));
+        foreach (var level in levels)
+        {
+            Assert.Equal("completed", (string)level!["result"]!);
+            Assert.False((bool)level["hitHurdle"]!, level.ToJsonString());
+            Assert.False((bool)level["fell"]!);
+        }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
+    }
+}
