@@ -400,6 +400,19 @@ public sealed class PlayerControllerTests : TempStore
         Assert.Equal(0.25f, _player.MovementController.Acceleration);
     }
 
+    [Fact]
+    public void A_level_unloaded_mid_slide_leaves_no_sparks_or_picks_to_the_next()
+    {
+        _player.StartLevel();
+        _player.ReplaceMovement(new SlideMovementController(), new SlideAnimationController());
+        Frames(10);
+        _player.UnloadLevel();
+        _player.LoadLevel(_level);
+        Frames(40);
+        Assert.False(_player._CharacterRefs.SlideParticleSystem!.IsPlaying);
+        Assert.All(_player._CharacterRefs.GuitarPicks, p => Assert.False(p.ActiveSelf));
+    }
+
     // ---------------- fakes ----------------
 
     private sealed class FakeTransformation(ITransformable player) : IPlayerTransformation

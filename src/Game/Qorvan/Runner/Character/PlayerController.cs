@@ -150,7 +150,9 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
     public override void UnloadLevel()
     {
         if (_endSceneMovementSequence.IsActive()) _endSceneMovementSequence.Kill();
+        // A level that ends mid-slide must not hand its sparks and picks to the next one.
         PlaySlideParticle(false);
+        HideSlideAccessoryNow();
         _report.End();
         base.UnloadLevel();
     }
@@ -411,6 +413,17 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
                 pick.Transform.DOScale(Vector3.Zero, AccessoryScaleTime).SetEase(Ease.InOutElastic).OnComplete(PickHider(i));
             }
             else pick.SetActive(false);
+        }
+    }
+
+    private void HideSlideAccessoryNow()
+    {
+        var picks = _CharacterRefs.GuitarPicks;
+        for (int i = 0; i < picks.Length; i++)
+        {
+            picks[i].Transform.DOKill();
+            picks[i].Transform.LocalScale = Vector3.One;
+            picks[i].SetActive(false);
         }
     }
 

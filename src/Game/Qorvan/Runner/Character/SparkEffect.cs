@@ -90,7 +90,14 @@ public sealed class SparkEffect : MonoBehaviour
                 if (_emitting && Loop) Spawn(i, _age[i] - Lifetime);
                 else { _pieces[i].LocalScale = Vector3.Zero; continue; }
             }
-            if (_age[i] < 0f) { _pieces[i].LocalScale = Vector3.Zero; alive = true; continue; }
+            if (_age[i] < 0f)
+            {
+                // Not thrown yet: after a stop it never will be.
+                if (!_emitting) _age[i] = Lifetime;
+                else alive = true;
+                _pieces[i].LocalScale = Vector3.Zero;
+                continue;
+            }
             alive = true;
             _velocity[i].Y -= Gravity * dt;
             var piece = _pieces[i];
