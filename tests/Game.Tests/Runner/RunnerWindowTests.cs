@@ -54,12 +54,13 @@ public sealed class RunnerWindowTests : TempStore
             int w = image.Width, h = image.Height;
             RL.Color At(float x, float y) => RL.Raylib.GetImageColor(image, (int)(x * w), (int)(y * h));
 
-            // The road runs up the middle of the lower half, near white.
-            foreach (float y in new[] { 0.55f, 0.65f, 0.75f })
-            {
-                var c = At(0.5f, y);
-                Assert.True(c.R > 220 && c.G > 215 && c.B > 220, $"road at {y}: {c.R},{c.G},{c.B}");
-            }
+            // The road runs up the middle of the lower half, near white, on both sides of the character standing on it.
+            foreach (float x in new[] { 0.36f, 0.64f })
+                foreach (float y in new[] { 0.55f, 0.65f, 0.75f })
+                {
+                    var c = At(x, y);
+                    Assert.True(c.R > 220 && c.G > 215 && c.B > 220, $"road at {x}, {y}: {c.R},{c.G},{c.B}");
+                }
             // Sky blue above everything at the top centre.
             var sky = At(0.5f, 0.02f);
             Assert.True(sky.B > sky.R && sky.B > 180, $"sky: {sky.R},{sky.G},{sky.B}");

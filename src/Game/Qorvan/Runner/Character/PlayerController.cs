@@ -208,8 +208,9 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
 
     public void UpdateCameraTarget(float deltaTime)
     {
-        if (_cameraTargetController == null) return;
         var movement = _MovementController;
+        // Between an unload and the next load there is no path to follow.
+        if (_cameraTargetController == null || movement.Path.PointCount == 0) return;
         _cameraTargetController.MovementSpeed = movement.MovementSpeed;
         var rotation = movement.IsPathFinished ? movement.TargetPoint.Rotation : movement.CharacterRotation;
         _cameraTargetController.UpdateTarget(movement.CharacterPosition, rotation, deltaTime);
