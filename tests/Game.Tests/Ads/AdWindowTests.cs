@@ -1,7 +1,6 @@
 using Engine.Hosting;
 using Engine.Rendering;
 using Qorvan.Runner;
-using Qorvan.Runner.VantroRun;
 using RL = Raylib_cs;
 
 namespace Game.Tests.Ads;
@@ -9,10 +8,13 @@ namespace Game.Tests.Ads;
 [Collection("World")]
 public sealed class AdWindowTests : TempStore
 {
-    /// <summary>The game with a director: it ends the first level at once and shows an interstitial over its end screen.</summary>
+    /// <summary>
+    /// The game, with a stand-in for the runner so the level can end on cue, and a director: it ends the first
+    /// level at once and shows an interstitial over its end screen.
+    /// </summary>
     private sealed class InterstitialOverLevelEnd : IGameApp
     {
-        private readonly VantroRunApp _game = new();
+        private readonly VantroRunApp _game = new() { RegisterScenes = Kit.StandInGame.Register };
         public bool ShouldStop => _game.ShouldStop;
         public string? StartupError => _game.StartupError;
         public void FillReport(System.Text.Json.Nodes.JsonObject report) => _game.FillReport(report);
@@ -36,7 +38,7 @@ public sealed class AdWindowTests : TempStore
         {
             switch (_step)
             {
-                case 0 when Open<GameplayView>():
+                case 0 when Kit.StandInGame.Count("PostLoadGame") > 0:
                     EventManager.DoFireStartGameEvent();
                     EventManager.DoFireGameCompleteEvent();
                     _step = 1;
@@ -55,6 +57,12 @@ public sealed class AdWindowTests : TempStore
 
         private static bool Open<T>() where T : Component =>
             Runtime.Current.Scenes.FindObjectOfType<T>() is { } view && view.GameObject.ActiveInHierarchy;
+    }
+
+    public AdWindowTests()
+    {
+        Kit.StandInGame.Calls.Clear();
+        Kit.StandInGame.LoadedLevelIds.Clear();
     }
 
     [WindowFact]
