@@ -401,6 +401,17 @@ public sealed class PlayerControllerTests : TempStore
     }
 
     [Fact]
+    public void Frames_between_an_unload_and_the_next_load_leave_the_camera_target_alone()
+    {
+        _player.StartLevel();
+        Frames(20);
+        _player.UnloadLevel();
+        var target = _player.PlayerCameraTarget.Position;
+        Frames(10);
+        Assert.Equal(target, _player.PlayerCameraTarget.Position);
+    }
+
+    [Fact]
     public void A_level_unloaded_mid_slide_leaves_no_sparks_or_picks_to_the_next()
     {
         _player.StartLevel();
