@@ -55,7 +55,7 @@ public sealed class AutoplayTests : TempStore
         var level = report["levels"]!.AsArray().Single()!;
         Assert.True((bool)level["fell"]!, level.ToJsonString());
         Assert.False((bool)level["reachedEnd"]!);
-        Assert.Equal("failed", (string)level["result"]!);
+        Assert.Equal("fail", (string)level["result"]!);
         Assert.InRange((double)level["pathFraction"]!, 0.001, 0.2);
         var log = report["log"]!.AsArray().Select(l => (string)l!).ToList();
         Assert.Single(log, l => l == "FailGame");

@@ -38,7 +38,7 @@ public sealed class DrawnLevelsPlayTests : TempStore
         Assert.Equal(["Levels/Level4", "Levels/Level5"], levels.Select(l => (string)l!["levelAsset"]!));
         foreach (var level in levels)
         {
-            Assert.Equal("completed", (string)level!["result"]!);
+            Assert.Equal("complete", (string)level!["result"]!);
             Assert.False((bool)level["hitHurdle"]!, level.ToJsonString());
             Assert.False((bool)level["fell"]!);
         }

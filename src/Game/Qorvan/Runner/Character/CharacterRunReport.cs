@@ -18,7 +18,7 @@ public sealed class CharacterRunReport
         _entry = entry;
         _progress = progress;
         if (entry == null) return;
-        entry["result"] = "running";
+        entry["result"] = "unfinished";
         entry["pathFraction"] = 0.0;
         entry["fell"] = false;
         entry["hitHurdle"] = false;
@@ -37,7 +37,7 @@ public sealed class CharacterRunReport
     {
         if (_entry == null) return;
         // The first verdict stands: a failure after the path end does not rewrite it.
-        if ((string?)_entry["result"] == "running") _entry["result"] = result;
+        if ((string?)_entry["result"] == "unfinished") _entry["result"] = result;
         Refresh();
     }
 

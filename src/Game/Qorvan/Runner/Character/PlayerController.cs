@@ -165,8 +165,8 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         _drag ??= PlayerDrag;
         _fingerDown ??= FingerDown;
         _fingerUp ??= FingerUp;
-        _levelCompleted ??= () => _report.Result("completed");
-        _levelFailed ??= () => _report.Result("failed");
+        _levelCompleted ??= () => _report.Result("complete");
+        _levelFailed ??= () => _report.Result("fail");
         EventManager.OnCompleteGame.AddObserver(_levelCompleted);
         EventManager.OnFailGame.AddObserver(_levelFailed);
         EventManager.OnInputDrag.AddObserver(_drag);

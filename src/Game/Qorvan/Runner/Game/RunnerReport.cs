@@ -43,6 +43,8 @@ public static class RunnerReport
                 ["MovementTrigger"] = level.MovementTriggersData.Length,
             },
             ["loadMilliseconds"] = Math.Round(milliseconds, 2),
+            // Until the level ends: a run stopped mid-level reports it as unfinished.
+            ["result"] = "unfinished",
         });
         EntryAdded?.Invoke(Entries[^1]);
     }
