@@ -32,6 +32,11 @@ public sealed class PerformanceOptimizationTests : TempStore
         });
         SceneManager.BuildList.Register("Main", _ => SoftLight("MainSun"));
         SceneManager.BuildList.Register("Extra", _ => SoftLight("ExtraSun"));
+        SceneManager.BuildList.Register("Camera", _ =>
+        {
+            var fxaa = new GameObject("Camera").AddComponent<FXAAEffect>();
+            fxaa.Enabled = false;
+        });
     }
 
     public override void Dispose()
@@ -149,6 +154,22 @@ public sealed class PerformanceOptimizationTests : TempStore
         Runtime.Current.Scenes.LoadScene(1, LoadSceneMode.Additive);
         Step((int)(1f / Frame));
         Assert.False(po.IsMeasuring);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_camera_s_FXAA_follows_the_tier_settings(bool measuredFast, bool fxaaOn)
+    {
+        if (measuredFast) PlayerPrefs.SetInt(PerformanceOptimization.DEVICE_FPS_POINTS_KEY, 5);
+        var po = Boot(GoodPhone);
+        Runtime.Current.Scenes.LoadScene(3, LoadSceneMode.Additive);
+        var fxaa = Runtime.Current.Scenes.FindObjectOfType<FXAAEffect>(includeInactive: true)!;
+        // Made after the settings were applied: it follows the settings in force at once.
+        Assert.Equal(fxaaOn, fxaa.Enabled);
+        Assert.Equal(po.CurrentSettings!.FXAAEffect, fxaaOn);
+        Step();
+        Assert.Equal(fxaaOn, fxaa.Enabled);
     }
 
     [Fact]
