@@ -13,6 +13,7 @@ public static class GameLauncher
         if (h.DataDir != null) UserData.Folder = h.DataDir;
         if (options.PrintEvents) return PrintEvents();
         Rng.SetSeed(h.Seed);
+        LogFile.Open();
         var app = new VantroRunApp { LevelsToPlay = options.Levels, NoAds = options.NoAds };
         var bot = options.Autoplay != null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
         HostBase host = h.Headless
@@ -31,6 +32,7 @@ public static class GameLauncher
         {
             PlayerPrefs.Close();
             EventLog.Close();
+            LogFile.Close();
         }
     }
 
