@@ -57,8 +57,12 @@ public sealed class EndSceneWindowTests : TempStore
             standIn.Overhead.Initialize();
             standIn.State = State;
             var director = scene._timeline.Director;
-            director.SetGenericBinding(GameConstants.TimelinePlayerMovementTrackName, rig.Transform);
-            director.SetGenericBinding(GameConstants.TimelinePlayerAnimationTrackName, rig.Animator);
+            // The game bound its own character's animators to the player outputs; the stand-in takes their place.
+            foreach (var track in director.PlayableAsset!.GetOutputTracks())
+            {
+                if (track.OutputName == GameConstants.TimelinePlayerMovementTrackName) director.SetGenericBinding(track, rig.Transform);
+                else if (track.OutputName == GameConstants.TimelinePlayerAnimationTrackName) director.SetGenericBinding(track, rig.Animator);
+            }
             controller.PlayerReachedPathEnd(standIn, State, State / 6f);
         }
     }

@@ -9,7 +9,7 @@ public static class EndSceneOverheadViewBuilder
     {
         var head = new GameObject("EndSceneOverheadTarget");
         head.Transform.SetParent(character.Transform, false);
-        head.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+        head.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         var positionTarget = head.Transform;
         var root = new GameObject("EndSceneOverheadView");
         root.Transform.SetParent(character.Transform, false);
@@ -22,7 +22,7 @@ public static class EndSceneOverheadViewBuilder
         text.Transform.SetParent(container.Transform, false);
         var mesh = text.AddComponent<TextMesh>();
         mesh.Text = "0%";
-        mesh.CharacterSize = 0.55f;
+        mesh.CharacterSize = 0.42f;
         mesh.Color = RunnerPalette.Yellow;
         mesh.Outline = 0.12f;
         mesh.OutlineColor = RunnerPalette.Ink;

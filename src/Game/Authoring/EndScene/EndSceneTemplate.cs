@@ -50,7 +50,8 @@ public static class EndSceneTemplate
         var failPoint = Child(root, "Fail Camera Point", L.FailCameraPoint).Transform;
         scene._failCameraPoint = failPoint;
         var track = Child(root, "Crowd Surfing Track").AddComponent<DollyTrack>();
-        track.SetWaypoints([new(0f, 0f, 7f), new(0f, 0f, 16f), new(0f, 0f, 26f), new(0f, 0.8f, 34f), new(0f, 1.2f, 40f)]);
+        // The track starts behind the start point, so the camera picks the character up from beside it, not from ahead.
+        track.SetWaypoints([new(0f, 0f, -2f), new(0f, 0f, 8f), new(0f, 0f, 18f), new(0f, 0f, 27f), new(0f, 0.8f, 34f), new(0f, 1.2f, 40f)]);
         scene._crowdSurfingDollyTrack = track;
 
         var director = root.AddComponent<PlayableDirector>();

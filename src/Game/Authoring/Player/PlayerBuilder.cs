@@ -82,6 +82,7 @@ public static class PlayerBuilder
         controller._TriggerEvents = triggers;
         controller._transformationParticles = burstEffect;
         controller._movementAnimator = player.AddComponent<Animator>();
+        controller._endSceneOverheadView = EndSceneOverheadViewBuilder.Build(player);
         // The costume switcher on the model; the meter display on the body, so the lean does not tilt it.
         controller._transformationApplier = TransformationViewBuilder.Applier(rig);
         controller._transformationView = TransformationViewBuilder.Build(player.Transform);
