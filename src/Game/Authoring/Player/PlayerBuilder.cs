@@ -86,32 +86,8 @@ public static class PlayerBuilder
         // The costume switcher on the model; the meter display on the body, so the lean does not tilt it.
         controller._transformationApplier = TransformationViewBuilder.Applier(rig);
         controller._transformationView = TransformationViewBuilder.Build(player.Transform);
-        controller._endSceneOverheadView = OverheadView(player.Transform, rig.Bone(CharacterBones.Head) ?? rig.Transform);
+        controller._endSceneOverheadView = EndSceneOverheadViewBuilder.Build(player);
         return controller;
-    }
-
-    /// <summary>The end scene's progress label: big outlined digits that float over the head, hidden until shown.</summary>
-    private static Qorvan.Runner.VantroRun.EndSceneOverheadView OverheadView(Transform player, Transform head)
-    {
-        var root = new GameObject("EndSceneOverheadView");
-        root.Transform.SetParent(player, false);
-        var view = root.AddComponent<Qorvan.Runner.VantroRun.EndSceneOverheadView>();
-        var container = new GameObject("Container");
-        container.Transform.SetParent(root.Transform, false);
-        var canvas = new GameObject("Canvas");
-        canvas.Transform.SetParent(container.Transform, false);
-        canvas.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
-        var text = canvas.AddComponent<TextMesh>();
-        text.CharacterSize = 0.55f;
-        text.Color = Color.Hex("#FFE45C");
-        text.Outline = 0.14f;
-        text.CastShadows = false;
-        view._container = container;
-        view._canvasTransform = canvas.Transform;
-        view._progressText = text;
-        view._positionTarget = head;
-        container.SetActive(false);
-        return view;
     }
 
     private static Mesh? _pickMesh;
