@@ -9,13 +9,14 @@ namespace Game.Tests.EndScene;
 public sealed class EndSceneFlowTests : EndSceneFixture
 {
     [Theory]
-    [InlineData(1, "FailCamera")]
-    [InlineData(2, "CrowdSurfingCamera")]
-    [InlineData(4, "CrowdSurfingCamera")]
-    [InlineData(6, "CrowdSurfingCamera")]
-    public void The_state_picks_the_camera_and_its_own_sequence_and_the_level_ends_once_on_the_completion_marker(int state, string camera)
+    [InlineData(1, "FailCamera", "failed jump")]
+    [InlineData(2, "CrowdSurfingCamera", "crowd surf")]
+    [InlineData(4, "CrowdSurfingCamera", "crowd surf")]
+    [InlineData(6, "CrowdSurfingCamera", "stage")]
+    public void The_state_picks_the_camera_and_its_own_sequence_and_the_level_ends_once_on_the_completion_marker(int state, string camera, string ending)
     {
         LoadLevel(new Vector3(3, 0, 80));
+        RunnerReport.LevelLoaded(1, 0, new RunnerLevelData { Name = "Levels/End", Path = [new TransformData(Vector3.Zero, Vector3.Zero)] }, 0);
         var scene = Controller.EndScene!;
         Enter(state);
 
@@ -35,6 +36,9 @@ public sealed class EndSceneFlowTests : EndSceneFixture
         Assert.InRange(LevelEnd.Times[0], length - 1e-6, length + 1.5 / 60);
         // The stage view comes only with the states that reach the stage.
         Assert.Equal(state >= EndSceneSequence.StageStateFrom, Calls.Contains("StageCamera"));
+        // The run report says which state came in and which ending it got.
+        Assert.Equal(state, (int)RunnerReport.Current!["endStateId"]!);
+        Assert.Equal(ending, (string?)RunnerReport.Current!["endScene"]);
     }
 
     [Fact]

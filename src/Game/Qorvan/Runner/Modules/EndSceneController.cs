@@ -85,8 +85,8 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
     {
         _playerStateId = playerState;
         _player = player;
-        RunnerReport.Current?.Remove("endStateId");
-        RunnerReport.Current?.Add("endStateId", playerState);
+        var report = RunnerReport.Current;
+        if (report != null) report["endStateId"] = playerState;
         if (_endScene == null)
         {
             // Without a stage set there is nothing to watch: the level ends on the state reached.

@@ -62,8 +62,11 @@ public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
         _player = player;
         _audio.Load();
         _gate.Open();
-        if (playerState < Configs.VantroRunGameConfigs.MinPlayerStateRequiredToCompleteLevel) _camera?.ActivateFailJumpCamera(_failCameraPoint.Position);
+        bool fails = playerState < Configs.VantroRunGameConfigs.MinPlayerStateRequiredToCompleteLevel;
+        if (fails) _camera?.ActivateFailJumpCamera(_failCameraPoint.Position);
         else _camera?.ActivateCrowdSurfingCamera(_crowdSurfingDollyTrack);
+        var report = RunnerReport.Current;
+        if (report != null) report["endScene"] = fails ? "failed jump" : "crowd surf";
         _timeline.PlaySequence(playerState);
     }
 
@@ -77,8 +80,13 @@ public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
 
     public virtual void ReachedJumpPosition() => _player?.ShowEndSceneOverheadView();
 
-    /// <summary>Marker: cut to the stage view.</summary>
-    public void ActivateStageCamera() => _camera?.ActivateStageCamera();
+    /// <summary>Marker: cut to the stage view (the character has made it onto the stage).</summary>
+    public void ActivateStageCamera()
+    {
+        _camera?.ActivateStageCamera();
+        var report = RunnerReport.Current;
+        if (report != null) report["endScene"] = "stage";
+    }
 
     /// <summary>Marker: confetti bursts where the character is.</summary>
     public void PlayConfetti()
