@@ -95,7 +95,7 @@ public static class DebugToolsBuilder
         var meta = S.Fill(go.Transform, "MetaFileDebugPanel");
         S.Paint(meta, S.Veil);
         ui.MetaFileDebugPanel = meta.GameObject;
-        var metaBox = S.Panel(meta.Transform, "Box", "A/B TEST", new Vector2(900f, 1500f), S.Purple, S.PurpleShadow);
+        var metaBox = S.Panel(meta.Transform, "Box", "A/B TEST", new Vector2(900f, 1200f), S.Purple, S.PurpleShadow);
         var ab = metaBox.GameObject.AddComponent<AbTestingDebugUI>();
         ab.InfoText = S.Label(metaBox.Transform, "Info", "Pick a set-up, then APPLY", 40f, Top, new Vector2(780f, 70f), new Vector2(0f, -150f), S.TextDark, 0f);
         ab.InfoText.ShadowColor = Color.Clear;
