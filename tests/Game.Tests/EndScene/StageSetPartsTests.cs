@@ -78,9 +78,9 @@ public sealed class StageSetPartsTests : EndSceneFixture
         view.Show(progress, state);
         Assert.True(view.IsShown);
         for (float t = 0; t < time * 0.5f; t += 1f / 60) Frames(1);
-        Assert.True(shown == 0 || view.ShownProgress < shown, "the count is still under way halfway through");
+        int Shown() => int.Parse(view._progressText.Text.TrimEnd('%'));
+        Assert.True(shown == 0 || Shown() < shown, "the count is still under way halfway through");
         for (float t = 0; t < time * 0.5f + 0.1f; t += 1f / 60) Frames(1);
-        Assert.Equal(shown, view.ShownProgress);
         Assert.Equal(shown + "%", view._progressText.Text);
     }
 
@@ -105,7 +105,8 @@ public sealed class StageSetPartsTests : EndSceneFixture
         view._container = new GameObject("Container");
         view._container.Transform.SetParent(root.Transform, false);
         view._canvasTransform = view._container.Transform;
-        view._progressText = view._container.AddComponent<TextMesh>();
+        view._progressText = view._container.AddComponent<TransformationProgressText>();
+        view._progressText._text = view._container.AddComponent<TextMesh>();
         view._positionTarget = new GameObject("Target").Transform;
         view.Initialize();
         return view;

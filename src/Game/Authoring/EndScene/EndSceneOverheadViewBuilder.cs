@@ -32,7 +32,9 @@ public static class EndSceneOverheadViewBuilder
 
         view._container = container;
         view._canvasTransform = container.Transform;
-        view._progressText = mesh;
+        var progress = text.AddComponent<TransformationProgressText>();
+        progress._text = mesh;
+        view._progressText = progress;
         view._positionTarget = positionTarget;
         container.SetActive(false);
         return view;

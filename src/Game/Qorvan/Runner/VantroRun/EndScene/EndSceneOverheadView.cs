@@ -16,26 +16,19 @@ public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
 
     public GameObject _container = null!;
     public Transform _canvasTransform = null!;
-    public TextMesh _progressText = null!;
+    public TransformationProgressText _progressText = null!;
     public Transform _positionTarget = null!;
 
     private Transform? _cameraTransform;
     private Vector3 _initialScale = Vector3.One;
     private Sequence _scaleUpSequence;
-    private Tween _countTween;
-    private int _shownProgress;
-    private Func<int>? _getProgress;
-    private Action<int>? _setProgress;
 
-    public int ShownProgress => _shownProgress;
     public bool IsShown => _container.ActiveSelf;
 
     public void Initialize()
     {
         _cameraTransform = Camera.Main?.Transform;
         _initialScale = _canvasTransform.LocalScale;
-        _getProgress ??= () => _shownProgress;
-        _setProgress ??= SetProgressText;
         var receiver = GetComponent<SignalReceiver>() ?? GameObject.AddComponent<SignalReceiver>();
         receiver.Register(nameof(SetState), (int on) => SetState(on != 0));
     }
@@ -53,9 +46,8 @@ public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
         int target = progress <= MinimumShownProgress ? 0 : progress;
         var times = Configs.VantroRunViewConfigs.EndSceneProgressTextAnimationTimes;
         float time = times.Length == 0 ? 0f : times[Math.Clamp(stateId - 1, 0, times.Length - 1)];
-        _countTween.Kill();
-        SetProgressText(0);
-        _countTween = Tweens.To(_getProgress!, _setProgress!, target, time).SetEase(Ease.Linear);
+        _progressText.SetText(0);
+        _progressText.AnimateToValue(target, time, null);
     }
 
     public void Hide() => SetState(false);
@@ -77,21 +69,4 @@ public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
     {
         if (_container.ActiveSelf) Follow(Time.DeltaTime);
     }
-
-    private void SetProgressText(int value)
-    {
-        _shownProgress = value;
-        _progressText.Text = PercentText(value);
-    }
-
-    private static readonly string[] Percents = BuildPercents();
-    private static string[] BuildPercents()
-    {
-        var texts = new string[101];
-        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-        return texts;
-    }
-
-    public static string PercentText(int value) =>
-        (uint)value <= 100u ? Percents[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 }
