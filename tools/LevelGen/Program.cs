@@ -91,10 +91,10 @@ public static class Program
             var junk = Bad[i % Bad.Length];
             if (Clear(g - 24)) plan.Items(treat, g - 24, 5, lead).Items(junk, g - 24, 5, -lead);
             if (Clear(g + 8)) plan.Items(Good[(2 * i + 1) % Good.Length], g + 8, 3, -good, 3).Items(Bad[(i + 3) % Bad.Length], g + 8, 3, good, 3);
-            if (Clear(g + 20)) plan.Hurdle(Variants.Barrier, g + 20);
-            if (Clear(g + 30)) plan.Hurdle(i % 2 == 0 ? Sweeper : Variants.Barrier, g + 30);
+            if (Clear(g + 24)) plan.Hurdle(Variants.Barrier, g + 24);
+            if (Clear(g + 36)) plan.Hurdle(i % 2 == 0 ? Sweeper : Variants.Barrier, g + 36);
         }
-        plan.Gate(PlusTwenty, oneSidedGate);
+        plan.Gate(PlusTen, oneSidedGate);
         plan.Items(Trophy, oneSidedGate + 6, 4, 0, 3);
         foreach (double d in new[] { oneSidedGate - 12, oneSidedGate + 24, oneSidedGate + 34 })
             if (Clear(d) && d < end - 20) plan.Hurdle(d == oneSidedGate + 34 ? Sweeper : Variants.Barrier, d);

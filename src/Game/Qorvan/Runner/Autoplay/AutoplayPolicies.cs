@@ -6,9 +6,8 @@ public static class AutoplayPolicies
     private static readonly Dictionary<string, Func<IAutoplayPolicy>> Factories = new(StringComparer.Ordinal)
     {
         ["center"] = () => new CenterLinePolicy(),
-        // Until a bot learns to aim for gates and items, best and worst keep to the middle like "center".
-        ["best"] = () => new CenterLinePolicy(),
-        ["worst"] = () => new CenterLinePolicy(),
+        ["best"] = () => new VantroRun.AimingPolicy(best: true),
+        ["worst"] = () => new VantroRun.AimingPolicy(best: false),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

@@ -1,7 +1,9 @@
 namespace Qorvan.Runner;
 
-/// <summary>Switches the character back to normal running.</summary>
+/// <summary>Switches the character back to normal running, with a fresh controller even when it already runs.</summary>
 public class NormalMovementTrigger : BaseSpecialMovementTrigger
 {
-    public override void ReplaceMovement() { }
+    // The player hands its body and progress to the new movement; it starts without either of its own.
+    public override void ReplaceMovement() =>
+        _ReplaceMovement?.ReplaceMovement(new PlayerMovementController(), new CharacterAnimationController());
 }

@@ -1,7 +1,11 @@
 namespace Qorvan.Runner;
 
-/// <summary>Switches the character to sliding.</summary>
+/// <summary>Switches the character to sliding, with its sound; every touch slides afresh.</summary>
 public class SlideMovementTrigger : BaseSpecialMovementTrigger
 {
-    public override void ReplaceMovement() => RunnerSound?.PlaySlideSound();
+    public override void ReplaceMovement()
+    {
+        RunnerSound?.PlaySlideSound();
+        _ReplaceMovement?.ReplaceMovement(new SlideMovementController(), new SlideAnimationController());
+    }
 }
