@@ -52,6 +52,12 @@ public static class Variants
     public static readonly GateData PlusFifteenRight = TwoSided("PlusFifteenRight", GateSide.Right, 15, -12);
     public static readonly GateData PlusTwentyLeft = TwoSided("PlusTwentyLeft", GateSide.Left, 20, -15);
     public static readonly GateData PlusTwentyFiveRight = TwoSided("PlusTwentyFiveRight", GateSide.Right, 25, -20);
+    public static readonly GateData PlusTwenty = new()
+    {
+        Id = 0, PositiveSide = GateSide.Right, PositiveValue = 20, NegativeValue = 0, PositiveText = "+20", NegativeText = "",
+        AssetPath = "Props/Gates/PlusTwenty",
+    };
+
     // Nobody can steer around a one-sided gate, so it lifts a careless run too: never past the first state on its own.
     public static readonly GateData PlusTen = new()
     {
@@ -96,7 +102,7 @@ public static class Variants
     [
         .. Buildings, Notes, Mic, Heart, Burger, Guitar, Drum, Harp, Trophy, Ring, Lipstick, Cloth, Book, Broom, Calculator, Gamepad,
         NerdyGlasses, Pizza, PlusTwoLeft, PlusThreeRight, PlusOne, PlusTenLeft, PlusFifteenRight, PlusTwentyLeft, PlusTwentyFiveRight,
-        PlusTen, Barrier, Sweeper,
+        PlusTwenty, PlusTen, Barrier, Sweeper,
         Behind, BehindSide, SlideView, GuitarOrDrums, PianoOrGuitar, Run, Slide, Hop,
     ];
 }

@@ -51,7 +51,7 @@ public sealed class AimingAutoplayTests : TempStore
     public void The_best_line_completes_each_level_and_the_careless_one_ends_below_the_completion_state(int level)
     {
         var best = PlayLevel(level, best: true);
-        Assert.True((string)best["result"]! == "completed", best.ToJsonString());
+        Assert.True((string)best["result"]! == "complete", best.ToJsonString());
         Assert.True((int)best["stateId"]! >= Min, best.ToJsonString());
         Assert.True((int)best["gatesGood"]! >= 1 && (int)best["gatesBad"]! == 0, best.ToJsonString());
         Assert.True((int)best["items"]! > 5, best.ToJsonString());
@@ -60,7 +60,7 @@ public sealed class AimingAutoplayTests : TempStore
         var worst = PlayLevel(level, best: false);
         Assert.True((int)worst["stateId"]! < Min || (bool)worst["hitHurdle"]!, worst.ToJsonString());
         Assert.True((int)worst["gatesBad"]! >= 1, worst.ToJsonString());
-        Assert.Equal("failed", (string)worst["result"]!);
+        Assert.Equal("fail", (string)worst["result"]!);
     }
 
     [Fact]
