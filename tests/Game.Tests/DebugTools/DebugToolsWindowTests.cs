@@ -14,7 +14,7 @@ public sealed class DebugToolsWindowTests : TempStore
         int frame = 0;
         input.EveryFrame = s =>
         {
-            if (frame == 0 && !Kit.MainMenuTap.MenuOpen) return;
+            if (frame == 0 && (!Kit.MainMenuTap.MenuOpen || Runtime.Current.Scenes.FindObjectOfType<DebugMenuController>() is not { IsInitialized: true })) return;
             frame++;
             if (frame == 5) s.HoldKey(Key.F9);
             if (frame == 6) s.ReleaseKey(Key.F9);
