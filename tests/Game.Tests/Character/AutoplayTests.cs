@@ -12,6 +12,8 @@ public sealed class AutoplayTests : TempStore
     private JsonObject Run(IAutoplayPolicy policy, float seconds, int? levels = null, Action? everyFrame = null)
     {
         var report = Path.Combine(Folder, "report.json");
+        // Moving hurdles start at random phases; a fixed seed makes the run the same every time.
+        Rng.SetSeed(1);
         var input = AutoplayInput.Script(new AutoplayBot(policy));
         var botStep = input.EveryFrame!;
         input.EveryFrame = s => { everyFrame?.Invoke(); botStep(s); };
