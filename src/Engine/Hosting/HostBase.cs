@@ -31,6 +31,8 @@ public abstract class HostBase : IHost
     {
         Host.Current = this;
         FrameStats.Current = Stats;
+        // The host owns the seed, so a run with a given seed is the same run whoever starts it.
+        if (Options.Seed is int seed) Rng.SetSeed(seed);
         int exitCode = 0;
         try
         {
