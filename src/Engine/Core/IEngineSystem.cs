@@ -8,8 +8,12 @@ public interface IEngineSystem
 {
     /// <summary>Before Update: input dispatch, completion of loads.</summary>
     void PreUpdate() { }
+    /// <summary>Once before the first fixed step of a frame (only in frames that run one), before any FixedUpdate.</summary>
+    void BeforeFixedSteps() { }
     /// <summary>Inside each fixed step, after the behaviours' FixedUpdate.</summary>
     void FixedStep() { }
+    /// <summary>After the frame's fixed steps (every frame, with or without one), before routines.</summary>
+    void AfterFixedSteps() { }
     /// <summary>After routines: tweens and delayed calls.</summary>
     void AfterRoutines() { }
     /// <summary>After LateUpdate: camera placement.</summary>

@@ -129,6 +129,8 @@ public sealed class Runtime
 
         _fixedAccumulator += dt;
         float step = Time.FixedDeltaTime;
+        if (_fixedAccumulator >= step - 1e-6f)
+            for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFixedSteps();
         while (_fixedAccumulator >= step - 1e-6f)
         {
             _fixedAccumulator -= step;
@@ -145,6 +147,8 @@ public sealed class Runtime
             Time.DeltaTime = dt;
         }
         if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
+        Time.FixedInterpolationFactor = step > 0f ? Math.Clamp(_fixedAccumulator / step, 0f, 1f) : 0f;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFixedSteps();
 
         Routines.Tick();
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterRoutines();

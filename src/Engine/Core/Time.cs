@@ -23,6 +23,9 @@ public static class Time
     /// <summary>Frames a second the host aims for; -1 means as fast as possible.</summary>
     public static int TargetFrameRate { get; set; } = -1;
     public static bool InFixedStep { get; internal set; }
+    /// <summary>How far the frame has got from the last fixed step towards the next, 0 to 1: the leftover of the
+    /// accumulated time over the fixed step. Smoothed bodies show their pose blended by it.</summary>
+    public static float FixedInterpolationFactor { get; internal set; }
     /// <summary>Upper bound for one frame's delta, so a hitch does not run away with fixed steps.</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -32,6 +35,7 @@ public static class Time
     {
         DeltaTime = UnscaledDeltaTime = GameTime = FixedTime = UnscaledTime = 0f;
         FixedDeltaTime = 0.02f; _timeScale = 1f; FrameCount = 0; TargetFrameRate = -1; InFixedStep = false;
+        FixedInterpolationFactor = 0f;
         MaximumDeltaTime = 1f / 3f;
     }
 }

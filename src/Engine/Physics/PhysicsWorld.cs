@@ -212,6 +212,8 @@ public sealed class PhysicsWorld : IEngineSystem
         body.Orientation = t.Rotation.ToJ();
         rb.Configure(body);
         rb.SyncedVersion = t.Version;
+        rb.Blended = false;
+        rb.SnapHistory();
         _bodies.Add(rb);
         _jointsDirty = true;
         // Colliders below now belong to this body rather than to a static body or a body further up.
@@ -238,6 +240,8 @@ public sealed class PhysicsWorld : IEngineSystem
             if (j.BuiltBody == rb || j.BuiltConnected == rb) { j.ForgetConstraints(); j.BuiltBody = j.BuiltConnected = null; }
         }
         _jointsDirty = true;
+        // A body leaving the simulation leaves its transform where it really is, not a blend behind it.
+        rb.Unblend();
         // Keep the velocities first: a body the library has removed no longer has them to read.
         rb.Release();
         if (!_disposed) _world.Remove(body);
@@ -440,17 +444,22 @@ public sealed class PhysicsWorld : IEngineSystem
     // ---------------- the step ----------------
 
     void IEngineSystem.FixedStep() => Step(Time.FixedDeltaTime);
+    void IEngineSystem.BeforeFixedSteps() => RestoreSimulatedPoses();
+    void IEngineSystem.AfterFixedSteps() => ShowBlendedPoses(Time.FixedInterpolationFactor);
 
     /// <summary>One simulation step of <paramref name="dt"/> seconds with its contact callbacks.</summary>
     internal void Step(float dt)
     {
         if (_disposed || !(dt > 0f)) return;
+        RestoreSimulatedPoses();
         Flush();
         SyncTransforms();
+        RecordPoses(from: true);
         ApplyMoves(dt);
         ApplyForces(dt);
         _world.Step(dt, false);
         WriteBack();
+        RecordPoses(from: false);
         _step++;
         DetectSolidContacts();
         DetectTriggerOverlaps();
@@ -486,6 +495,9 @@ public sealed class PhysicsWorld : IEngineSystem
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
             rb.SyncedVersion = v;
+            // Moved by code: a teleport, shown where it lands rather than blended towards.
+            rb.Blended = false;
+            rb.SnapHistory();
         }
         Flush();
     }
@@ -606,6 +618,95 @@ public sealed class PhysicsWorld : IEngineSystem
             t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
             rb.SyncedVersion = t.Version;
         }
+    }
+
+    // ---------------- smoothing between steps ----------------
+
+    private void RecordPoses(bool from)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Interpolation == RigidbodyInterpolation.None) continue;
+            var body = rb.Body!;
+            if (from) { rb.FromPosition = body.Position.ToV(); rb.FromRotation = body.Orientation.ToQ(); }
+            else { rb.ToPosition = body.Position.ToV(); rb.ToRotation = body.Orientation.ToQ(); }
+        }
+    }
+
+    /// <summary>Smoothed transforms take their simulated poses back, so the steps and every FixedUpdate read those.</summary>
+    private void RestoreSimulatedPoses()
+    {
+        if (_disposed) return;
+        int n = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.Blended) continue;
+            rb.Blended = false;
+            // A transform code moved after the blend keeps that move; the sync turns it into a teleport.
+            if (rb.Transform.Version != rb.ShownVersion) continue;
+            n = InsertByDepth(rb, n);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var rb = _writeOrder[i];
+            var body = rb.Body!;
+            rb.Transform.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+        }
+        // Versions are read once every write is done: a parent's write moves its children too.
+        for (int i = 0; i < n; i++)
+        {
+            var rb = _writeOrder[i];
+            _writeOrder[i] = null!;
+            rb.SyncedVersion = rb.Transform.Version;
+        }
+    }
+
+    /// <summary>Smoothed transforms show their pose <paramref name="t"/> of the way from the last step's start to its end.</summary>
+    private void ShowBlendedPoses(float t)
+    {
+        if (_disposed) return;
+        int n = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Interpolation == RigidbodyInterpolation.None || rb.Body == null) continue;
+            int v = rb.Transform.Version;
+            bool untouched = v == rb.SyncedVersion || (rb.Blended && v == rb.ShownVersion);
+            if (!untouched) { rb.Blended = false; continue; }
+            // A body at rest already shows its one pose.
+            if (!rb.Blended && rb.FromPosition == rb.ToPosition && rb.FromRotation == rb.ToRotation) continue;
+            n = InsertByDepth(rb, n);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var rb = _writeOrder[i];
+            rb.Transform.SetPositionAndRotation(Vector3.Lerp(rb.FromPosition, rb.ToPosition, t),
+                Quaternion.Slerp(rb.FromRotation, rb.ToRotation, t));
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var rb = _writeOrder[i];
+            _writeOrder[i] = null!;
+            int v = rb.Transform.Version;
+            rb.ShownVersion = v;
+            rb.SyncedVersion = v;
+            rb.Blended = true;
+        }
+    }
+
+    /// <summary>Adds a body to the first <paramref name="n"/> of the write order, parents before children.</summary>
+    private int InsertByDepth(Rigidbody rb, int n)
+    {
+        if (_writeOrder.Length < _bodies.Count) Array.Resize(ref _writeOrder, _bodies.Count * 2);
+        int depth = 0;
+        for (var p = rb.Transform.Parent; p != null; p = p.Parent) depth++;
+        rb.Depth = depth;
+        int k = n++;
+        while (k > 0 && _writeOrder[k - 1].Depth > depth) { _writeOrder[k] = _writeOrder[k - 1]; k--; }
+        _writeOrder[k] = rb;
+        return n;
     }
 
     // ---------------- contacts ----------------

@@ -36,6 +36,13 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
     internal Vector3 PendingAngularAcceleration;
+    // The simulated poses at the start and the end of the last step, which a smoothed transform blends between.
+    private RigidbodyInterpolation _interpolation;
+    internal Vector3 FromPosition, ToPosition;
+    internal Quaternion FromRotation = Quaternion.Identity, ToRotation = Quaternion.Identity;
+    // Set while the transform shows a blended pose; ShownVersion tells whether anything moved it since.
+    internal bool Blended;
+    internal int ShownVersion;
 
     /// <summary>Mass in kilograms; must be positive. The colliders' shapes give the spread of it (inertia).</summary>
     public float Mass
@@ -116,27 +123,63 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>The body's world position. Setting it teleports body and transform at once.</summary>
+    /// <summary>Whether the transform shows the pose blended between steps. The body itself, and so physics and
+    /// everything in FixedUpdate, always has the simulated pose; <see cref="Position"/> and <see cref="Rotation"/> read it.</summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            if (_interpolation == value) return;
+            Unblend();
+            _interpolation = value;
+            SnapHistory();
+        }
+    }
+
+    /// <summary>The body's world position (the simulated one). Setting it teleports body and transform at once.</summary>
     public Vector3 Position
     {
         get => Body != null ? Body.Position.ToV() : Transform.Position;
         set
         {
+            Unblend();
             Transform.Position = value;
-            if (Body != null) { Body.Position = value.ToJ(); SyncedVersion = Transform.Version; }
+            if (Body != null) { Body.Position = value.ToJ(); SyncedVersion = Transform.Version; SnapHistory(); }
         }
     }
 
-    /// <summary>The body's world rotation. Setting it teleports body and transform at once.</summary>
+    /// <summary>The body's world rotation (the simulated one). Setting it teleports body and transform at once.</summary>
     public Quaternion Rotation
     {
         get => Body != null ? Body.Orientation.ToQ() : Transform.Rotation;
         set
         {
             value = Quaternion.Normalize(value);
+            Unblend();
             Transform.Rotation = value;
-            if (Body != null) { Body.Orientation = value.ToJ(); SyncedVersion = Transform.Version; }
+            if (Body != null) { Body.Orientation = value.ToJ(); SyncedVersion = Transform.Version; SnapHistory(); }
         }
+    }
+
+    /// <summary>A teleport: nothing to blend from, the body shows where it now is.</summary>
+    internal void SnapHistory()
+    {
+        if (Body == null) return;
+        FromPosition = ToPosition = Body.Position.ToV();
+        FromRotation = ToRotation = Body.Orientation.ToQ();
+    }
+
+    /// <summary>Puts the simulated pose back on a transform that shows a blended one, unless code has moved the
+    /// transform since (that move is a teleport the next sync takes over).</summary>
+    internal void Unblend()
+    {
+        if (!Blended) return;
+        Blended = false;
+        var t = Transform;
+        if (Body == null || t.Version != ShownVersion) return;
+        t.SetPositionAndRotation(Body.Position.ToV(), Body.Orientation.ToQ());
+        SyncedVersion = t.Version;
     }
 
     public bool IsSleeping => Body != null && !Body.IsActive;

@@ -400,6 +400,32 @@ public sealed class PlayerControllerTests : TempStore
         Assert.Equal(0.25f, _player.MovementController.Acceleration);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void While_running_the_body_and_the_camera_target_glide_frame_by_frame(int fps)
+    {
+        _player.StartLevel();
+        // Up to full speed on the straight first, so every frame covers the same way.
+        Frames(90);
+        float dt = 1f / fps;
+        var body = _player._MovingRb;
+        float last = body.Transform.Position.Z;
+        float expected = 9f * dt;
+        for (int i = 0; i < fps / 2; i++)
+        {
+            Frames(1, dt);
+            float z = body.Transform.Position.Z;
+            Assert.Equal(expected, z - last, 1e-3f);
+            var target = _player.PlayerCameraTarget.Position;
+            Assert.Equal(z, target.Z, 4);
+            Assert.Equal(body.Transform.Position.X, target.X, 4);
+            last = z;
+        }
+        // The rules still see the simulated body, a little ahead of the shown one.
+        Assert.InRange(body.Position.Z - last, 0f, 9f * Time.FixedDeltaTime + 1e-3f);
+    }
+
     [Fact]
     public void Frames_between_an_unload_and_the_next_load_leave_the_camera_target_alone()
     {

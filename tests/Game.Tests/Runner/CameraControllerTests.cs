@@ -218,4 +218,28 @@ public sealed class CameraControllerTests : IDisposable
         Assert.Equal(7f, target.Position.Z, 4);
         Assert.Equal(90f, target.EulerAngles.Y, 3);
     }
+
+    [Theory]
+    [InlineData(9f, 30)]
+    [InlineData(9f, 60)]
+    [InlineData(9f, 144)]
+    [InlineData(0f, 60)]     // no speed: the height snaps at once
+    [InlineData(60f, 60)]    // speed × step of one or more: the height stays
+    public void Fed_once_a_frame_the_height_lags_as_it_does_once_a_step_at_any_frame_rate(float speed, int fps)
+    {
+        const float step = 0.02f;
+        var bySteps = new GameObject("steps").Transform;
+        var byFrames = new GameObject("frames").Transform;
+        bySteps.Position = byFrames.Position = new Vector3(0, 4, 0);
+        var stepped = new PlayerCameraTargetController(bySteps) { MovementSpeed = speed };
+        var framed = new PlayerCameraTargetController(byFrames) { MovementSpeed = speed };
+        // Over 0.1 s towards a character standing at height 0.
+        for (int i = 0; i < 5; i++) stepped.UpdateTarget(new Vector3(1, 0, 2), Vector3.Zero, step);
+        float dt = 1f / fps;
+        for (float t = 0f; t < 0.1f - 1e-4f; t += dt) framed.FollowFrame(new Vector3(1, 0, 2), MathEx.Euler(0, 45, 0), MathF.Min(dt, 0.1f - t), step);
+        Assert.Equal(bySteps.Position.Y, byFrames.Position.Y, 3);
+        Assert.Equal(1f, byFrames.Position.X, 4);
+        Assert.Equal(2f, byFrames.Position.Z, 4);
+        Assert.Equal(45f, byFrames.EulerAngles.Y, 2);
+    }
 }

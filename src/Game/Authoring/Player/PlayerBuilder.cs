@@ -19,6 +19,9 @@ public static class PlayerBuilder
         var body = player.AddComponent<Rigidbody>();
         // The movement turns the body itself; contacts must not tip it over.
         body.Constraints = RigidbodyConstraints.FreezeRotation;
+        // Steps run at 50 Hz, frames at the display's rate: the character and the view that follows it are shown
+        // blended between steps so they glide instead of judder.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         var collider = player.AddComponent<CapsuleCollider>();
         collider.Radius = CapsuleRadius;
         collider.Height = CapsuleHeight;

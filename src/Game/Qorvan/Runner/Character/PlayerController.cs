@@ -11,8 +11,8 @@ namespace Qorvan.Runner;
 /// <summary>
 /// The game's character: it fails on hurdles and falls, hands items and gates to its transformation, reports
 /// level targets, swaps its movement at movement triggers, and at the end of the path walks to the end scene's
-/// start point and hands itself over. The camera's follow target tracks it in physics steps while it runs and in
-/// frames while it stands, fails or is moved by tweens, until the end scene reports the final point.
+/// start point and hands itself over. The camera's follow target tracks the pose the character is seen at, every
+/// frame after the physics steps, until the end scene reports the final point.
 /// </summary>
 public class PlayerController : BaseCharacterController<CharacterAnimationController>, IRunnerModule<RunnerLevelData>,
     IEndScenePlayer, ITransformable, IReplaceableMovement, IPlayerParticleEffects, IAccessoriesHandler
@@ -194,26 +194,22 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
 
     // ---------------- steps ----------------
 
-    protected override void Update()
+    // After the physics steps the body shows its smoothed pose; following it here, before the cameras place
+    // themselves, keeps character and view moving together instead of in 50 Hz jumps.
+    protected override void LateUpdate()
     {
-        base.Update();
-        if (!_reachedEndPoint && _StopMovement && _MovementController != null) UpdateCameraTarget(Time.DeltaTime);
+        if (!_reachedEndPoint && _MovementController != null) UpdateCameraTarget(Time.DeltaTime);
     }
 
-    protected override void FixedUpdate()
-    {
-        base.FixedUpdate();
-        if (!_StopMovement) UpdateCameraTarget(Time.FixedDeltaTime);
-    }
-
+    /// <summary>Moves the camera's follow target to the character as seen, over a frame of <paramref name="deltaTime"/> seconds.</summary>
     public void UpdateCameraTarget(float deltaTime)
     {
         var movement = _MovementController;
         // Between an unload and the next load there is no path to follow.
         if (_cameraTargetController == null || movement.Path.PointCount == 0) return;
         _cameraTargetController.MovementSpeed = movement.MovementSpeed;
-        var rotation = movement.IsPathFinished ? movement.TargetPoint.Rotation : movement.CharacterRotation;
-        _cameraTargetController.UpdateTarget(movement.CharacterPosition, rotation, deltaTime);
+        var rotation = movement.IsPathFinished ? MathEx.Euler(movement.TargetPoint.Rotation) : movement.ShownRotation;
+        _cameraTargetController.FollowFrame(movement.ShownPosition, rotation, deltaTime, Time.FixedDeltaTime);
     }
 
     public override void ResetPlayerToInitialPosition()

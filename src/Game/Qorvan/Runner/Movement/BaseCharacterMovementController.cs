@@ -34,6 +34,10 @@ public abstract class BaseCharacterMovementController
     /// <summary>Euler degrees.</summary>
     public abstract Vector3 CharacterRotation { get; set; }
     public abstract float MovementSpeed { get; }
+    /// <summary>Where the character is seen this frame; a body smoothed between physics steps stands between its
+    /// last two simulated poses. Views follow this, the rules use <see cref="CharacterPosition"/>.</summary>
+    public virtual Vector3 ShownPosition => CharacterPosition;
+    public virtual Quaternion ShownRotation => MathEx.Euler(CharacterRotation);
 
     /// <summary>Share of the full speed reached, 0 to 1.</summary>
     public float Acceleration => _acceleration;

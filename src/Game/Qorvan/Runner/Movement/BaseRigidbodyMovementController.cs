@@ -37,6 +37,9 @@ public abstract class BaseRigidbodyMovementController : BaseCharacterMovementCon
         set => Body.Rotation = MathEx.Euler(value);
     }
 
+    public override Vector3 ShownPosition => Body.Transform.Position;
+    public override Quaternion ShownRotation => Body.Transform.Rotation;
+
     protected override void UpdatePlayerBody(Vector3 point, Quaternion rotation)
     {
         var body = Body;
