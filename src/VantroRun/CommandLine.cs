@@ -73,6 +73,7 @@ public static class CommandLine
                 case "--shot-at": h.ShotTimes.Add(ParseFloat(a, Next())); break;
                 case "--report": h.ReportFile = Next(); break;
                 case "--benchmark": h.Benchmark = true; break;
+                case "--profile": h.Profile = true; break;
                 case "--events": o.PrintEvents = true; break;
                 case "--size":
                     var parts = Next().Split('x', 'X');

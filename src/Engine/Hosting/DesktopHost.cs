@@ -55,6 +55,8 @@ public sealed class DesktopHost : HostBase
             if (Options.StopAfterSeconds is float s) Stats.ReserveFrameTimes((int)(s * Math.Max(60, Options.SimulatedFps)) + 64);
         }
         Renderer?.Initialize(this);
+        Rendering.FrameProfiler.Clear();
+        Rendering.FrameProfiler.Enabled = Options.Profile;
         Audio.AudioDevice.Open();
         Haptics.Haptics.Output ??= new Haptics.GamepadRumble();
         _clock.Start();
@@ -63,6 +65,11 @@ public sealed class DesktopHost : HostBase
     protected override void Close()
     {
         SaveFinalShot();
+        if (Rendering.FrameProfiler.Enabled)
+        {
+            Console.WriteLine(Rendering.FrameProfiler.Summary());
+            Rendering.FrameProfiler.Enabled = false;
+        }
         Renderer?.Shutdown();
         Audio.AudioDevice.Close();
         if (Haptics.Haptics.Output is Haptics.GamepadRumble) { Haptics.Haptics.Output.Stop(); Haptics.Haptics.Output = null; }
@@ -107,6 +114,7 @@ public sealed class DesktopHost : HostBase
         if (Renderer != null) Renderer.Render(this);
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.EndDrawing();
+        Rendering.FrameProfiler.End(Rendering.FrameSection.Present);
     }
 
     protected override void AfterFrame()
@@ -171,6 +179,13 @@ public sealed class DesktopHost : HostBase
                 ["median"] = Math.Round(sorted[sorted.Length / 2], 2),
                 ["p90"] = Math.Round(sorted[(int)(sorted.Length * 0.9)], 2),
             };
+        }
+        if (Rendering.FrameProfiler.Enabled && Rendering.FrameProfiler.Frames > 0)
+        {
+            var profile = new System.Text.Json.Nodes.JsonObject();
+            foreach (var s in Enum.GetValues<Rendering.FrameSection>())
+                profile[s.ToString()] = Math.Round(Rendering.FrameProfiler.MeanMilliseconds(s), 2);
+            report["profileMilliseconds"] = profile;
         }
         if (Stats.HasDrawStats)
         {

@@ -43,10 +43,12 @@ public abstract class HostBase : IHost
             while (!_quit)
             {
                 long t0 = Stopwatch.GetTimestamp();
+                Rendering.FrameProfiler.BeginFrame();
                 _frame.KeysDown ??= new HashSet<Key>();
                 _input.Read(ref _frame);
                 Input.SetFrame(_frame);
                 Runtime.Current.Frame(NextDelta());
+                Rendering.FrameProfiler.End(Rendering.FrameSection.Update);
                 Draw();
                 Runtime.Current.EndFrame();
                 AfterFrame();

@@ -12,6 +12,8 @@ public sealed class HostOptions
     public List<float> ShotTimes { get; } = new();
     public string? ReportFile { get; set; }
     public bool Benchmark { get; set; }
+    /// <summary>Times the sections of each window frame and prints where the time went (slows the frame a little).</summary>
+    public bool Profile { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public string Title { get; set; } = "Game";

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using RL = Raylib_cs;
 
 namespace Engine.Rendering;
 
@@ -22,6 +23,7 @@ internal static unsafe class GlNative
     private static readonly delegate* unmanaged<int> GetErrorFn = (delegate* unmanaged<int>)Export("glGetError");
     private static readonly delegate* unmanaged<int, void> EnableFn = (delegate* unmanaged<int, void>)Export("glEnable");
     private static readonly delegate* unmanaged<int, void> DisableFn = (delegate* unmanaged<int, void>)Export("glDisable");
+    private static readonly delegate* unmanaged<void> FinishFn = (delegate* unmanaged<void>)Export("glFinish");
 
     private static nint LoadLibrary()
     {
@@ -62,6 +64,14 @@ internal static unsafe class GlNative
         if (RaylibRenderer.Current == null) return;
         var fn = on ? EnableFn : DisableFn;
         if (fn != null) fn(capability);
+    }
+
+    /// <summary>Waits until the GPU has done everything it was given (for timing only).</summary>
+    public static void Finish()
+    {
+        if (RaylibRenderer.Current == null || FinishFn == null) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        FinishFn();
     }
 
     /// <summary>Mesa's renderer query (GLX_MESA_query_renderer) for one integer; null where there is no such query.</summary>

@@ -11,8 +11,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer
 {
+    // The lit programs of this frame's shadow mode, out of one build per mode.
     private LitProgram? _lit;
     private LitProgram? _litInstanced;
+    private readonly LitProgram?[] _litModes = new LitProgram?[Shaders.ShadowModes];
+    private readonly LitProgram?[] _litInstancedModes = new LitProgram?[Shaders.ShadowModes];
     private bool _instancing;
     private RL.Shader _sprite;
     private RL.Shader _depth, _depthInstanced;
@@ -62,19 +65,31 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
 
     public void Initialize(DesktopHost host)
     {
-        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        bool litValid = true;
+        for (int m = 0; m < Shaders.ShadowModes; m++)
+        {
+            _litModes[m] = new LitProgram(Shaders.LitVertex, Shaders.LitFragmentFor(m), instanced: false);
+            litValid &= _litModes[m]!.Valid;
+        }
+        _lit = _litModes[0];
         _sprite = RL.Raylib.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment);
         _depth = RL.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!_lit.Valid || !RL.Raylib.IsShaderValid(_sprite) || !RL.Raylib.IsShaderValid(_depth))
+        if (!litValid || !RL.Raylib.IsShaderValid(_sprite) || !RL.Raylib.IsShaderValid(_depth))
             throw new StartupException("The graphics driver could not compile the game's shaders (OpenGL 3.3 is needed).");
         _locSpriteFog = Loc(_sprite, "u_fog"); _locSpriteFogColor = Loc(_sprite, "u_fogColor");
         _depthMaterial = RL.Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
 
         // Instancing is an optimisation: a driver that cannot build it just draws copies one by one.
-        _litInstanced = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        bool instancedValid = true;
+        for (int m = 0; m < Shaders.ShadowModes; m++)
+        {
+            _litInstancedModes[m] = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragmentFor(m), instanced: true);
+            instancedValid &= _litInstancedModes[m]!.Valid;
+        }
+        _litInstanced = _litInstancedModes[0];
         _depthInstanced = RL.Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
-        _instancing = _litInstanced.Valid && RL.Raylib.IsShaderValid(_depthInstanced) && _depthInstanced.Id != RL.Rlgl.GetShaderIdDefault();
+        _instancing = instancedValid && RL.Raylib.IsShaderValid(_depthInstanced) && _depthInstanced.Id != RL.Rlgl.GetShaderIdDefault();
         if (_instancing)
         {
             LitProgram.PointAtInstanceMatrices(_depthInstanced);
@@ -101,8 +116,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         RenderTexture.ReleasePool();
         ShaderLibrary.UnloadAll();
         // The default material's texture belongs to raylib; only the shaders are ours.
-        _lit?.Unload();
-        _litInstanced?.Unload();
+        for (int m = 0; m < Shaders.ShadowModes; m++)
+        {
+            _litModes[m]?.Unload(); _litInstancedModes[m]?.Unload();
+            _litModes[m] = _litInstancedModes[m] = null;
+        }
+        _lit = _litInstanced = null;
         RL.Raylib.UnloadShader(_sprite);
         RL.Raylib.UnloadShader(_depth);
         if (_instancing) RL.Raylib.UnloadShader(_depthInstanced);
@@ -126,6 +145,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
                        && sun!.Intensity > 0f && EnsureShadowTarget(QualitySettings.ShadowResolution);
         _softShadows = shadowMode == LightShadows.Soft;
         if (shadows) DrawShadowMap(camera!, sun!, width, height);
+        FrameProfiler.End(FrameSection.Shadows);
 
         // With image effects on the camera, or a render scale below one, the world goes into a picture of its own
         // first, at the scaled size; the overlays are drawn at the window's full size afterwards.
@@ -144,8 +164,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         RL.Raylib.DrawRectangleGradientV(0, 0, worldWidth, worldHeight, ToRl(RenderSettings.EffectiveSkyTop), skyBottom);
         RL.Rlgl.DrawRenderBatchActive();
         DrawCalls++; Triangles += 2;
-
+        FrameProfiler.End(FrameSection.Sky);
         if (camera != null) DrawWorld(camera, sun, shadows, worldWidth, worldHeight);
+        FrameProfiler.End(FrameSection.Transparent);
 
         if (offscreen)
         {
@@ -153,12 +174,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
             if (effects) RunEffects(worldWidth, worldHeight, width, height);
             else { Graphics.DrawFullScreen(_sceneTarget!, width, height); CountBlit(); }
         }
+        FrameProfiler.End(FrameSection.Effects);
         // The overlays keep the window's multisampling at every level: rounded panels and text edges rely on it.
         SetMultisample(true);
 
         for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], width, height);
         Graphics2D.EndFrame();
         RL.Rlgl.DrawRenderBatchActive();
+        FrameProfiler.End(FrameSection.Overlays);
 
         FrameStats.Current?.RecordDraw(DrawCalls, Triangles);
         if (++_framesSinceSweep >= 600) { _framesSinceSweep = 0; SweepDeadResources(); }
@@ -254,6 +277,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
         if (fog && RenderSettings.FogEndDistance < camera.FarClipPlane) frustum.LimitDistance(eye, forward, RenderSettings.FogEndDistance);
 
         Collect(frustum, eye, forward);
+        int mode = !shadows ? 0 : _softShadows ? 2 : 1;
+        _lit = _litModes[mode];
+        _litInstanced = _litInstancedModes[mode];
         SetFrameUniforms(sun, fog, shadows);
 
         BeginWorld(projection, view);
@@ -263,6 +289,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
 
         _opaque.AsSpan(0, _opaqueCount).Sort();
         DrawGrouped(_opaque, _opaqueCount, shadowPass: false);
+        FrameProfiler.End(FrameSection.Opaque);
 
         _transparent.AsSpan(0, _transparentCount).Sort();
         RL.Rlgl.DisableDepthMask();

@@ -86,16 +86,21 @@ internal static class Shaders
         uniform vec3 u_pointColor[4];
         out vec4 finalColor;
 
-        // u_shadow: x on, y strength, z texel size in world units, w soft edges.
+        // u_shadow: x on, y strength, z texel size in world units, w soft edges. SHADOW_MODE is fixed per build
+        // of the program (0 none, 1 hard, 2 soft): a software rasteriser runs both sides of a branch, so shadow
+        // taps that a frame does not use must not be in its program at all.
         float sunVisibility(vec3 n)
         {
+        #if SHADOW_MODE == 0
+            return 1.0;
+        #else
             if (u_shadow.x < 0.5 || u_receive < 0.5) return 1.0;
             vec4 lp = u_lightVP * vec4(fragWorld + n * u_shadow.z * 1.5, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0015;
             float lit;
-            if (u_shadow.w > 0.5)
+        #if SHADOW_MODE == 2
             {
                 // Four taps around the point soften the edge at a third of the cost of a 3x3 kernel.
                 vec2 t = vec2(0.75) / vec2(textureSize(texture1, 0));
@@ -104,8 +109,11 @@ internal static class Shaders
                     + (texture(texture1, p.xy + vec2(-t.x, t.y)).r >= p.z - bias ? 0.25 : 0.0)
                     + (texture(texture1, p.xy + vec2(t.x, t.y)).r >= p.z - bias ? 0.25 : 0.0);
             }
-            else lit = texture(texture1, p.xy).r >= p.z - bias ? 1.0 : 0.0;
+        #else
+            lit = texture(texture1, p.xy).r >= p.z - bias ? 1.0 : 0.0;
+        #endif
             return mix(1.0, lit, u_shadow.y);
+        #endif
         }
 
         void main()
@@ -129,6 +137,16 @@ internal static class Shaders
             finalColor = vec4(mix(u_fogColor, color, visible), base.a);
         }
         """;
+
+    /// <summary>Shadow variants of the lit fragment program, indexed by <see cref="LitFragmentFor"/>'s mode.</summary>
+    public const int ShadowModes = 3;
+
+    /// <summary>The lit fragment program built for one shadow mode: 0 none, 1 hard, 2 soft.</summary>
+    public static string LitFragmentFor(int shadowMode)
+    {
+        const string version = "#version 330\n";
+        return version + "#define SHADOW_MODE " + Math.Clamp(shadowMode, 0, ShadowModes - 1) + "\n" + LitFragment[version.Length..];
+    }
 
     // The shadow pass only needs depth.
     public const string DepthVertex = """
