@@ -24,6 +24,7 @@ public static class CommandLine
           --size WxH              window or canvas size in pixels (default 540x960)
           --report FILE           write the run report (JSON) at exit
           --benchmark             window only: simulated 60 fps clock, frames drawn as fast as possible
+          --profile               window only: time each part of the frame and print where it went
           --events                print the local event log as a table and exit
           --help                  this text
         """;

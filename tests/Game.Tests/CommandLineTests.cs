@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--levels", "3", "--autoplay", "best", "--seed", "7",
             "--data-dir", "d", "--assets", "a", "--no-ads", "--screenshot", "s.png", "--shot-at", "1", "--shot-at", "5",
-            "--report", "r.json", "--benchmark", "--size", "1280x720"]);
+            "--report", "r.json", "--benchmark", "--profile", "--size", "1280x720"]);
         var h = o.Host;
         Assert.True(h.Headless);
         Assert.Equal(2.5f, h.StopAfterSeconds);
@@ -22,6 +22,7 @@ public sealed class CommandLineTests
         Assert.Equal([1f, 5f], h.ShotTimes);
         Assert.Equal("r.json", h.ReportFile);
         Assert.True(h.Benchmark);
+        Assert.True(h.Profile);
         Assert.Equal((1280, 720), (h.Width, h.Height));
     }
 
