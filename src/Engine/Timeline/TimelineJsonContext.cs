@@ -10,6 +10,6 @@ namespace Engine.Timeline;
     AllowTrailingCommas = true,
     // A misspelt field in an authored file is a mistake to report, not a default to use silently.
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    Converters = [typeof(TimelineVector3Converter)])]
+    Converters = [typeof(Vector3JsonConverter)])]
 [JsonSerializable(typeof(TimelineAsset))]
 public sealed partial class TimelineJsonContext : JsonSerializerContext { }

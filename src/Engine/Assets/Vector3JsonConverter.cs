@@ -2,10 +2,10 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Engine.Timeline;
+namespace Engine;
 
-/// <summary>Vectors in timeline files as [x, y, z].</summary>
-internal sealed class TimelineVector3Converter : JsonConverter<Vector3>
+/// <summary>Vectors in data files as compact [x, y, z] arrays of finite numbers; a level holds hundreds of path points.</summary>
+public sealed class Vector3JsonConverter : JsonConverter<Vector3>
 {
     public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
@@ -23,10 +23,11 @@ internal sealed class TimelineVector3Converter : JsonConverter<Vector3>
 
     public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
     {
-        writer.WriteStartArray();
-        writer.WriteNumberValue(value.X);
-        writer.WriteNumberValue(value.Y);
-        writer.WriteNumberValue(value.Z);
-        writer.WriteEndArray();
+        // One line per vector, even in indented files: a level holds hundreds of them.
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        writer.WriteRawValue(string.Create(c, $"[{Round(value.X)}, {Round(value.Y)}, {Round(value.Z)}]"), skipInputValidation: true);
     }
+
+    // Authored files stay readable: 4 decimals is a tenth of a millimetre at this game's scale.
+    private static double Round(float v) => Math.Round(v, 4);
 }
