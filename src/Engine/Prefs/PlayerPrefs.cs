@@ -140,7 +140,7 @@ public static class PlayerPrefs
         }
 
         if (TryOpenFile(path, out var error)) { _openFolder = folder; FilePath = path; return _db!; }
-        if (File.Exists(path) && MoveAside(path, out var movedTo))
+        if (File.Exists(path) && BrokenFile.MoveAside(path, out var movedTo))
         {
             Debug.LogWarning($"The preference file {path} could not be opened ({error}); it was moved to {movedTo} and the game starts from defaults.");
             if (TryOpenFile(path, out error)) { _openFolder = folder; FilePath = path; return _db!; }
@@ -223,27 +223,6 @@ public static class PlayerPrefs
         return cmd;
     }
 
-    /// <summary>Keeps the bad file (and any journal beside it) under a timestamped name.</summary>
-    private static bool MoveAside(string path, out string movedTo)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        movedTo = $"{path}.broken-{stamp}";
-        for (int n = 2; File.Exists(movedTo); n++) movedTo = $"{path}.broken-{stamp}-{n}";
-        try
-        {
-            File.Move(path, movedTo);
-            foreach (var side in SideFiles)
-                if (File.Exists(path + side)) File.Move(path + side, movedTo + side);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            movedTo = e.Message;
-            return false;
-        }
-    }
-
-    private static readonly string[] SideFiles = ["-journal", "-wal", "-shm"];
 
     // ---------------- raw UTF-16 ----------------
 

@@ -17,9 +17,9 @@ public sealed class CameraBrainTests
     {
         var rig = new CameraRig(CameraBlendDefinition.Cut);
         int x = 0;
-        foreach (var spec in cameras.Split(','))
+        foreach (var entry in cameras.Split(','))
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             rig.Fixed(parts[0], int.Parse(parts[1]), new Vector3(x++, 0, 0));
         }
         rig.Frames(1);

@@ -133,7 +133,7 @@ public static class EventLog
             return OpenInMemory(folder);
         }
         if (TryOpen(path, out var error)) { _openFolder = folder; FilePath = path; return _db!; }
-        if (File.Exists(path) && MoveAside(path, out var movedTo))
+        if (File.Exists(path) && BrokenFile.MoveAside(path, out var movedTo))
         {
             Debug.LogWarning($"The event log {path} could not be opened ({error}); it was moved to {movedTo} and a new log starts.");
             if (TryOpen(path, out error)) { _openFolder = folder; FilePath = path; return _db!; }
@@ -199,24 +199,6 @@ public static class EventLog
         using var cmd = db.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
-    }
-
-    private static bool MoveAside(string path, out string movedTo)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        movedTo = $"{path}.broken-{stamp}";
-        for (int n = 2; File.Exists(movedTo); n++) movedTo = $"{path}.broken-{stamp}-{n}";
-        try
-        {
-            File.Move(path, movedTo);
-            if (File.Exists(path + "-journal")) File.Move(path + "-journal", movedTo + "-journal");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            movedTo = e.Message;
-            return false;
-        }
     }
 
     // ---------------- parameters ----------------
