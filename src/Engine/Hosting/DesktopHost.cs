@@ -42,7 +42,9 @@ public sealed class DesktopHost : HostBase
         if (!Options.Benchmark && Options.ScreenshotFile == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        // The window library cannot survive a display it fails to reach, so reach it first and hold on meanwhile.
+        using (X11Display.Acquire())
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new StartupException("Could not open a window (is a display available? try --headless or xvfb-run).");
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Benchmark || Options.ScreenshotFile != null) Raylib.SetTargetFPS(0);
