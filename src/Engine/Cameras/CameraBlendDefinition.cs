@@ -2,8 +2,11 @@ using Engine.Tweening;
 
 namespace Engine.Cameras;
 
-/// <summary>How a brain moves from one virtual camera to the next: an ease over a time in seconds (0 is a cut).</summary>
-public readonly record struct CameraBlendDefinition(Ease Ease, float Time)
+/// <summary>
+/// How a brain moves from one virtual camera to the next: an ease over a time in seconds (0 is a cut), along the
+/// path <see cref="Hint"/> names.
+/// </summary>
+public readonly record struct CameraBlendDefinition(Ease Ease, float Time, CameraBlendHint Hint = CameraBlendHint.Spherical)
 {
     public static CameraBlendDefinition Cut => new(Ease.Linear, 0f);
 

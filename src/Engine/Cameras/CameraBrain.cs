@@ -18,6 +18,12 @@ public sealed class CameraBrain : Behaviour
     private CameraBlendDefinition _blend;
     private float _blendElapsed;
     private bool _blending;
+    // An interrupted blend goes on under the new one: from its outgoing view, frozen at the interruption, to
+    // _from (the camera it was heading for), so the picture keeps its motion instead of stopping dead.
+    private bool _innerBlending;
+    private CameraPose _innerFromPose;
+    private CameraBlendDefinition _innerBlend;
+    private float _innerElapsed;
 
     public CameraBlendDefinition DefaultBlend { get; set; } = new(Tweening.Ease.InOutSine, 2f);
     public List<CameraBlendOverride> CustomBlends { get; } = new();
@@ -30,8 +36,8 @@ public sealed class CameraBrain : Behaviour
     /// <summary>The camera shown, or blended towards; null while no virtual camera is enabled.</summary>
     public VirtualCamera? ActiveVirtualCamera => _active;
     public bool IsBlending => _blending;
-    /// <summary>The camera being blended away from; null when not blending or when blending from an interrupted blend.</summary>
-    public VirtualCamera? BlendingFrom => _blending ? _from : null;
+    /// <summary>The camera being blended away from; null when not blending or when blending from an interrupted blend still under way.</summary>
+    public VirtualCamera? BlendingFrom => _blending && !_innerBlending ? _from : null;
     /// <summary>How far the blend is, 0..1 in time (before easing); 1 when not blending.</summary>
     public float BlendProgress => _blending ? MathEx.Clamp01(_blendElapsed / _blend.Time) : 1f;
     /// <summary>The eased weight of the incoming camera; 1 when not blending.</summary>
@@ -73,6 +79,7 @@ public sealed class CameraBrain : Behaviour
         if (_blending)
         {
             _blendElapsed += deltaTime;
+            if (_innerBlending && (_innerElapsed += deltaTime) >= _innerBlend.Time) _innerBlending = false;
             if (_from != null && _from.IsActiveAndEnabled)
             {
                 _from.UpdateState(deltaTime);
@@ -86,7 +93,7 @@ public sealed class CameraBrain : Behaviour
         if (_blending)
         {
             if (_blendElapsed >= _blend.Time) EndBlend();
-            else pose = CameraPose.Lerp(_fromPose, pose, _blend.Weight(_blendElapsed));
+            else pose = CameraPose.Blend(OutgoingPose(), pose, _blend.Weight(_blendElapsed), _blend.Hint);
         }
         CurrentPose = pose;
         Apply(pose);
@@ -113,10 +120,15 @@ public sealed class CameraBrain : Behaviour
         }
         else if (_blending)
         {
-            // An interrupted blend continues from what is on screen now, held still.
+            // The interrupted blend becomes the outgoing view and keeps running towards its camera; what it came
+            // from is frozen where it is now (a deeper interruption is folded into that frozen view).
+            _innerFromPose = OutgoingPose();
+            _innerBlend = _blend;
+            _innerElapsed = _blendElapsed;
+            _innerBlending = true;
             _from?.RemoveLive();
-            _from = null;
-            _fromPose = CurrentPose;
+            _from = previous;
+            _fromPose = previous!.State;
             StartBlend(blend);
         }
         else
@@ -137,8 +149,14 @@ public sealed class CameraBrain : Behaviour
         _blending = true;
     }
 
+    /// <summary>The view being blended away from: the outgoing camera, or the interrupted blend still heading for it.</summary>
+    private CameraPose OutgoingPose() => _innerBlending
+        ? CameraPose.Blend(_innerFromPose, _fromPose, _innerBlend.Weight(_innerElapsed), _innerBlend.Hint)
+        : _fromPose;
+
     private void EndBlend()
     {
+        _innerBlending = false;
         if (!_blending) return;
         _blending = false;
         _from?.RemoveLive();

@@ -23,6 +23,7 @@ public sealed class Composer : CameraAim
         var lookAt = camera.LookAt;
         if (lookAt == null) return;
         var target = lookAt.Position + Vector3.Transform(TrackedObjectOffset, lookAt.Rotation);
+        pose.SetAimPoint(target);
         var dir = target - pose.Position;
         if (dir.LengthSquared() < 1e-8f) return;
 

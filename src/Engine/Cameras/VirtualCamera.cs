@@ -43,6 +43,8 @@ public sealed class VirtualCamera : Behaviour
         _updatedFrame = Time.FrameCount;
         var pose = new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
         Body?.Mutate(this, ref pose, deltaTime, _continuing);
+        // The target is what a blend keeps in view; an aim may name a more exact point of it.
+        if (LookAt != null) pose.SetAimPoint(LookAt.Position);
         Aim?.Mutate(this, ref pose, deltaTime, _continuing);
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         State = pose;
