@@ -80,7 +80,9 @@ public sealed class CameraBrain : Behaviour
         {
             _blendElapsed += deltaTime;
             if (_innerBlending && (_innerElapsed += deltaTime) >= _innerBlend.Time) _innerBlending = false;
-            if (_from != null && _from.IsActiveAndEnabled)
+            // The outgoing camera keeps framing its subject for as long as the blend shows it, even once switched
+            // off (the usual way to hand over); only a destroyed camera is held where it last was.
+            if (_from != null && !_from.IsDestroyed)
             {
                 _from.UpdateState(deltaTime);
                 _fromPose = _from.State;

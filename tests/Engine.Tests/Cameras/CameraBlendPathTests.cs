@@ -107,6 +107,31 @@ public sealed class CameraBlendPathTests
     }
 
     [Theory]
+    [InlineData(false, 4.5f)] // switched off, as a state change does: still follows the subject
+    [InlineData(true, 3f)]    // destroyed: held where it last was
+    public void The_outgoing_camera_keeps_following_its_subject_while_the_blend_shows_it(bool destroy, float expectedX)
+    {
+        var rig = new CameraRig(new CameraBlendDefinition(Ease.Linear, 1f));
+        var target = Target("t", Vector3.Zero);
+        var from = rig.Fixed("from", 10, Vector3.Zero);
+        from.Follow = target;
+        from.Body = new Transposer { FollowOffset = new(0f, 2f, -5f), Binding = TransposerBinding.World, Damping = Vector3.Zero };
+        rig.Frames(1);
+        if (destroy) EngineObject.DestroyImmediate(from.GameObject);
+        else from.GameObject.SetActive(false);
+        rig.Fixed("to", 20, new(6f, 2f, -5f));
+
+        // The subject walks 3 units along x in the half second; the outgoing view goes with it unless it is gone.
+        for (int frame = 0; frame < 30; frame++)
+        {
+            target.Position += new Vector3(6f * CameraRig.Dt, 0f, 0f);
+            rig.Frames(1);
+        }
+        Assert.True(rig.Brain.IsBlending);
+        Assert.Equal(expectedX, rig.Shown.X, 2);
+    }
+
+    [Theory]
     [InlineData(false, false, CameraBlendHint.Spherical)] // nothing to aim at
     [InlineData(true, false, CameraBlendHint.Spherical)]  // only the outgoing camera has a target
     [InlineData(false, true, CameraBlendHint.Spherical)]  // only the incoming camera has a target

@@ -281,6 +281,8 @@ public static class EndSceneTemplate
         return npc;
     }
 
+    public const float LandscapeMultiplierScale = 0.62f;
+
     private static MultiplierView BuildMultiplier(GameObject root)
     {
         const int segments = 5;
@@ -290,6 +292,10 @@ public static class EndSceneTemplate
         var view = go.AddComponent<MultiplierView>();
         var container = UIStyle.Fill(go.Transform, "Container");
         view._container = container.GameObject;
+        // Across the top of a portrait screen; in a landscape window the bars would run through the middle, over
+        // the surfer and its label, so the whole bar moves up into the right-hand corner, smaller.
+        container.GameObject.AddComponent<OrientationLayout>()
+            .Landscape(new(1f, 1f), new(1080f, 900f), new(-1080f * LandscapeMultiplierScale * 0.5f - 40f, -900f * LandscapeMultiplierScale * 0.5f + 140f), LandscapeMultiplierScale);
 
         var top = new Vector2(0.5f, 1f);
         var list = new MultiplierViewSegment[segments];

@@ -65,7 +65,11 @@ public static class CameraRigBuilder
         return vc;
     }
 
-    /// <summary>Rides the crowd's dolly track abreast of the player, a little ahead, looking back at the surfer.</summary>
+    /// <summary>
+    /// Rides the crowd's dolly track abreast of the player, a little ahead, looking back and down at the surfer.
+    /// High enough to look over the open gate doors while the player walks through them, and with the surfer low
+    /// in the picture, so the label over its head stays clear of the multiplier bar at the top of a portrait screen.
+    /// </summary>
     private static VirtualCamera CrowdSurfing(GameObject parent, Transform playerCameraTarget)
     {
         var vc = Child(parent, "CM CrowdSurfing").AddComponent<VirtualCamera>();
@@ -76,11 +80,11 @@ public static class CameraRigBuilder
         {
             AutoDolly = true,
             PositionUnits = PathPositionUnits.Distance,
-            AutoDollyOffset = 1.5f,
-            PathOffset = new(4.5f, 4.2f, 0f),
+            AutoDollyOffset = 0.5f,
+            PathOffset = new(5.5f, 7.5f, 0f),
             Damping = new(0.6f, 0.6f, 0.4f),
         };
-        vc.Aim = new Composer { TrackedObjectOffset = new(0f, 1f, 0f), ScreenY = 0.45f, Damping = 0.4f };
+        vc.Aim = new Composer { TrackedObjectOffset = new(0f, 1f, 0f), ScreenY = 0.32f, Damping = 0.4f };
         return vc;
     }
 
