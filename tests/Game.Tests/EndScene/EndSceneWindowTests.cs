@@ -8,77 +8,12 @@ namespace Game.Tests.EndScene;
 
 /// <summary>
 /// The whole game under a window, with a stand-in character handed to the end scene as soon as the first level
-/// has loaded, so the stage set is filmed by the game's own end-scene cameras.
+/// has loaded (<see cref="EndSceneStandIn"/>), so the stage set is filmed by the game's own end-scene cameras.
 /// </summary>
 [Collection("World")]
 public sealed class EndSceneWindowTests : TempStore
 {
-    public const float EnterAt = 2f;
-
-    private sealed class EndSceneApp(int state) : IGameApp
-    {
-        private readonly VantroRunApp _game = new();
-        public bool ShouldStop => _game.ShouldStop;
-        public string? StartupError => _game.StartupError;
-        public void FillReport(System.Text.Json.Nodes.JsonObject report) => _game.FillReport(report);
-        public void Shutdown() => _game.Shutdown();
-
-        public void Boot(IHost host)
-        {
-            _game.Boot(host);
-            var go = new GameObject("EndSceneDriver");
-            Runtime.Current.Scenes.DontDestroyOnLoad(go);
-            go.AddComponent<EndSceneDriver>().State = state;
-        }
-    }
-
-    private sealed class EndSceneDriver : MonoBehaviour
-    {
-        public int State;
-        private bool _entered;
-
-        protected override void Update()
-        {
-            if (_entered || Time.GameTime < EnterAt) return;
-            var controller = Runtime.Current.Scenes.FindObjectOfType<VantroRunEndSceneController>();
-            var scene = controller?.EndScene;
-            var player = Runtime.Current.Scenes.FindObjectOfType<PlayerController>();
-            if (controller == null || scene == null || !controller.IsLoaded || player == null) return;
-            _entered = true;
-
-            var target = player.PlayerCameraTarget;
-            player.GameObject.SetActive(false);
-            var rig = CharacterRigBuilder.BuildPlayer("Stand-in");
-            rig.Costume.ShowCostume(Math.Clamp(State - 1, 0, 5));
-            rig.Transform.SetPositionAndRotation(controller.GetStartingPosition(), MathEx.Euler(controller.GetStartingRotation()));
-            var standIn = rig.GameObject.AddComponent<StandIn>();
-            standIn.CameraTarget = target;
-            standIn.Overhead = EndSceneOverheadViewBuilder.Build(rig.GameObject);
-            standIn.Overhead.Initialize();
-            standIn.State = State;
-            var director = scene._timeline.Director;
-            // The game bound its own character's animators to the player outputs; the stand-in takes their place.
-            foreach (var track in director.PlayableAsset!.GetOutputTracks())
-            {
-                if (track.OutputName == GameConstants.TimelinePlayerMovementTrackName) director.SetGenericBinding(track, rig.Transform);
-                else if (track.OutputName == GameConstants.TimelinePlayerAnimationTrackName) director.SetGenericBinding(track, rig.Animator);
-            }
-            controller.PlayerReachedPathEnd(standIn, State, State / 6f);
-        }
-    }
-
-    private sealed class StandIn : MonoBehaviour, IEndScenePlayer
-    {
-        public Transform CameraTarget = null!;
-        public EndSceneOverheadView Overhead = null!;
-        public int State;
-        public void SetParent(Transform parent) { Transform.SetParent(parent, true); CameraTarget.SetParent(parent, true); }
-        public Vector3 GetCenter() => Transform.Position + new Vector3(0f, 1f, 0f);
-        public void FinalPointReached() { }
-        public void ShowEndSceneOverheadView() => Overhead.Show((int)Math.Round(State / 6f * 100f, MidpointRounding.ToEven), State);
-        public void HideEndSceneOverheadView() => Overhead.Hide();
-        protected override void LateUpdate() => CameraTarget.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-    }
+    public const float EnterAt = EndSceneStandIn.EnterAt;
 
     private string[] Shoot(int state, params float[] times)
     {
@@ -86,7 +21,7 @@ public sealed class EndSceneWindowTests : TempStore
         var options = new HostOptions { StopAfterSeconds = times[^1] + 0.1f, ScreenshotFile = shot, DataDir = Folder };
         options.ShotTimes.AddRange(times);
         var host = new DesktopHost(options, Kit.MainMenuTap.Through()) { Renderer = new RaylibRenderer() };
-        Assert.Equal(0, host.Run(new EndSceneApp(state)));
+        Assert.Equal(0, host.Run(new EndSceneStandIn.App(state)));
         var files = Directory.GetFiles(Folder, "end*.png").OrderBy(f => f).ToArray();
         Assert.Equal(times.Length, files.Length);
         var keep = Environment.GetEnvironmentVariable("VANTRORUN_SHOTS");

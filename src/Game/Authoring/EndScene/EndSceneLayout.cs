@@ -14,7 +14,12 @@ public static class EndSceneLayout
     public const float StageHeight = 1.6f;
     public const float StageHalfWidth = 8.5f;
 
-    public static readonly Vector3 FailCameraPoint = new(1.8f, 6f, 5.2f);
+    /// <summary>
+    /// Behind the gate, up and to the right: the fail camera watches the walk-in, the jump and the flop in front of
+    /// the crowd through the gate's opening. Not past the gate, where the doors swing open between it and the
+    /// character, and never straight above the character nor just behind the gate's sign.
+    /// </summary>
+    public static readonly Vector3 FailCameraPoint = new(3f, 6f, -1.5f);
     public static readonly Vector3 LifterLeft = new(-0.85f, 0f, 10.8f);
     public static readonly Vector3 LifterRight = new(0.85f, 0f, 10.8f);
     public static readonly Vector3 DancerLeft = new(-2.8f, StageHeight, 37.5f);

@@ -81,7 +81,7 @@ public static class CameraRigBuilder
             AutoDolly = true,
             PositionUnits = PathPositionUnits.Distance,
             AutoDollyOffset = 0.5f,
-            PathOffset = new(5.5f, 7.5f, 0f),
+            PathOffset = new(5.5f, 8f, 0f),
             Damping = new(0.6f, 0.6f, 0.4f),
         };
         vc.Aim = new Composer { TrackedObjectOffset = new(0f, 1f, 0f), ScreenY = 0.32f, Damping = 0.4f };
@@ -92,7 +92,8 @@ public static class CameraRigBuilder
     private static VirtualCamera FailJump(GameObject parent)
     {
         var vc = Child(parent, "CM FailJump").AddComponent<VirtualCamera>();
-        vc.FieldOfView = 50f;
+        // Narrow: it watches from behind the gate, and the flop happens a dozen units away.
+        vc.FieldOfView = 40f;
         vc.Aim = new Composer { TrackedObjectOffset = new(0f, 1f, 0f), ScreenY = 0.45f, Damping = 0.2f };
         return vc;
     }
