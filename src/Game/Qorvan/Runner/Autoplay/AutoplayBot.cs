@@ -16,6 +16,8 @@ public sealed class AutoplayBot
     public const float MaxMovePerFrame = 0.04f;
     /// <summary>Real seconds between presses of a waiting screen's button.</summary>
     public const float ButtonInterval = 0.25f;
+    /// <summary>How far off the middle (in screen widths) an idle finger may rest before it is put back there.</summary>
+    public const float RecentreBeyond = 0.15f;
 
     private readonly IAutoplayPolicy _policy;
     private readonly AutoplayContext _context = new();
@@ -98,6 +100,18 @@ public sealed class AutoplayBot
         _context.Hurdles = _hurdles;
         _context.Gates = _gates;
         _context.Collectables = _collectables;
+        _context.Now = Time.GameTime;
+        _context.SweepTime = config.HurdleMovementTime;
+
+        float scale = config.PlayerDragInputResoultionScale > 0f ? config.PlayerDragInputResoultionScale : screen.Y;
+        float dt = Time.DeltaTime > 0f ? Time.DeltaTime : 1f / 60f;
+        float perPixel = screen.Y / scale * dt * config.PlayerDragSpeed;
+        float max = MaxMovePerFrame * screen.X;
+        float radius = player._Collider is Engine.Physics.CapsuleCollider capsule
+            ? capsule.Radius * MathF.Max(MathF.Abs(player.Transform.LossyScale.X), MathF.Abs(player.Transform.LossyScale.Z))
+            : 0.3f;
+        _context.Steering = new SteeringModel(dt, perPixel, max, FingerPosition.X, FingerDown, screen.X * 0.1f, screen.X * 0.9f,
+            screen.X * RecentreBeyond, config.PlayerDragInterpolationSpeed, movement.MovementSpeed, movement.Acceleration, config.PlayerAccelerationSpeed, radius);
         float target = _policy.PickSideOffset(_context);
 
         var bounds = config.PlayerRightBounds;
@@ -106,11 +120,7 @@ public sealed class AutoplayBot
         if (target > bounds.MaxValue) wanted = MathF.Max(wanted, 0.05f);
         else if (target < bounds.MinValue) wanted = MathF.Min(wanted, -0.05f);
 
-        float scale = config.PlayerDragInputResoultionScale > 0f ? config.PlayerDragInputResoultionScale : screen.Y;
-        float dt = Time.DeltaTime > 0f ? Time.DeltaTime : 1f / 60f;
-        float perPixel = screen.Y / scale * dt * config.PlayerDragSpeed;
         float dx = perPixel > 0f ? wanted / perPixel : 0f;
-        float max = MaxMovePerFrame * screen.X;
         dx = Math.Clamp(dx, -max, max);
         if (MathF.Abs(dx) < 0.5f) dx = 0f;
 
@@ -124,6 +134,13 @@ public sealed class AutoplayBot
         if (next.X < screen.X * 0.1f || next.X > screen.X * 0.9f)
         {
             // Out of room on the screen: lift the finger and put it down in the middle again.
+            FingerDown = false;
+            return;
+        }
+        if (dx == 0f && MathF.Abs(next.X - screen.X * 0.5f) > screen.X * RecentreBeyond)
+        {
+            // Nothing to steer this frame: put the finger back in the middle while it costs nothing, so the next
+            // dodge has the whole screen's reach.
             FingerDown = false;
             return;
         }

@@ -25,10 +25,41 @@ public sealed class AutoplayContext
     public GatesController? Gates { get; internal set; }
     public CollectablesController? Collectables { get; internal set; }
 
+    /// <summary>Game time of this look at the run, in seconds.</summary>
+    public float Now { get; internal set; }
+    /// <summary>How the finger moves the character; planning follows a drag through it frame by frame.</summary>
+    public SteeringModel Steering { get; internal set; } = SteeringModel.Default;
+    /// <summary>How long one leg of a moving hurdle's sweep may take (the bounds the game draws from).</summary>
+    public ValueRange SweepTime { get; internal set; } = new(1f, 2f);
+
     /// <summary>Distance ahead along the path of a world point (negative behind), and its sideways offset.</summary>
     public (float ahead, float side) Locate(Vector3 world)
     {
         var d = world - PathPosition;
         return (Vector3.Dot(d, PathForward), Vector3.Dot(d, PathRight));
     }
+}
+
+/// <summary>
+/// The steering as the finger feels it, for one frame: how far a pixel of drag moves the side target, how far the
+/// finger may move (and how far off the middle an idle one rests before it is put back), how fast the body's offset follows the target, and how the character gathers speed.
+/// </summary>
+public readonly record struct SteeringModel(
+    float FrameTime,
+    float UnitsPerPixel,
+    float MaxPixelsPerFrame,
+    float FingerX,
+    bool FingerDown,
+    float FingerMinX,
+    float FingerMaxX,
+    float FingerRest,
+    float FollowRate,
+    float FullSpeed,
+    float Acceleration,
+    float AccelerationRate,
+    float BodyRadius)
+{
+    /// <summary>The shipped tuning on a 540 × 960 screen at 60 frames a second, finger lifted, at full speed.</summary>
+    public static readonly SteeringModel Default = new(1f / 60f, 960f / 1080f / 60f * 0.9f, 0.04f * 540f, 270f, false,
+        54f, 486f, 0.15f * 540f, 14f, 9f, 1f, 3f, 0.3f);
 }

@@ -3,99 +3,317 @@ using Engine.Physics;
 namespace Qorvan.Runner;
 
 /// <summary>
-/// Finds the free sideways offsets past the hurdles just ahead: each hurdle's moving part blocks its width plus
-/// the character's, where it will stand when the character gets there (a moving part is followed from frame to
-/// frame and its sweep extrapolated, bouncing at the ends of its range). Reuses its buffers.
+/// Plans the way past the hurdles just ahead. For an offset it might steer to, it plays the drag out frame by
+/// frame as the finger would make it (the drag's reach per frame, the finger running out of screen, the body
+/// easing after its target, the character gathering speed) and sees whether the body, while it crosses a hurdle's
+/// depth, stays clear of the hurdle's part where the part can be at that moment. A moving part is watched from
+/// frame to frame (<see cref="SweepTracker"/>). Hurdles are measured in their own frame, so a bend before one does
+/// not move it sideways. Reuses its buffers.
 /// </summary>
 public sealed class HurdleAvoidance
 {
     /// <summary>How far ahead hurdles are looked at, and how far behind one still counts (the body is still in it).</summary>
-    public float LookAhead = 14f;
-    public float Behind = 1.2f;
-    /// <summary>Clearance beyond the character's own half-width, more for parts that move.</summary>
-    public float Margin = 0.25f;
-    public float MovingMargin = 0.6f;
-    public float CharacterRadius = 0.3f;
-    /// <summary>Step of the offsets tried across the bounds.</summary>
+    public float LookAhead = 20f;
+    public float Behind = 1.5f;
+    /// <summary>Room kept beside a part beyond the body's radius, more for parts that move; and before and after it.</summary>
+    public float Margin = 0.15f;
+    public float MovingMargin = 0.2f;
+    public float DepthMargin = 0.25f;
+    /// <summary>Longest stretch of the run played out, in seconds.</summary>
+    public float Horizon = 2.5f;
+    /// <summary>Step of the offsets tried across the bounds by <see cref="Choose"/>.</summary>
     public float Step = 0.1f;
 
-    private readonly Dictionary<Transform, (float x, float time)> _seen = new();
-    private readonly Dictionary<Transform, float> _velocity = new();
-    private readonly List<(float from, float to)> _blocked = new();
+    private sealed class Tracked
+    {
+        public readonly SweepTracker Sweep = new();
+        public Vector3 Origin;
+        public RunnerLevelData? Level;
+        public float PathAt, LineLateral, LineScale;
+    }
 
-    /// <summary>The free offset nearest to <paramref name="preferred"/>, or it unchanged when nothing is in the way.</summary>
+    private struct Obstacle
+    {
+        /// <summary>Distance from the body to the middle of the part's depth.</summary>
+        public float Ahead;
+        public float HalfWidth, HalfDepth, Margin;
+        /// <summary>The body's place across the hurdle for a steering offset s: <c>BodyLateral + BodyScale × s</c>.</summary>
+        public float BodyLateral, BodyScale;
+        /// <summary>The part's place across the hurdle for its local x: <c>PartLateral + PartScale × x</c>.</summary>
+        public float PartLateral, PartScale;
+        public SweepTracker Motion;
+        /// <summary>Frames (counted from now) during which the body is within the part's depth, and where their spans start.</summary>
+        public int From, To, Spans;
+    }
+
+    private readonly Dictionary<Hurdle, Tracked> _tracked = new();
+    private readonly List<Obstacle> _obstacles = new();
+    private float[] _distance = new float[256];
+    private float[] _spanLo = new float[256], _spanHi = new float[256];
+    private int _frames;
+    private float[] _pathDistance = [];
+    private RunnerLevelData? _pathOf;
+
+    /// <summary>The free offset nearest to <paramref name="preferred"/>, or it unchanged when the way there is clear.</summary>
     public float Choose(AutoplayContext context, float preferred)
     {
-        Collect(context);
-        if (_blocked.Count == 0 || IsFree(preferred)) return preferred;
+        Look(context);
+        if (_obstacles.Count == 0 || float.IsPositiveInfinity(TimeToHit(context, preferred))) return preferred;
         var bounds = context.SideBounds;
-        float best = preferred, bestCost = float.MaxValue;
+        float best = preferred, bestCost = float.MaxValue, latest = -1f;
         float from = context.SidePosition;
         for (float x = bounds.MinValue; x <= bounds.MaxValue + 1e-4f; x += Step)
         {
-            if (!IsFree(x)) continue;
-            // Stay near where the character is heading already, leaning to the preferred line.
-            float cost = MathF.Abs(x - from) + 0.5f * MathF.Abs(x - preferred);
-            if (cost < bestCost) { bestCost = cost; best = x; }
+            float hit = TimeToHit(context, x, out float room);
+            // Stay near where the character is heading already, leaning to the preferred line, not hugging a part.
+            float cost = MathF.Abs(x - from) + 0.5f * MathF.Abs(x - preferred) - MathF.Min(room, 0.4f);
+            // With no way clear, the one that meets a part latest leaves the most time to find a better.
+            if (hit > latest + 1e-4f || (MathF.Abs(hit - latest) <= 1e-4f && cost < bestCost))
+            {
+                latest = hit; bestCost = cost; best = x;
+            }
         }
         return best;
     }
 
-    private bool IsFree(float x)
+    /// <summary>Looks the hurdles ahead over for this frame: where they are, how their parts move.</summary>
+    public void Look(AutoplayContext context)
     {
-        for (int i = 0; i < _blocked.Count; i++)
-            if (x > _blocked[i].from && x < _blocked[i].to) return false;
-        return true;
-    }
-
-    private void Collect(AutoplayContext context)
-    {
-        _blocked.Clear();
+        _obstacles.Clear();
         var hurdles = context.Hurdles;
-        if (hurdles == null) return;
-        var props = hurdles.SpawnedProps;
-        float now = Time.GameTime;
-        for (int i = 0; i < props.Count; i++)
+        if (hurdles != null)
         {
-            if (props[i] is not Hurdle hurdle || !hurdle._PropTransform.GameObject.ActiveInHierarchy) continue;
-            var part = hurdle._HurdleTransform;
-            var (ahead, side) = context.Locate(part.Position);
-            float v = Track(part, side, now);
-            if (ahead < -Behind || ahead > LookAhead) continue;
-            bool moving = hurdle is MovingHurdle;
-            float arrival = context.Speed > 0.5f ? MathF.Max(ahead, 0f) / context.Speed : 0f;
-            float x = moving ? Sweep(side, v, arrival, hurdle._HurdleSpawnRange) : side;
-            float half = HalfWidth(part) + CharacterRadius + (moving ? MovingMargin : Margin);
-            _blocked.Add((x - half, x + half));
-            // While the part still moves before the character arrives, its whole way there is unsafe.
-            if (moving) _blocked.Add((MathF.Min(side, x) - half, MathF.Max(side, x) + half));
+            var props = hurdles.SpawnedProps;
+            for (int i = 0; i < props.Count; i++)
+                if (props[i] is Hurdle hurdle && hurdle._PropTransform.GameObject.ActiveInHierarchy) Add(context, hurdle);
         }
+        Prepare(context);
     }
 
-    private float Track(Transform part, float side, float now)
+    /// <summary>A hurdle part for planning alone, measured along the track: <paramref name="ahead"/> of the body, its local x straight across (the motion, or a part standing at <paramref name="standing"/>).</summary>
+    internal void AddObstacle(float ahead, float halfWidth, float halfDepth, SweepTracker? motion, float standing = 0f)
     {
-        float v = _velocity.TryGetValue(part, out var known) ? known : 0f;
-        if (_seen.TryGetValue(part, out var last) && now > last.time)
-            v = (side - last.x) / (now - last.time);
-        _seen[part] = (side, now);
-        _velocity[part] = v;
-        return v;
+        SweepTracker sweep = motion ?? StandingAt(standing);
+        _obstacles.Add(new Obstacle
+        {
+            Ahead = ahead, HalfWidth = halfWidth, HalfDepth = halfDepth, Margin = sweep.Moves ? MovingMargin : Margin,
+            BodyScale = 1f, PartScale = 1f, Motion = sweep,
+        });
     }
 
-    /// <summary>Where a part at <paramref name="x"/> sweeping at <paramref name="v"/> will be after <paramref name="t"/> seconds, bouncing off the ends of its range.</summary>
-    public static float Sweep(float x, float v, float t, ValueRange range)
+    internal void ClearObstacles() => _obstacles.Clear();
+
+    private static SweepTracker StandingAt(float x)
     {
-        float min = range.MinValue, max = range.MaxValue;
-        if (max <= min) return x;
-        float p = x + v * t, span = max - min;
-        float u = (p - min) % (2f * span);
-        if (u < 0f) u += 2f * span;
-        return u <= span ? min + u : max - (u - span);
+        var s = new SweepTracker();
+        s.Reset(x, x, new ValueRange(1f, 1f));
+        s.Observe(x, 0f);
+        return s;
     }
 
-    private static float HalfWidth(Transform part)
+    /// <summary>When, following a drag to <paramref name="side"/>, the body first touches a part (seconds from now), or infinity when it passes them all.</summary>
+    public float TimeToHit(AutoplayContext context, float side) => TimeToHit(context, side, out _);
+
+    /// <inheritdoc cref="TimeToHit(AutoplayContext, float)"/>
+    /// <param name="room">The least room left beside a part on the way (negative inside one).</param>
+    public float TimeToHit(AutoplayContext context, float side, out float room)
     {
+        room = float.PositiveInfinity;
+        if (_obstacles.Count == 0) return float.PositiveInfinity;
+        var st = context.Steering;
+        var bounds = context.SideBounds;
+        side = Math.Clamp(side, bounds.MinValue, bounds.MaxValue);
+        float target = context.SidePosition, body = context.CurrentSidePosition;
+        float finger = st.FingerX, centre = (st.FingerMinX + st.FingerMaxX) * 0.5f;
+        bool down = st.FingerDown;
+        float follow = Math.Clamp(st.FollowRate * st.FrameTime, 0f, 1f);
+        float perPixel = st.UnitsPerPixel > 0f ? st.UnitsPerPixel : 1e-3f;
+        for (int k = 0; k < _frames; k++)
+        {
+            if (k > 0)
+            {
+                // The bot's drag, as AutoplayBot makes it.
+                float dx = Math.Clamp((side - target) / perPixel, -st.MaxPixelsPerFrame, st.MaxPixelsPerFrame);
+                if (MathF.Abs(dx) < 0.5f) dx = 0f;
+                if (!down) { down = true; finger = centre; }
+                else if (finger + dx < st.FingerMinX || finger + dx > st.FingerMaxX) down = false;
+                else if (dx == 0f && MathF.Abs(finger - centre) > st.FingerRest) down = false;
+                else { finger += dx; target = Math.Clamp(target + dx * perPixel, bounds.MinValue, bounds.MaxValue); }
+                body += (target - body) * follow;
+            }
+            for (int o = 0; o < _obstacles.Count; o++)
+            {
+                var ob = _obstacles[o];
+                if (k < ob.From || k > ob.To) continue;
+                int n = ob.Spans + k - ob.From;
+                float lateral = ob.BodyLateral + ob.BodyScale * body;
+                float reach = ob.HalfWidth + st.BodyRadius + ob.Margin;
+                float clear = MathF.Max(_spanLo[n] - reach - lateral, lateral - _spanHi[n] - reach);
+                if (clear < room) room = clear;
+                if (clear < 0f) return k * st.FrameTime;
+            }
+        }
+        return float.PositiveInfinity;
+    }
+
+    private void Add(AutoplayContext context, Hurdle hurdle)
+    {
+        var part = hurdle._HurdleTransform;
+        var prop = hurdle._PropTransform;
+        Vector3 origin = prop.Position;
+        var rotation = prop.Rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation), forward = Vector3.Transform(Vector3.UnitZ, rotation);
+
         var box = part.GameObject.GetComponent<BoxCollider>();
-        return box != null ? box.Size.X * 0.5f * part.LossyScale.X : 0.6f;
+        Vector3 scale = part.LossyScale;
+        float halfWidth = box != null ? box.Size.X * 0.5f * MathF.Abs(scale.X) : 0.6f;
+        float halfDepth = box != null ? box.Size.Z * 0.5f * MathF.Abs(scale.Z) : 0.25f;
+        Vector3 centre = box != null ? part.TransformPoint(box.Center) : part.Position;
+
+        // Where the body stands in the hurdle's frame now.
+        Vector3 bodyNow = context.PathPosition + context.PathRight * context.CurrentSidePosition;
+        float aheadNow = Vector3.Dot(centre - bodyNow, forward);
+        if (aheadNow < -Behind - 5f) return;
+
+        var tracked = Track(context, hurdle, origin, right);
+        // Far off, the path may still bend before the hurdle: go by the path's own length and where its line
+        // crosses the hurdle. Near, the body's own place in the hurdle's frame is exact.
+        float pathAhead = tracked.PathAt - CharacterPathDistance(context) + Vector3.Dot(centre - origin, forward);
+        float near = Math.Clamp((MathF.Min(pathAhead, aheadNow) - 3f) / 4f, 0f, 1f);
+        float ahead = MathEx.Lerp(aheadNow, pathAhead, near);
+        if (ahead < -Behind || ahead > LookAhead) return;
+        float lateralNow = Vector3.Dot(context.PathPosition - origin, right);
+        float scaleNow = Vector3.Dot(context.PathRight, right);
+
+        float propScale = prop.LossyScale.X;
+        float localX = part.LocalPosition.X;
+        // The part's centre across the hurdle, and how that follows its local x.
+        float partLateral = Vector3.Dot(centre - origin, right) - localX * propScale;
+        bool moving = hurdle is MovingHurdle;
+        if (!moving) tracked.Sweep.Reset(localX, localX, context.SweepTime);
+        tracked.Sweep.Observe(localX, context.Now);
+
+        _obstacles.Add(new Obstacle
+        {
+            Ahead = ahead,
+            HalfWidth = halfWidth,
+            HalfDepth = halfDepth,
+            Margin = moving ? MovingMargin : Margin,
+            BodyLateral = MathEx.Lerp(lateralNow, tracked.LineLateral, near),
+            BodyScale = MathEx.Lerp(scaleNow, tracked.LineScale, near),
+            PartLateral = partLateral,
+            PartScale = propScale,
+            Motion = tracked.Sweep,
+        });
+    }
+
+    private Tracked Track(AutoplayContext context, Hurdle hurdle, Vector3 origin, Vector3 right)
+    {
+        if (!_tracked.TryGetValue(hurdle, out var t)) _tracked[hurdle] = t = new Tracked();
+        if (t.Level == context.Level && Vector3.DistanceSquared(t.Origin, origin) < 1e-6f) return t;
+        // Placed anew (another level, or another place): measure it against the path once.
+        t.Level = context.Level;
+        t.Origin = origin;
+        var range = hurdle._HurdleSpawnRange;
+        if (hurdle is MovingHurdle) t.Sweep.Reset(range.MinValue, range.MaxValue, context.SweepTime);
+        var path = context.Level?.Path;
+        t.PathAt = 0f; t.LineLateral = 0f; t.LineScale = 1f;
+        if (path == null || path.Length == 0) return t;
+        var distance = PathDistances(path, context.Level!);
+        int nearest = 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < path.Length; i++)
+        {
+            float d = Vector3.DistanceSquared(path[i].Position, origin);
+            if (d < best) { best = d; nearest = i; }
+        }
+        var point = path[nearest];
+        var rot = MathEx.Euler(point.Rotation);
+        Vector3 f = Vector3.Transform(Vector3.UnitZ, rot), r = Vector3.Transform(Vector3.UnitX, rot);
+        float along = Vector3.Dot(origin - point.Position, f);
+        Vector3 line = point.Position + f * along;
+        t.PathAt = distance[nearest] + along;
+        t.LineLateral = Vector3.Dot(line - origin, right);
+        t.LineScale = Vector3.Dot(r, right);
+        return t;
+    }
+
+    private float[] PathDistances(TransformData[] path, RunnerLevelData level)
+    {
+        if (_pathOf == level && _pathDistance.Length == path.Length) return _pathDistance;
+        _pathOf = level;
+        if (_pathDistance.Length != path.Length) _pathDistance = new float[path.Length];
+        float sum = 0f;
+        for (int i = 0; i < path.Length; i++)
+        {
+            if (i > 0) sum += Vector3.Distance(path[i - 1].Position, path[i].Position);
+            _pathDistance[i] = sum;
+        }
+        return _pathDistance;
+    }
+
+    /// <summary>How far along the path the character is: it heads straight for its target point.</summary>
+    private float CharacterPathDistance(AutoplayContext context)
+    {
+        var path = context.Level?.Path;
+        if (path == null || path.Length == 0) return 0f;
+        var distance = PathDistances(path, context.Level!);
+        int target = Math.Clamp(context.TargetPointIndex, 0, path.Length - 1);
+        return distance[target] - Vector3.Distance(path[target].Position, context.PathPosition);
+    }
+
+    /// <summary>Plays the run forward (the same for every offset) and works out where each part can be while the body is within its depth.</summary>
+    private void Prepare(AutoplayContext context)
+    {
+        _frames = 0;
+        if (_obstacles.Count == 0) return;
+        var st = context.Steering;
+        float dt = st.FrameTime > 0f ? st.FrameTime : 1f / 60f;
+        float furthest = 0f;
+        for (int o = 0; o < _obstacles.Count; o++)
+            furthest = MathF.Max(furthest, _obstacles[o].Ahead + _obstacles[o].HalfDepth + st.BodyRadius + DepthMargin);
+        int most = Math.Max(1, (int)MathF.Ceiling(Horizon / dt));
+        if (_distance.Length < most + 1) _distance = new float[most + 1];
+        float travelled = 0f, accel = st.Acceleration;
+        _frames = 1;
+        _distance[0] = 0f;
+        while (_frames <= most && travelled <= furthest)
+        {
+            accel = MathF.Min(1f, accel + st.AccelerationRate * dt);
+            travelled += st.FullSpeed * accel * dt;
+            _distance[_frames++] = travelled;
+        }
+
+        int spans = 0;
+        for (int o = 0; o < _obstacles.Count; o++)
+        {
+            var ob = _obstacles[o];
+            float reach = ob.HalfDepth + st.BodyRadius + DepthMargin;
+            ob.From = -1; ob.To = -2;
+            for (int k = 0; k < _frames; k++)
+            {
+                if (MathF.Abs(_distance[k] - ob.Ahead) > reach) continue;
+                if (ob.From < 0) ob.From = k;
+                ob.To = k;
+            }
+            if (ob.From < 0) { _obstacles[o] = ob; continue; }
+            ob.Spans = spans;
+            int count = ob.To - ob.From + 1;
+            if (_spanLo.Length < spans + count)
+            {
+                Array.Resize(ref _spanLo, (spans + count) * 2);
+                Array.Resize(ref _spanHi, (spans + count) * 2);
+            }
+            for (int k = ob.From; k <= ob.To; k++)
+            {
+                // The part as the physics sees it may be a frame behind or ahead of the frame itself.
+                var (lo, hi) = ob.Motion.Span(k * dt, dt * 1.5f);
+                float a = ob.PartLateral + ob.PartScale * lo, b = ob.PartLateral + ob.PartScale * hi;
+                _spanLo[spans] = MathF.Min(a, b);
+                _spanHi[spans] = MathF.Max(a, b);
+                spans++;
+            }
+            _obstacles[o] = ob;
+        }
     }
 }

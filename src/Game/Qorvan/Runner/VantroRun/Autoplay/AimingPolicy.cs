@@ -19,15 +19,11 @@ public sealed class AimingPolicy : IAutoplayPolicy
     public float SeamMargin = 0.45f;
 
     private readonly float _sign;
-    /// <summary>How far ahead hurdles are avoided, and how far behind one still counts (the body is still in it).</summary>
-    public float HurdleLookAhead = 18f;
-    public float HurdleBehind = 1.2f;
-    /// <summary>Room kept beside a hurdle's part: the character's half-width and a margin, more for moving parts.</summary>
-    public float HurdleClearance = 0.75f;
-    public float MovingClearance = 1.0f;
+    private readonly HurdleAvoidance _avoidance = new();
+    /// <summary>Room beside a hurdle's part (beyond the margin the planning keeps anyway) that a lane gets no mark against for.</summary>
+    public float ComfortableRoom = 0.3f;
     private const float Blocked = -1000f;
 
-    private readonly Dictionary<Transform, (float X, float Time, float Velocity)> _parts = new();
     private readonly float[] _lanes = new float[LaneCount];
     private readonly float[] _scores = new float[LaneCount];
 
@@ -102,74 +98,18 @@ public sealed class AimingPolicy : IAutoplayPolicy
     }
 
     /// <summary>
-    /// A lane through a hurdle's part, where it stands now or will stand when the character arrives (a moving
-    /// part is followed between frames and its sweep extrapolated, bouncing at the ends of its range), is all but
-    /// ruled out; the nearer the hurdle, the more, so a lane past the next hurdle wins over one into it.
+    /// A lane whose drag meets a hurdle's part is all but ruled out; the sooner it would, the more, so with no
+    /// way clear the lane that leaves the most time to find one wins. Among clear lanes, one that passes a part
+    /// with room to spare is a little better than one that grazes it.
     /// </summary>
     private void BlockHurdles(AutoplayContext context)
     {
-        var hurdles = context.Hurdles;
-        if (hurdles == null) return;
-        var props = hurdles.SpawnedProps;
-        float now = Time.GameTime;
-        for (int h = 0; h < props.Count; h++)
+        _avoidance.Look(context);
+        for (int i = 0; i < LaneCount; i++)
         {
-            if (props[h] is not Hurdle hurdle || !hurdle.GameObject.ActiveInHierarchy) continue;
-            var part = hurdle._HurdleTransform;
-            var (ahead, x) = context.Locate(part.Position);
-            float velocity = Track(part, x, now);
-            if (ahead < -HurdleBehind || ahead > HurdleLookAhead) continue;
-
-            bool moving = hurdle is MovingHurdle;
-            float half = HalfWidth(part) + (moving ? MovingClearance : HurdleClearance);
-            float from = x, to = x;
-            if (moving && velocity != 0f)
-            {
-                float arrival = context.Speed > 0.5f ? MathF.Max(ahead, 0f) / context.Speed : 0f;
-                float at = Sweep(hurdle, part, x, velocity, arrival);
-                from = MathF.Min(x, at);
-                to = MathF.Max(x, at);
-                // Nearly there: only where it will be matters; further off, its whole way is unsafe.
-                if (ahead > 3f) { from = MathF.Min(from, x); to = MathF.Max(to, x); }
-                else from = to = at;
-            }
-            float penalty = Blocked * Weight(ahead);
-            for (int i = 0; i < LaneCount; i++)
-                if (_lanes[i] > from - half && _lanes[i] < to + half) _scores[i] += penalty;
+            float hit = _avoidance.TimeToHit(context, _lanes[i], out float room);
+            if (!float.IsPositiveInfinity(hit)) _scores[i] += Blocked * (1f + 1f / (0.25f + hit));
+            else if (room < ComfortableRoom) _scores[i] -= (ComfortableRoom - room) * 2f;
         }
-    }
-
-    private float Track(Transform part, float x, float now)
-    {
-        float v = 0f;
-        if (_parts.TryGetValue(part, out var last))
-        {
-            v = last.Velocity;
-            if (now > last.Time) v = (x - last.X) / (now - last.Time);
-            // A jump means the hurdle was placed again, not that it moved that fast.
-            if (MathF.Abs(v) > 20f) v = 0f;
-        }
-        _parts[part] = (x, now, v);
-        return v;
-    }
-
-    // Where a part sweeping at v (in track offsets) will be after t seconds, bouncing off the ends of its range.
-    private static float Sweep(Hurdle hurdle, Transform part, float x, float v, float t)
-    {
-        var range = hurdle._HurdleSpawnRange;
-        // The range is in the hurdle's own space; the offset of its ends follows from where the part stands.
-        float local = part.LocalPosition.X;
-        float min = x - (local - range.MinValue), max = x + (range.MaxValue - local);
-        if (max <= min) return x;
-        float p = x + v * t, span = max - min;
-        float u = (p - min) % (2f * span);
-        if (u < 0f) u += 2f * span;
-        return u <= span ? min + u : max - (u - span);
-    }
-
-    private static float HalfWidth(Transform part)
-    {
-        var box = part.GameObject.GetComponent<Engine.Physics.BoxCollider>();
-        return box != null ? box.Size.X * 0.5f * MathF.Abs(part.LossyScale.X) : 0.6f;
     }
 }
