@@ -37,15 +37,39 @@ public sealed class AutoplayTests : TempStore
     }
 
     [Theory]
-    [InlineData(0f, 1f, 1f, 1f)]      // within the range
-    [InlineData(1.5f, 1f, 1f, 1.5f)]  // over the top end: back by as much
-    [InlineData(-1.5f, -1f, 1f, -1.5f)]
-    [InlineData(0f, 1f, 5f, -1f)]     // up 2 to the top, then 3 back down
-    [InlineData(0f, 1f, 9f, 1f)]      // a whole round trip (8) and 1 more
-    [InlineData(1f, 0f, 3f, 1f)]      // standing still
-    public void A_moving_hurdle_s_part_is_predicted_bouncing_off_the_ends_of_its_range(float x, float v, float t, float expected)
+    [InlineData(1.2f, 0.4f, 0.3f, true)]   // within the range
+    [InlineData(2.0f, 0.4f, 1.5f, false)]  // over an end: back by as much
+    [InlineData(1.6f, 1.0f, 2.2f, true)]   // watched through one turn, foretold through another
+    [InlineData(1.2f, 0.4f, 3.0f, true)]   // a whole round trip and more
+    [InlineData(1.2f, 0.05f, 0.8f, true)]  // barely watched: its speed is not known yet, only the game's bounds
+    public void A_moving_hurdle_s_part_is_predicted_turning_back_at_the_ends_of_its_range(float leg, float watched, float ahead, bool fromMin)
     {
-        Assert.Equal(expected, HurdleAvoidance.Sweep(x, v, t, new ValueRange(-2f, 2f)), 4);
+        var tracker = Sweeps.Watched(leg, watched, fromMin);
+        float actual = Sweeps.Swing(leg, MathF.Round((watched + ahead) / Sweeps.Frame) * Sweeps.Frame, fromMin);
+        var (lo, hi) = tracker.Span(ahead, 0f);
+        Assert.InRange(actual, lo - 1e-3f, hi + 1e-3f);
+        if (watched >= SweepTracker.SettleTime) Assert.Equal(actual, tracker.Predict(ahead), 1);
+    }
+
+    [Theory]
+    // Runs where the bots once clipped a hurdle (mostly a moving one): the seed, the bot and the levels played.
+    [InlineData("best", 5, 2)]
+    [InlineData("best", 2, 3)]
+    [InlineData("best", 7, 4)]
+    [InlineData("center", 2, 1)]
+    [InlineData("center", 17, 2)]
+    public void The_bots_play_each_level_through_without_touching_a_hurdle(string bot, int seed, int levels)
+    {
+        var report = Path.Combine(Folder, "report.json");
+        var input = AutoplayInput.Script(new AutoplayBot(AutoplayPolicies.Create(bot)));
+        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 90f * levels, DataDir = Folder, ReportFile = report, Seed = seed }, input);
+        Assert.Equal(0, host.Run(new VantroRunApp { LevelsToPlay = levels, NoAds = true }));
+        var played = JsonNode.Parse(File.ReadAllText(report))!["levels"]!.AsArray();
+        Assert.Equal(Enumerable.Range(1, levels), played.Select(l => (int)l!["level"]!));
+        Assert.All(played, l =>
+        {
+            Assert.True((string)l!["result"]! == "complete" && !(bool)l["hitHurdle"]! && !(bool)l["fell"]!, l.ToJsonString());
+        });
     }
 
     [Fact]

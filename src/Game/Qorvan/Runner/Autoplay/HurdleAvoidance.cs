@@ -263,7 +263,7 @@ public sealed class HurdleAvoidance
     }
 
     /// <summary>Plays the run forward (the same for every offset) and works out where each part can be while the body is within its depth.</summary>
-    private void Prepare(AutoplayContext context)
+    internal void Prepare(AutoplayContext context)
     {
         _frames = 0;
         if (_obstacles.Count == 0) return;
