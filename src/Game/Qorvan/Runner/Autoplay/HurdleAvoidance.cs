@@ -58,7 +58,7 @@ public sealed class HurdleAvoidance
     public float Choose(AutoplayContext context, float preferred)
     {
         Look(context);
-        if (_obstacles.Count == 0 || float.IsPositiveInfinity(TimeToHit(context, preferred))) return preferred;
+        if (_obstacles.Count == 0 || float.IsPositiveInfinity(TimeToHit(context, preferred))) { Dbg(context, preferred); return preferred; }
         var bounds = context.SideBounds;
         float best = preferred, bestCost = float.MaxValue, latest = -1f;
         float from = context.SidePosition;
@@ -73,7 +73,20 @@ public sealed class HurdleAvoidance
                 latest = hit; bestCost = cost; best = x;
             }
         }
+        Dbg(context, best);
         return best;
+    }
+
+    internal void Dbg(AutoplayContext context, float chosen)
+    {
+        if (Environment.GetEnvironmentVariable("BOTDBG") == null) return;
+        for (int o = 0; o < _obstacles.Count; o++)
+        {
+            var ob = _obstacles[o];
+            if (ob.Ahead > 4f) continue;
+            string spans = ob.From >= 0 ? $"{_spanLo[ob.Spans]:F2}..{_spanHi[ob.Spans]:F2} / {_spanLo[ob.Spans + ob.To - ob.From]:F2}..{_spanHi[ob.Spans + ob.To - ob.From]:F2}" : "-";
+            Console.Error.WriteLine($"DBG t={context.Now:F3} ahead={ob.Ahead:F2} win={ob.From}..{ob.To} spans={spans} body={ob.BodyLateral:F2}+{ob.BodyScale:F2}s part={ob.PartLateral:F2}+{ob.PartScale:F2}x rate={ob.Motion.Rate:F3} side={context.SidePosition:F2} cur={context.CurrentSidePosition:F2} chosen={chosen:F2} hit={TimeToHit(context, chosen):F3} finger={context.Steering.FingerX:F0}{(context.Steering.FingerDown ? "" : "^")} v={context.Speed:F2}");
+        }
     }
 
     /// <summary>Looks the hurdles ahead over for this frame: where they are, how their parts move.</summary>
@@ -170,16 +183,14 @@ public sealed class HurdleAvoidance
         float halfDepth = box != null ? box.Size.Z * 0.5f * MathF.Abs(scale.Z) : 0.25f;
         Vector3 centre = box != null ? part.TransformPoint(box.Center) : part.Position;
 
-        // Where the body stands in the hurdle's frame now.
+        var tracked = Track(context, hurdle, origin, right);
+        // Far off, the path may still bend before the hurdle (or run past it on another stretch): go by the path's
+        // own length and where its line crosses the hurdle. Near, the body's own place in the hurdle's frame is exact.
+        float pathAhead = tracked.PathAt - CharacterPathDistance(context) + Vector3.Dot(centre - origin, forward);
+        if (pathAhead < -Behind - 1f || pathAhead > LookAhead) return;
         Vector3 bodyNow = context.PathPosition + context.PathRight * context.CurrentSidePosition;
         float aheadNow = Vector3.Dot(centre - bodyNow, forward);
-        if (aheadNow < -Behind - 5f) return;
-
-        var tracked = Track(context, hurdle, origin, right);
-        // Far off, the path may still bend before the hurdle: go by the path's own length and where its line
-        // crosses the hurdle. Near, the body's own place in the hurdle's frame is exact.
-        float pathAhead = tracked.PathAt - CharacterPathDistance(context) + Vector3.Dot(centre - origin, forward);
-        float near = Math.Clamp((MathF.Min(pathAhead, aheadNow) - 3f) / 4f, 0f, 1f);
+        float near = Math.Clamp((pathAhead - 3f) / 4f, 0f, 1f);
         float ahead = MathEx.Lerp(aheadNow, pathAhead, near);
         if (ahead < -Behind || ahead > LookAhead) return;
         float lateralNow = Vector3.Dot(context.PathPosition - origin, right);

@@ -12,6 +12,8 @@ public sealed class SweepTracker
     /// <summary>How far the measured rate may be off, once measured over <see cref="SettleTime"/> or more.</summary>
     public const float RateTolerance = 0.04f;
     public const float SettleTime = 0.25f;
+    /// <summary>Longest time between looks that still counts as watching without a break.</summary>
+    public const float MaxGap = 0.1f;
 
     private float _min, _max;
     private float _rateLo, _rateHi;
@@ -41,6 +43,8 @@ public sealed class SweepTracker
     {
         if (!Moves) { _lastX = x; _seen = true; return; }
         if (_seen && time <= _lastTime) return;
+        // Out of sight for a while: the phase run in between is unknown, so the count starts again.
+        if (_seen && time - _lastTime > MaxGap) { _seen = false; _direction = 0; }
         int was = _direction;
         if (_seen)
         {
