@@ -120,6 +120,72 @@ public sealed class AutoplayPlanningTests : RunnerFixture
         Assert.Equal(clear, float.IsPositiveInfinity(plan.TimeToHit(context, 0f)));
         Assert.True(float.IsPositiveInfinity(plan.TimeToHit(context, 1.6f)));
     }
+
+    // ---- the aiming bot on a straight stretch: a line of items straight behind a barrier ----
+
+    private T Placing<T>(RunnerLevelData level) where T : BasePropsController, new()
+    {
+        var c = NewComponent<T>();
+        c._Container = new GameObject("Container").Transform;
+        c.Initialize();
+        c.LoadLevel(level);
+        return c;
+    }
+
+    [Theory]
+    [InlineData(false, 1.6f, 0f, 0)]
+    [InlineData(false, -1.6f, 0f, 0)]
+    [InlineData(true, 1.6f, 0f, 1)]
+    [InlineData(true, -1.6f, 0f, 2)]
+    [InlineData(true, 0f, 0f, 3)]
+    [InlineData(true, -1.8f, 1.8f, 4)]   // the items lie across the part's way
+    [InlineData(true, 1.8f, -1.8f, 5)]
+    public void Items_straight_behind_a_hurdle_are_taken_once_past_it_not_through_it(bool sweeping, float from, float itemsAt, int seed)
+    {
+        Rng.SetSeed(seed);
+        Configs.GameConfigs.HurdleMovementTime = new ValueRange(1.2f, 2f);
+        float width = sweeping ? 1.2f : 1.8f;
+        Resources.RegisterTemplate("Test/Hurdle", () => sweeping ? PropTemplates.Hurdle<MovingHurdle>("Sweeper", width) : PropTemplates.Hurdle<StaticHurdle>("Barrier", width));
+        Configs.GameConfigs.Hurdles = [new ResourcesPrefab<Prop>("Test/Hurdle")];
+        Configs.GameConfigs.Collectables = [PropTemplate<Collectable>("Test/Note")];
+        var level = Level(points: 80);
+        level.HurdleData = [Placed<HurdleModel, HurdleData>(new HurdleData { Id = 0 }, 20f)];
+        var note = new CollectableData { Id = 0, Value = 3 };
+        level.CollectableData = [.. Enumerable.Range(0, 5).Select(i => new CollectableModel { Position = new Vector3(itemsAt, 0f, 20.6f + i), Data = note })];
+        var hurdles = Placing<HurdlesController>(level);
+        var items = Placing<CollectablesController>(level);
+        Frames();
+        var part = ((Hurdle)Assert.Single(hurdles.SpawnedProps))._HurdleTransform;
+        if (!sweeping) part.LocalPosition = new Vector3(0f, part.LocalPosition.Y, part.LocalPosition.Z);
+
+        // The character runs at full speed and steers as the finger would; the bot decides every frame.
+        var policy = new Qorvan.Runner.VantroRun.AimingPolicy(best: true);
+        var context = Running(from);
+        context.Level = level;
+        context.Hurdles = hurdles;
+        context.Collectables = items;
+        context.PathForward = Vector3.UnitZ;
+        context.PathRight = Vector3.UnitX;
+        context.Speed = 9f;
+        float side = from, body = from, closest = float.MaxValue;
+        for (float z = 2f; z < 21f; z += 9f * Frame)
+        {
+            Frames(1);
+            context.PathPosition = new Vector3(0f, 0f, z);
+            context.TargetPointIndex = (int)z + 6;
+            context.SidePosition = side;
+            context.CurrentSidePosition = body;
+            context.Now = Time.GameTime;
+            float wanted = policy.PickSideOffset(context);
+            side += Math.Clamp(wanted - side, -0.288f, 0.288f);
+            body += (side - body) * 14f * Frame;
+            if (MathF.Abs(z - 20f) < 0.25f + 0.3f) closest = MathF.Min(closest, MathF.Abs(body - part.LocalPosition.X) - width / 2);
+        }
+        Assert.True(closest > 0.3f, $"the body came within {closest} of the hurdle's part");
+        // Past it, the bot heads for the items.
+        Assert.InRange(policy.PickSideOffset(context), itemsAt - 0.7f, itemsAt + 0.7f);
+
+    }
 }
 
 /// <summary>The sweep the game's moving hurdle makes, and a tracker that has watched it.</summary>
