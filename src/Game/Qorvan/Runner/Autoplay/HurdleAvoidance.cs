@@ -58,7 +58,7 @@ public sealed class HurdleAvoidance
     public float Choose(AutoplayContext context, float preferred)
     {
         Look(context);
-        if (_obstacles.Count == 0 || float.IsPositiveInfinity(TimeToHit(context, preferred))) { Dbg(context, preferred); return preferred; }
+        if (_obstacles.Count == 0 || float.IsPositiveInfinity(TimeToHit(context, preferred))) return preferred;
         var bounds = context.SideBounds;
         float best = preferred, bestCost = float.MaxValue, latest = -1f;
         float from = context.SidePosition;
@@ -73,20 +73,7 @@ public sealed class HurdleAvoidance
                 latest = hit; bestCost = cost; best = x;
             }
         }
-        Dbg(context, best);
         return best;
-    }
-
-    internal void Dbg(AutoplayContext context, float chosen)
-    {
-        if (Environment.GetEnvironmentVariable("BOTDBG") == null) return;
-        for (int o = 0; o < _obstacles.Count; o++)
-        {
-            var ob = _obstacles[o];
-            if (ob.Ahead > 4f) continue;
-            string spans = ob.From >= 0 ? $"{_spanLo[ob.Spans]:F2}..{_spanHi[ob.Spans]:F2} / {_spanLo[ob.Spans + ob.To - ob.From]:F2}..{_spanHi[ob.Spans + ob.To - ob.From]:F2}" : "-";
-            Console.Error.WriteLine($"DBG t={context.Now:F3} ahead={ob.Ahead:F2} win={ob.From}..{ob.To} spans={spans} body={ob.BodyLateral:F2}+{ob.BodyScale:F2}s part={ob.PartLateral:F2}+{ob.PartScale:F2}x rate={ob.Motion.Rate:F3} side={context.SidePosition:F2} cur={context.CurrentSidePosition:F2} chosen={chosen:F2} hit={TimeToHit(context, chosen):F3} finger={context.Steering.FingerX:F0}{(context.Steering.FingerDown ? "" : "^")} v={context.Speed:F2}");
-        }
     }
 
     /// <summary>Looks the hurdles ahead over for this frame: where they are, how their parts move.</summary>
@@ -113,8 +100,6 @@ public sealed class HurdleAvoidance
             BodyScale = 1f, PartScale = 1f, Motion = sweep,
         });
     }
-
-    internal void ClearObstacles() => _obstacles.Clear();
 
     private static SweepTracker StandingAt(float x)
     {
