@@ -108,6 +108,21 @@ public sealed class AutoplayPlanningTests : RunnerFixture
     }
 
     [Theory]
+    // A barrier further on in the character's lane: the lane may be followed for now (for the items along it) as
+    // long as a drag away from it, started in time, still gets past; close up it may not.
+    [InlineData(15f, true)]
+    [InlineData(5f, true)]
+    [InlineData(2.5f, false)]
+    public void A_lane_into_a_barrier_further_on_can_be_followed_while_there_is_time_to_turn_off(float ahead, bool canTurnOff)
+    {
+        var context = Running(0f);
+        var plan = Ahead(context, ahead, 0.9f, null);
+        float hit = plan.TimeToHit(context, 0f);
+        Assert.False(float.IsPositiveInfinity(hit));
+        Assert.Equal(canTurnOff, plan.CanTurnOff(context, 0f, hit));
+    }
+
+    [Theory]
     // An item lies straight behind a barrier: its lane is out while the body would still meet the barrier, and
     // free once the body is past the barrier's depth.
     [InlineData(2.0f, false)]

@@ -23,6 +23,10 @@ public sealed class HurdleAvoidance
     public float Horizon = 2.5f;
     /// <summary>Step of the offsets tried across the bounds by <see cref="Choose"/>.</summary>
     public float Step = 0.1f;
+    /// <summary>How long before a part would be met a way round it must still be open, the offsets tried for it, and the room it must leave.</summary>
+    public float EscapeLead = 0.45f;
+    public int EscapeLanes = 15;
+    public float EscapeRoom = 0.1f;
 
     private sealed class Tracked
     {
@@ -110,17 +114,40 @@ public sealed class HurdleAvoidance
     }
 
     /// <summary>When, following a drag to <paramref name="side"/>, the body first touches a part (seconds from now), or infinity when it passes them all.</summary>
-    public float TimeToHit(AutoplayContext context, float side) => TimeToHit(context, side, out _);
+    public float TimeToHit(AutoplayContext context, float side) => Follow(context, side, int.MaxValue, side, out _);
 
     /// <inheritdoc cref="TimeToHit(AutoplayContext, float)"/>
     /// <param name="room">The least room left beside a part on the way (negative inside one).</param>
-    public float TimeToHit(AutoplayContext context, float side, out float room)
+    public float TimeToHit(AutoplayContext context, float side, out float room) => Follow(context, side, int.MaxValue, side, out room);
+
+    /// <summary>
+    /// Whether a drag to <paramref name="side"/>, which would meet a part after <paramref name="hit"/> seconds, can
+    /// still turn off in time: <see cref="EscapeLead"/> before then, a drag to some other offset passes every
+    /// part. Such a lane can be followed for now (for the items along it) and left when the time comes.
+    /// </summary>
+    public bool CanTurnOff(AutoplayContext context, float side, float hit)
+    {
+        float dt = context.Steering.FrameTime > 0f ? context.Steering.FrameTime : 1f / 60f;
+        int turn = (int)((hit - EscapeLead) / dt);
+        if (turn < 1 || float.IsPositiveInfinity(hit)) return false;
+        var bounds = context.SideBounds;
+        for (int i = 0; i < EscapeLanes; i++)
+        {
+            float other = bounds.MinValue + (bounds.MaxValue - bounds.MinValue) * i / (EscapeLanes - 1);
+            if (float.IsPositiveInfinity(Follow(context, side, turn, other, out float room)) && room >= EscapeRoom) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Plays out a drag to <paramref name="side"/>, switching to <paramref name="then"/> from frame <paramref name="turn"/>; when the body first touches a part.</summary>
+    private float Follow(AutoplayContext context, float side, int turn, float then, out float room)
     {
         room = float.PositiveInfinity;
         if (_obstacles.Count == 0) return float.PositiveInfinity;
         var st = context.Steering;
         var bounds = context.SideBounds;
         side = Math.Clamp(side, bounds.MinValue, bounds.MaxValue);
+        then = Math.Clamp(then, bounds.MinValue, bounds.MaxValue);
         float target = context.SidePosition, body = context.CurrentSidePosition;
         float finger = st.FingerX, centre = (st.FingerMinX + st.FingerMaxX) * 0.5f;
         bool down = st.FingerDown;
@@ -131,7 +158,8 @@ public sealed class HurdleAvoidance
             if (k > 0)
             {
                 // The bot's drag, as AutoplayBot makes it.
-                float dx = Math.Clamp((side - target) / perPixel, -st.MaxPixelsPerFrame, st.MaxPixelsPerFrame);
+                float aim = k >= turn ? then : side;
+                float dx = Math.Clamp((aim - target) / perPixel, -st.MaxPixelsPerFrame, st.MaxPixelsPerFrame);
                 if (MathF.Abs(dx) < 0.5f) dx = 0f;
                 if (!down) { down = true; finger = centre; }
                 else if (finger + dx < st.FingerMinX || finger + dx > st.FingerMaxX) down = false;

@@ -22,6 +22,8 @@ public sealed class AimingPolicy : IAutoplayPolicy
     private readonly HurdleAvoidance _avoidance = new();
     /// <summary>Room beside a hurdle's part (beyond the margin the planning keeps anyway) that a lane gets no mark against for.</summary>
     public float ComfortableRoom = 0.3f;
+    /// <summary>What a lane that runs into a part further on, but can be left in time, costs.</summary>
+    public float TurnOffCost = 1f;
     private const float Blocked = -1000f;
 
     private readonly float[] _lanes = new float[LaneCount];
@@ -98,9 +100,11 @@ public sealed class AimingPolicy : IAutoplayPolicy
     }
 
     /// <summary>
-    /// A lane whose drag meets a hurdle's part is all but ruled out; the sooner it would, the more, so with no
-    /// way clear the lane that leaves the most time to find one wins. Among clear lanes, one that passes a part
-    /// with room to spare is a little better than one that grazes it.
+    /// A lane whose drag meets a hurdle's part with no time left to turn off is all but ruled out; the sooner it
+    /// would, the more, so with no way clear the lane that leaves the most time to find one wins. A lane that
+    /// meets a part further on but can still be left in time costs a little (it must be left, and the items
+    /// beyond the part along it are not to be had). Among clear lanes, one that passes a part with room to spare
+    /// is a little better than one that grazes it.
     /// </summary>
     private void BlockHurdles(AutoplayContext context)
     {
@@ -108,8 +112,12 @@ public sealed class AimingPolicy : IAutoplayPolicy
         for (int i = 0; i < LaneCount; i++)
         {
             float hit = _avoidance.TimeToHit(context, _lanes[i], out float room);
-            if (!float.IsPositiveInfinity(hit)) _scores[i] += Blocked * (1f + 1f / (0.25f + hit));
-            else if (room < ComfortableRoom) _scores[i] -= (ComfortableRoom - room) * 2f;
+            if (float.IsPositiveInfinity(hit))
+            {
+                if (room < ComfortableRoom) _scores[i] -= (ComfortableRoom - room) * 2f;
+            }
+            else if (_avoidance.CanTurnOff(context, _lanes[i], hit)) _scores[i] -= TurnOffCost;
+            else _scores[i] += Blocked * (1f + 1f / (0.25f + hit));
         }
     }
 }
