@@ -24,6 +24,9 @@ public sealed class AimingPolicy : IAutoplayPolicy
     public float ComfortableRoom = 0.3f;
     /// <summary>What a lane that runs into a part further on, but can be left in time, costs.</summary>
     public float TurnOffCost = 1f;
+    /// <summary>How much better another lane must score than the one picked last to be taken instead.</summary>
+    public float Commitment = 1f;
+    private int _last = -1;
     private const float Blocked = -1000f;
 
     private readonly float[] _lanes = new float[LaneCount];
@@ -48,8 +51,12 @@ public sealed class AimingPolicy : IAutoplayPolicy
 
         BlockHurdles(context);
 
+        // Keep to the lane picked last unless another is clearly better: swapping between two about equal lanes
+        // leaves the character halfway, and a hurdle's part does not wait.
+        if (_last >= 0 && _scores[_last] > Blocked * 0.5f) _scores[_last] += Commitment;
         int best = 0;
         for (int i = 1; i < LaneCount; i++) if (_scores[i] > _scores[best]) best = i;
+        _last = best;
         return _lanes[best];
     }
 
