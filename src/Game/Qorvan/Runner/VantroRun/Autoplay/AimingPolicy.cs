@@ -2,8 +2,9 @@ namespace Qorvan.Runner.VantroRun;
 
 /// <summary>
 /// A bot that aims. It scores sideways lanes by what lies ahead — each gate side by its value, each item still
-/// on the track by its own, nearer things counting more — and steers to the best-scoring lane that no hurdle
-/// blocks. Aiming for the best it takes good sides and positive items; aiming for the worst, bad sides and
+/// on the track by its own, nearer things counting more — and steers to the best-scoring lane whose drag passes
+/// the hurdles (<see cref="HurdleAvoidance"/> plays it out), keeping to its last pick unless another is clearly
+/// better. Aiming for the best it takes good sides and positive items; aiming for the worst, bad sides and
 /// negative items. Both keep clear of hurdles, so the worst run ends by its state, not by a crash.
 /// </summary>
 public sealed class AimingPolicy : IAutoplayPolicy
