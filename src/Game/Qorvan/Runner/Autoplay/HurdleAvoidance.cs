@@ -64,18 +64,17 @@ public sealed class HurdleAvoidance
         Look(context);
         if (_obstacles.Count == 0 || float.IsPositiveInfinity(TimeToHit(context, preferred))) return preferred;
         var bounds = context.SideBounds;
-        float best = preferred, bestCost = float.MaxValue, latest = -1f;
+        float best = preferred, bestCost = float.MaxValue;
         float from = context.SidePosition;
         for (float x = bounds.MinValue; x <= bounds.MaxValue + 1e-4f; x += Step)
         {
             float hit = TimeToHit(context, x, out float room);
             // Stay near where the character is heading already, leaning to the preferred line, not hugging a part.
             float cost = MathF.Abs(x - from) + 0.5f * MathF.Abs(x - preferred) - MathF.Min(room, 0.4f);
-            // With no way clear, the one that meets a part latest leaves the most time to find a better.
-            if (hit > latest + 1e-4f || (MathF.Abs(hit - latest) <= 1e-4f && cost < bestCost))
-            {
-                latest = hit; bestCost = cost; best = x;
-            }
+            // With no way clear, the one that runs least deep into the margin kept round a part is the least bad,
+            // and of those the one that gets there latest leaves the most time to find a better.
+            if (!float.IsPositiveInfinity(hit)) cost += 100f * (1f + 10f * -room) + 1f / (0.25f + hit);
+            if (cost < bestCost) { bestCost = cost; best = x; }
         }
         return best;
     }
@@ -114,11 +113,11 @@ public sealed class HurdleAvoidance
     }
 
     /// <summary>When, following a drag to <paramref name="side"/>, the body first touches a part (seconds from now), or infinity when it passes them all.</summary>
-    public float TimeToHit(AutoplayContext context, float side) => Follow(context, side, int.MaxValue, side, out _);
+    public float TimeToHit(AutoplayContext context, float side) => Follow(context, side, int.MaxValue, side, true, out _);
 
     /// <inheritdoc cref="TimeToHit(AutoplayContext, float)"/>
-    /// <param name="room">The least room left beside a part on the way (negative inside one).</param>
-    public float TimeToHit(AutoplayContext context, float side, out float room) => Follow(context, side, int.MaxValue, side, out room);
+    /// <param name="room">The least room left beside a part on the whole way (negative: how deep into one the body would run).</param>
+    public float TimeToHit(AutoplayContext context, float side, out float room) => Follow(context, side, int.MaxValue, side, false, out room);
 
     /// <summary>
     /// Whether a drag to <paramref name="side"/>, which would meet a part after <paramref name="hit"/> seconds, can
@@ -134,15 +133,16 @@ public sealed class HurdleAvoidance
         for (int i = 0; i < EscapeLanes; i++)
         {
             float other = bounds.MinValue + (bounds.MaxValue - bounds.MinValue) * i / (EscapeLanes - 1);
-            if (float.IsPositiveInfinity(Follow(context, side, turn, other, out float room)) && room >= EscapeRoom) return true;
+            if (float.IsPositiveInfinity(Follow(context, side, turn, other, true, out float room)) && room >= EscapeRoom) return true;
         }
         return false;
     }
 
-    /// <summary>Plays out a drag to <paramref name="side"/>, switching to <paramref name="then"/> from frame <paramref name="turn"/>; when the body first touches a part.</summary>
-    private float Follow(AutoplayContext context, float side, int turn, float then, out float room)
+    /// <summary>Plays out a drag to <paramref name="side"/>, switching to <paramref name="then"/> from frame <paramref name="turn"/>; when the body first touches a part (and, unless <paramref name="firstTouch"/>, how deep it would go on the whole way).</summary>
+    private float Follow(AutoplayContext context, float side, int turn, float then, bool firstTouch, out float room)
     {
         room = float.PositiveInfinity;
+        float hit = float.PositiveInfinity;
         if (_obstacles.Count == 0) return float.PositiveInfinity;
         var st = context.Steering;
         var bounds = context.SideBounds;
@@ -176,10 +176,14 @@ public sealed class HurdleAvoidance
                 float reach = ob.HalfWidth + st.BodyRadius + ob.Margin;
                 float clear = MathF.Max(_spanLo[n] - reach - lateral, lateral - _spanHi[n] - reach);
                 if (clear < room) room = clear;
-                if (clear < 0f) return k * st.FrameTime;
+                if (clear < 0f && float.IsPositiveInfinity(hit))
+                {
+                    hit = k * st.FrameTime;
+                    if (firstTouch) return hit;
+                }
             }
         }
-        return float.PositiveInfinity;
+        return hit;
     }
 
     private void Add(AutoplayContext context, Hurdle hurdle)

@@ -108,8 +108,9 @@ public sealed class AimingPolicy : IAutoplayPolicy
     }
 
     /// <summary>
-    /// A lane whose drag meets a hurdle's part with no time left to turn off is all but ruled out; the sooner it
-    /// would, the more, so with no way clear the lane that leaves the most time to find one wins. A lane that
+    /// A lane whose drag meets a hurdle's part with no time left to turn off is all but ruled out, the more the
+    /// deeper the body would run into the part (or the margin kept round it) and the sooner; so with no way clear
+    /// the least bad wins, one that only grazes the margin, leaving time to find a better. A lane that
     /// meets a part further on but can still be left in time costs a little (it must be left, and the items
     /// beyond the part along it are not to be had). Among clear lanes, one that passes a part with room to spare
     /// is a little better than one that grazes it.
@@ -125,7 +126,7 @@ public sealed class AimingPolicy : IAutoplayPolicy
                 if (room < ComfortableRoom) _scores[i] -= (ComfortableRoom - room) * 2f;
             }
             else if (_avoidance.CanTurnOff(context, _lanes[i], hit)) _scores[i] -= TurnOffCost;
-            else _scores[i] += Blocked * (1f + 1f / (0.25f + hit));
+            else _scores[i] += Blocked * (1f + 10f * -room + 0.2f / (0.25f + hit));
         }
     }
 }
