@@ -123,6 +123,18 @@ public sealed class AutoplayPlanningTests : RunnerFixture
     }
 
     [Theory]
+    [InlineData(1.0f, 2.1f)]
+    [InlineData(-0.5f, -2.1f)]
+    public void With_no_way_clear_the_bot_grazes_the_room_kept_round_a_part_rather_than_run_into_it(float from, float expected)
+    {
+        // A part so wide that even the bounds fall within the room kept round it, though not within its reach.
+        var context = Running(from);
+        var plan = Ahead(context, 4f, 1.7f, null);
+        Assert.False(float.IsPositiveInfinity(plan.TimeToHit(context, 2.1f)));
+        Assert.Equal(expected, plan.Pick(context, 0f), 3);
+    }
+
+    [Theory]
     // An item lies straight behind a barrier: its lane is out while the body would still meet the barrier, and
     // free once the body is past the barrier's depth.
     [InlineData(2.0f, false)]

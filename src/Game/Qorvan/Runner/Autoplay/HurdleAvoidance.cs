@@ -62,6 +62,12 @@ public sealed class HurdleAvoidance
     public float Choose(AutoplayContext context, float preferred)
     {
         Look(context);
+        return Pick(context, preferred);
+    }
+
+    /// <summary><see cref="Choose"/> among the hurdles already looked at.</summary>
+    internal float Pick(AutoplayContext context, float preferred)
+    {
         if (_obstacles.Count == 0 || float.IsPositiveInfinity(TimeToHit(context, preferred))) return preferred;
         var bounds = context.SideBounds;
         float best = preferred, bestCost = float.MaxValue;
