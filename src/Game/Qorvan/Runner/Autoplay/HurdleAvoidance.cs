@@ -55,6 +55,7 @@ public sealed class HurdleAvoidance
     private float[] _distance = new float[256];
     private float[] _spanLo = new float[256], _spanHi = new float[256];
     private int _frames;
+    private float _lastPick = float.NaN;
     private float[] _pathDistance = [];
     private RunnerLevelData? _pathOf;
 
@@ -75,13 +76,20 @@ public sealed class HurdleAvoidance
         for (float x = bounds.MinValue; x <= bounds.MaxValue + 1e-4f; x += Step)
         {
             float hit = TimeToHit(context, x, out float room);
-            // Stay near where the character is heading already, leaning to the preferred line, not hugging a part.
-            float cost = MathF.Abs(x - from) + 0.5f * MathF.Abs(x - preferred) - MathF.Min(room, 0.4f);
-            // With no way clear, the one that runs least deep into the margin kept round a part is the least bad,
+            // Stay near where the character is heading already, leaning to the preferred line, and keep to the
+            // offset picked last: two about equal ways round a part leave the character halfway.
+            float cost = MathF.Abs(x - from) + 0.5f * MathF.Abs(x - preferred);
+            if (MathF.Abs(x - _lastPick) < Step * 0.5f) cost -= 1f;
+            // Not hugging a part.
+            if (float.IsPositiveInfinity(hit)) cost -= 2f * MathF.Min(room, 0.4f);
+            // A way that meets a part further on is fine while a drag away, started in time, still gets past.
+            else if (CanTurnOff(context, x, hit)) cost += 1f;
+            // With no way clear, the one that runs least deep into the room kept round a part is the least bad,
             // and of those the one that gets there latest leaves the most time to find a better.
-            if (!float.IsPositiveInfinity(hit)) cost += 100f * (1f + 10f * -room) + 1f / (0.25f + hit);
+            else cost += 100f * (1f + 10f * -room) + 10f / (0.25f + hit);
             if (cost < bestCost) { bestCost = cost; best = x; }
         }
+        _lastPick = best;
         return best;
     }
 
