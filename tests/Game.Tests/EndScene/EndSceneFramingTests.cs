@@ -113,14 +113,14 @@ public sealed class EndSceneFramingTests : TempStore
     }
 
     [Theory]
-    [InlineData(1, 540, 960)]   // the failed jump
-    [InlineData(2, 540, 960)]   // the shortest crowd surf
-    [InlineData(4, 540, 960)]   // the longest crowd surf, up on the crowd's hands at the end
-    [InlineData(6, 540, 960)]   // the surf onto the stage and the encore
-    [InlineData(1, 1280, 720)]
-    [InlineData(2, 1280, 720)]
-    [InlineData(4, 1280, 720)]
-    [InlineData(6, 1280, 720)]
+    [InlineData(1, 1280, 720)]  // the failed jump
+    [InlineData(2, 1280, 720)]  // the shortest crowd surf
+    [InlineData(4, 1280, 720)]  // the longest crowd surf, up on the crowd's hands at the end
+    [InlineData(6, 1280, 720)]  // the surf onto the stage and the encore
+    [InlineData(1, 540, 960)]
+    [InlineData(2, 540, 960)]
+    [InlineData(4, 540, 960)]
+    [InlineData(6, 540, 960)]
     public void Every_frame_of_the_ending_keeps_the_character_in_sight_and_its_label_off_the_multiplier(int state, int width, int height)
     {
         float length = (float)EndSceneSequence.LengthOf(EndSceneSequence.Build(2), state);
