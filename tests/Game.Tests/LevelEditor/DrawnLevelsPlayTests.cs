@@ -31,7 +31,8 @@ public sealed class DrawnLevelsPlayTests : TempStore
         Resources.Root = assets;
         var report = Path.Combine(Folder, "report.json");
         var input = AutoplayInput.Script(new AutoplayBot(AutoplayPolicies.Create("best")));
-        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 240f, DataDir = Folder, ReportFile = report }, input);
+        // Moving hurdles start at random phases: without a seed the run would depend on what earlier tests drew.
+        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 240f, DataDir = Folder, ReportFile = report, Seed = 3 }, input);
         Assert.Equal(0, host.Run(new VantroRunApp { LevelsToPlay = 2 }));
 
         var levels = JsonNode.Parse(File.ReadAllText(report))!["levels"]!.AsArray();
