@@ -15,12 +15,13 @@ public static class PlayerPrefs
 
     private const int KindString = 0, KindInt = 1, KindFloat = 2;
 
-    private static SqliteConnection? _db;
     private static SqliteCommand? _get, _set, _has, _delete;
-    private static string? _openFolder;
+    private static readonly UserDatabase Store = new(FileName,
+        new UserDatabase.Names("The preference file", "the game starts from defaults", "preferences are kept"),
+        Prepare, Release);
 
     /// <summary>The file in use, or null while the store runs in memory because no file could be used.</summary>
-    public static string? FilePath { get; private set; }
+    public static string? FilePath => Store.FilePath;
 
     public static void SetString(string key, string value) => Write(key, KindString, ToBlob(value));
     public static void SetInt(string key, int value) => Write(key, KindInt, (long)value);
@@ -78,15 +79,7 @@ public static class PlayerPrefs
     public static void Save() => Open();
 
     /// <summary>Releases the file; the next call opens it again (from the folder current at that time).</summary>
-    public static void Close()
-    {
-        _get?.Dispose(); _set?.Dispose(); _has?.Dispose(); _delete?.Dispose();
-        _get = _set = _has = _delete = null;
-        _db?.Dispose();
-        _db = null;
-        _openFolder = null;
-        FilePath = null;
-    }
+    public static void Close() => Store.Close();
 
     // ---------------- storage ----------------
 
@@ -122,94 +115,24 @@ public static class PlayerPrefs
     private static void Failed(string what, SqliteException e)
     {
         Debug.LogError($"Could not {what} a preference in {FilePath ?? "memory"}: {e.Message}");
-        // A file that went bad while running is set aside at the next call, like one found bad at start.
-        if (e.SqliteErrorCode is 11 or 26) Close();
+        Store.CloseIfDamaged(e);
     }
 
-    private static SqliteConnection Open()
-    {
-        var folder = UserData.Folder;
-        if (_db != null && ReferenceEquals(folder, _openFolder)) return _db;
-        Close();
-        string path;
-        try { path = UserData.PathOf(FileName); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"The data folder {folder} cannot be created ({e.Message}); preferences are kept in memory for this run only.");
-            return OpenInMemory(folder);
-        }
+    private static SqliteConnection Open() => Store.Open();
 
-        if (TryOpenFile(path, out var error)) { _openFolder = folder; FilePath = path; return _db!; }
-        if (File.Exists(path) && BrokenFile.MoveAside(path, out var movedTo))
-        {
-            Debug.LogWarning($"The preference file {path} could not be opened ({error}); it was moved to {movedTo} and the game starts from defaults.");
-            if (TryOpenFile(path, out error)) { _openFolder = folder; FilePath = path; return _db!; }
-        }
-        Debug.LogWarning($"The preference file {path} cannot be used ({error}); preferences are kept in memory for this run only.");
-        return OpenInMemory(folder);
+    private static void Prepare(SqliteConnection db)
+    {
+        UserDatabase.Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key BLOB PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+        _get = Prepare(db, "SELECT kind, value FROM prefs WHERE key = $k", 1);
+        _set = Prepare(db, "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", 3);
+        _has = Prepare(db, "SELECT 1 FROM prefs WHERE key = $k", 1);
+        _delete = Prepare(db, "DELETE FROM prefs WHERE key = $k", 1);
     }
 
-    private static SqliteConnection OpenInMemory(string folder)
+    private static void Release()
     {
-        var ok = TryOpen("Data Source=:memory:", out var error);
-        if (!ok) throw new InvalidOperationException("SQLite cannot open an in-memory database: " + error);
-        _openFolder = folder;
-        FilePath = null;
-        return _db!;
-    }
-
-    private static bool TryOpenFile(string path, out string error)
-    {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooling would keep the file open after Close, which blocks moving a bad file aside.
-            Pooling = false,
-        }.ToString();
-        return TryOpen(cs, out error);
-    }
-
-    private static bool TryOpen(string connectionString, out string error)
-    {
-        var db = new SqliteConnection(connectionString);
-        try
-        {
-            db.Open();
-            // The rollback journal keeps the save in one file between runs, and FULL sync makes each
-            // commit reach the disk before the write returns.
-            Exec(db, "PRAGMA journal_mode=DELETE");
-            Exec(db, "PRAGMA synchronous=FULL");
-            using (var check = db.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok") { error = "damaged: " + result; db.Dispose(); return false; }
-            }
-            Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key BLOB PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            _get = Prepare(db, "SELECT kind, value FROM prefs WHERE key = $k", 1);
-            _set = Prepare(db, "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", 3);
-            _has = Prepare(db, "SELECT 1 FROM prefs WHERE key = $k", 1);
-            _delete = Prepare(db, "DELETE FROM prefs WHERE key = $k", 1);
-            _db = db;
-            error = "";
-            return true;
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            _get?.Dispose(); _set?.Dispose(); _has?.Dispose(); _delete?.Dispose();
-            _get = _set = _has = _delete = null;
-            db.Dispose();
-            error = e.Message;
-            return false;
-        }
-    }
-
-    private static void Exec(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        _get?.Dispose(); _set?.Dispose(); _has?.Dispose(); _delete?.Dispose();
+        _get = _set = _has = _delete = null;
     }
 
     private static readonly string[] ParamNames = ["$k", "$t", "$v"];

@@ -15,15 +15,15 @@ public static class EventLog
     public const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
     private static readonly object Gate = new();
-    private static SqliteConnection? _db;
     private static SqliteCommand? _insert;
-    private static string? _openFolder;
+    private static readonly UserDatabase Store = new(FileName,
+        new UserDatabase.Names("The event log", "a new log starts", "the event log is kept"), Prepare, Release);
     private static long _run;
     private static readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
     private static readonly ArrayBufferWriter<byte> _json = new(256);
 
     /// <summary>The file in use, or null while the log runs in memory because no file could be used.</summary>
-    public static string? FilePath { get; private set; }
+    public static string? FilePath => Store.FilePath;
 
     /// <summary>Calls recorded since the run began, by "service/name".</summary>
     public static IReadOnlyDictionary<string, int> RunCounts => _runCounts;
@@ -61,7 +61,7 @@ public static class EventLog
             catch (SqliteException e)
             {
                 Debug.LogError($"Could not record '{service}/{name}' in the event log {FilePath ?? "in memory"}: {e.Message}");
-                if (e.SqliteErrorCode is 11 or 26) Close();
+                Store.CloseIfDamaged(e);
             }
             string key = service + "/" + name;
             _runCounts[key] = _runCounts.TryGetValue(key, out int n) ? n + 1 : 1;
@@ -95,16 +95,7 @@ public static class EventLog
     /// <summary>Releases the file; the next call opens it again (from the folder current at that time).</summary>
     public static void Close()
     {
-        lock (Gate)
-        {
-            _insert?.Dispose();
-            _insert = null;
-            _db?.Dispose();
-            _db = null;
-            _openFolder = null;
-            FilePath = null;
-            _run = 0;
-        }
+        lock (Gate) Store.Close();
     }
 
     // ---------------- storage ----------------
@@ -120,85 +111,25 @@ public static class EventLog
         catch (SqliteException) { return 1; }
     }
 
-    private static SqliteConnection Open()
+    private static SqliteConnection Open() => Store.Open();
+
+    private static void Prepare(SqliteConnection db)
     {
-        var folder = UserData.Folder;
-        if (_db != null && ReferenceEquals(folder, _openFolder)) return _db;
-        Close();
-        string path;
-        try { path = UserData.PathOf(FileName); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"The data folder {folder} cannot be created ({e.Message}); the event log is kept in memory for this run only.");
-            return OpenInMemory(folder);
-        }
-        if (TryOpen(path, out var error)) { _openFolder = folder; FilePath = path; return _db!; }
-        if (File.Exists(path) && BrokenFile.MoveAside(path, out var movedTo))
-        {
-            Debug.LogWarning($"The event log {path} could not be opened ({error}); it was moved to {movedTo} and a new log starts.");
-            if (TryOpen(path, out error)) { _openFolder = folder; FilePath = path; return _db!; }
-        }
-        Debug.LogWarning($"The event log {path} cannot be used ({error}); it is kept in memory for this run only.");
-        return OpenInMemory(folder);
+        UserDatabase.Exec(db, "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY AUTOINCREMENT, run INTEGER NOT NULL, " +
+                              "time TEXT NOT NULL, service TEXT NOT NULL, name TEXT NOT NULL, parameters TEXT NOT NULL)");
+        var insert = db.CreateCommand();
+        insert.CommandText = "INSERT INTO events (run, time, service, name, parameters) VALUES ($run, $time, $service, $name, $parameters)";
+        foreach (var p in (string[])["$run", "$time", "$service", "$name", "$parameters"]) insert.Parameters.Add(new SqliteParameter(p, null));
+        insert.Prepare();
+        _insert = insert;
     }
 
-    private static SqliteConnection OpenInMemory(string folder)
+    /// <summary>Before every close: the statement goes, and the next record asks the (maybe other) file for its run.</summary>
+    private static void Release()
     {
-        if (!TryOpenConnection("Data Source=:memory:", out var error))
-            throw new InvalidOperationException("SQLite cannot open an in-memory database: " + error);
-        _openFolder = folder;
-        FilePath = null;
-        return _db!;
-    }
-
-    private static bool TryOpen(string path, out string error) =>
-        TryOpenConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooling would keep the file open after Close, which blocks moving a bad file aside.
-            Pooling = false,
-        }.ToString(), out error);
-
-    private static bool TryOpenConnection(string connectionString, out string error)
-    {
-        var db = new SqliteConnection(connectionString);
-        try
-        {
-            db.Open();
-            Exec(db, "PRAGMA journal_mode=DELETE");
-            Exec(db, "PRAGMA synchronous=FULL");
-            using (var check = db.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check";
-                if (check.ExecuteScalar() is not "ok") { error = "damaged"; db.Dispose(); return false; }
-            }
-            Exec(db, "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY AUTOINCREMENT, run INTEGER NOT NULL, " +
-                     "time TEXT NOT NULL, service TEXT NOT NULL, name TEXT NOT NULL, parameters TEXT NOT NULL)");
-            var insert = db.CreateCommand();
-            insert.CommandText = "INSERT INTO events (run, time, service, name, parameters) VALUES ($run, $time, $service, $name, $parameters)";
-            foreach (var p in (string[])["$run", "$time", "$service", "$name", "$parameters"]) insert.Parameters.Add(new SqliteParameter(p, null));
-            insert.Prepare();
-            _insert = insert;
-            _db = db;
-            error = "";
-            return true;
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            _insert?.Dispose();
-            _insert = null;
-            db.Dispose();
-            error = e.Message;
-            return false;
-        }
-    }
-
-    private static void Exec(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        _insert?.Dispose();
+        _insert = null;
+        _run = 0;
     }
 
     // ---------------- parameters ----------------
