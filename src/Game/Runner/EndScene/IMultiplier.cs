@@ -1,4 +1,4 @@
-namespace Qorvan.Runner.VantroRunner;
+namespace Qorvan.Runner.VantroRun;
 
 /// <summary>Told by a multiplier segment when its bar has run out.</summary>
 public interface IMultiplier

@@ -1,6 +1,5 @@
 using Engine.Timeline;
 using QorvanKit.Configurations;
-using Qorvan.Runner.VantroRunner;
 
 namespace Qorvan.Runner.VantroRun;
 

@@ -1,7 +1,6 @@
 using Engine.Timeline;
 using Engine.Tweening;
 using Engine.UI;
-using Qorvan.Runner.VantroRunner;
 
 namespace Qorvan.Runner.VantroRun;
 
