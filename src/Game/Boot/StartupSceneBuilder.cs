@@ -16,7 +16,7 @@ public static class StartupSceneBuilder
 
         var loading = new GameObject("Loading");
         var controller = loading.AddComponent<LoadingController>();
-        controller._load = true;
+        controller.Load = true;
         controller._LoadingRefs = LoadingScreenBuilder.Build(loading.Transform, 0f);
     }
 }

@@ -13,14 +13,14 @@ public sealed class DebugMenuController : MonoBehaviour
     /// <summary>Height of one line in the list, canvas units.</summary>
     public const float RowHeight = 190f;
 
-    public DebugMenuRefs? _viewRefs;
+    internal DebugMenuRefs? ViewRefs;
     internal int _showButtonClickCount;
     private Routine? _showButtonCR;
     private readonly List<DebugMenuListItem> _items = new();
     private Action? _hide, _showClicked;
 
     public bool IsInitialized { get; private set; }
-    public bool IsShown => _viewRefs?.Container is { ActiveSelf: true };
+    public bool IsShown => ViewRefs?.Container is { ActiveSelf: true };
     public int ShowButtonClickCount => _showButtonClickCount;
     public IReadOnlyList<DebugMenuListItem> Items => _items;
 
@@ -28,18 +28,18 @@ public sealed class DebugMenuController : MonoBehaviour
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        _viewRefs ??= GetComponent<DebugMenuRefs>();
-        if (_viewRefs == null) return;
+        ViewRefs ??= GetComponent<DebugMenuRefs>();
+        if (ViewRefs == null) return;
         _hide = Hide;
         _showClicked = OnShowButtonClicked;
-        _viewRefs.CloseButton?.OnClick.AddListener(_hide);
-        _viewRefs.ShowButton?.OnClick.AddListener(_showClicked);
-        if (_viewRefs.ListItemTemplate != null && _viewRefs.ItemsContainer != null)
+        ViewRefs.CloseButton?.OnClick.AddListener(_hide);
+        ViewRefs.ShowButton?.OnClick.AddListener(_showClicked);
+        if (ViewRefs.ListItemTemplate != null && ViewRefs.ItemsContainer != null)
         {
             var names = Enum.GetNames<DebugMenuFields>();
             for (int i = 0; i < names.Length; i++)
             {
-                var item = _viewRefs.ListItemTemplate.Instantiate<DebugMenuListItem>(_viewRefs.ItemsContainer.Transform);
+                var item = ViewRefs.ListItemTemplate.Instantiate<DebugMenuListItem>(ViewRefs.ItemsContainer.Transform);
                 var rt = item.GetComponent<Engine.UI.RectTransform>();
                 if (rt != null) rt.AnchoredPosition = new Vector2(0f, -RowHeight * (i + 0.5f));
                 item.Initialize(names[i]);
@@ -57,7 +57,7 @@ public sealed class DebugMenuController : MonoBehaviour
     public void Show() => SetState(true);
     public void Hide() => SetState(false);
 
-    public void SetState(bool shown) => _viewRefs?.Container?.SetActive(shown);
+    public void SetState(bool shown) => ViewRefs?.Container?.SetActive(shown);
 
     public void OnShowButtonClicked()
     {

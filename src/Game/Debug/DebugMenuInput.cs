@@ -3,7 +3,7 @@ namespace Qorvan.Runner;
 /// <summary>One way of editing a value in the debug menu (a text box or a choice box).</summary>
 public abstract class DebugMenuInput : MonoBehaviour
 {
-    public GameObject? _container;
+    internal GameObject? Container;
     protected IDebugMenuListItem? _ListItem;
 
     public virtual void Initialize(IDebugMenuListItem item)
@@ -20,5 +20,5 @@ public abstract class DebugMenuInput : MonoBehaviour
     /// <summary>Says why the last edit was refused (empty: it was taken).</summary>
     public virtual void ShowError(string message) { }
 
-    public void SetActive(bool active) => (_container ?? GameObject).SetActive(active);
+    public void SetActive(bool active) => (Container ?? GameObject).SetActive(active);
 }

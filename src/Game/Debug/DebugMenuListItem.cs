@@ -11,9 +11,9 @@ namespace Qorvan.Runner;
 /// </summary>
 public sealed class DebugMenuListItem : MonoBehaviour, IDebugMenuListItem
 {
-    public Text? _labelText;
-    public TextDebugMenuInput? _textInput;
-    public DropdownDebugMenuInput? _dropdownInput;
+    internal Text? LabelText;
+    internal TextDebugMenuInput? TextInput;
+    internal DropdownDebugMenuInput? DropdownInput;
 
     private DebugMenuInput? _currentInput;
     private ConfigField? _field;
@@ -25,21 +25,21 @@ public sealed class DebugMenuListItem : MonoBehaviour, IDebugMenuListItem
 
     public void Initialize(string fieldName)
     {
-        if (_labelText != null) _labelText.Value = fieldName;
+        if (LabelText != null) LabelText.Value = fieldName;
         GetField(fieldName);
         if (_field == null) { SetState(false); return; }
         _isEnum = _field.FieldType.IsEnum;
-        _textInput?.SetActive(!_isEnum);
-        _dropdownInput?.SetActive(_isEnum);
+        TextInput?.SetActive(!_isEnum);
+        DropdownInput?.SetActive(_isEnum);
         if (_isEnum)
         {
-            _dropdownInput?.Initialize(this, _field.FieldType, _field.GetValue());
-            _currentInput = _dropdownInput;
+            DropdownInput?.Initialize(this, _field.FieldType, _field.GetValue());
+            _currentInput = DropdownInput;
         }
         else
         {
-            _textInput?.Initialize(this);
-            _currentInput = _textInput;
+            TextInput?.Initialize(this);
+            _currentInput = TextInput;
         }
         UpdateView();
         SetState(true);

@@ -34,7 +34,7 @@ public static class DebugToolsBuilder
         refs.ItemsContainer = S.At(panel.Transform, "Items", Top, new Vector2(900f, DebugMenuController.RowHeight * 6f), new Vector2(0f, -150f - DebugMenuController.RowHeight * 3f));
         refs.CloseButton = S.PillButton(panel.Transform, "Close", "CLOSE", S.Red, S.RedShadow, Bottom, new Vector2(440f, 130f), new Vector2(0f, 120f));
 
-        if (menuObject.GetComponent<DebugMenuController>() is { } controller) controller._viewRefs = refs;
+        if (menuObject.GetComponent<DebugMenuController>() is { } controller) controller.ViewRefs = refs;
         return refs;
     }
 
@@ -46,24 +46,24 @@ public static class DebugToolsBuilder
         var item = go.AddComponent<DebugMenuListItem>();
         var label = S.Label(go.Transform, "Label", "", 40f, new Vector2(0f, 0.5f), new Vector2(440f, 90f), new Vector2(230f, 20f), S.TextDark, 0f, TextAnchor.MiddleLeft);
         label.ShadowColor = Color.Clear;
-        item._labelText = label;
+        item.LabelText = label;
 
         var box = S.TextBox(go.Transform, "Number", new Vector2(1f, 0.5f), new Vector2(420f, 100f), new Vector2(-215f, 20f), "number");
         var text = box.GameObject.AddComponent<TextDebugMenuInput>();
-        text._inputField = box;
-        text._container = box.GameObject;
-        text._face = box.GameObject.GetComponent<Image>();
+        text.InputField = box;
+        text.Container = box.GameObject;
+        text.Face = box.GameObject.GetComponent<Image>();
         var error = S.Label(box.Transform, "Error", "", 28f, Bottom, new Vector2(560f, 44f), new Vector2(-70f, -34f), S.Red, 0f, TextAnchor.MiddleRight);
         error.ShadowColor = Color.Clear;
         error.GameObject.SetActive(false);
-        text._errorText = error;
-        item._textInput = text;
+        text.ErrorText = error;
+        item.TextInput = text;
 
         var choice = S.Choice(go.Transform, "Choice", new Vector2(1f, 0.5f), new Vector2(420f, 100f), new Vector2(-215f, 20f), []);
         var drop = choice.GameObject.AddComponent<DropdownDebugMenuInput>();
-        drop._dropdown = choice;
-        drop._container = choice.GameObject;
-        item._dropdownInput = drop;
+        drop.Dropdown = choice;
+        drop.Container = choice.GameObject;
+        item.DropdownInput = drop;
         return go;
     }
 

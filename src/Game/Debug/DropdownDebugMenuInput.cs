@@ -6,7 +6,7 @@ namespace Qorvan.Runner;
 /// <summary>An enumeration chosen from a list of its names.</summary>
 public sealed class DropdownDebugMenuInput : DebugMenuInput
 {
-    public Dropdown? _dropdown;
+    internal Dropdown? Dropdown;
     internal string[] _options = [];
     internal Type? _type;
     internal int _index;
@@ -22,10 +22,10 @@ public sealed class DropdownDebugMenuInput : DebugMenuInput
         var typed = Enum.GetValues(type);
         for (int i = 0; i < names.Length; i++) names[i] = typed.GetValue(i)!.ToString()!;
         _options = names;
-        if (_dropdown != null)
+        if (Dropdown != null)
         {
-            _dropdown.ClearOptions();
-            _dropdown.AddOptions(_options);
+            Dropdown.ClearOptions();
+            Dropdown.AddOptions(_options);
         }
         base.Initialize(item);
         Select(value);
@@ -33,10 +33,10 @@ public sealed class DropdownDebugMenuInput : DebugMenuInput
 
     public override void RegisterInputs()
     {
-        if (_dropdown == null) return;
+        if (Dropdown == null) return;
         _onChanged ??= OnSelected;
-        _dropdown.OnValueChanged.RemoveListener(_onChanged);
-        _dropdown.OnValueChanged.AddListener(_onChanged);
+        Dropdown.OnValueChanged.RemoveListener(_onChanged);
+        Dropdown.OnValueChanged.AddListener(_onChanged);
     }
 
     /// <summary><paramref name="value"/> is the decimal text of an enumeration value.</summary>
@@ -55,7 +55,7 @@ public sealed class DropdownDebugMenuInput : DebugMenuInput
             for (int i = 0; i < _values.Length; i++)
                 if (Convert.ToInt64(_values.GetValue(i), CultureInfo.InvariantCulture) == wanted) { position = i; break; }
         }
-        _dropdown?.SetValueWithoutNotify(position);
+        Dropdown?.SetValueWithoutNotify(position);
     }
 
     private void OnSelected(int position)

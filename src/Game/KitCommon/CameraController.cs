@@ -5,15 +5,15 @@
 public sealed class CameraController : MonoBehaviour
 {
     public CameraRefs? _CameraRefs;
-    public CameraState _cameraState;
+    internal CameraState CameraState;
 
-    public CameraState State => _cameraState;
+    public CameraState State => CameraState;
 
     public void Initialize() { }
     public void LoadGame() { }
     public void StartGame() { }
     public void StartMovement() { }
-    public void GameComplete() => _cameraState = CameraState.Static;
-    public void GameFail() => _cameraState = CameraState.Static;
-    public void StopMovement() => _cameraState = CameraState.Static;
+    public void GameComplete() => CameraState = CameraState.Static;
+    public void GameFail() => CameraState = CameraState.Static;
+    public void StopMovement() => CameraState = CameraState.Static;
 }

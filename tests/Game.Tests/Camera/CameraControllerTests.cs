@@ -35,7 +35,7 @@ public sealed class CameraControllerTests : IDisposable
         var module = new GameObject("Camera");
         _refs = CameraRigBuilder.Build(module, camera, _target);
         _controller = module.AddComponent<VantroRunCameraController>();
-        _controller._refs = _refs;
+        _controller.Refs = _refs;
         _controller.PlayerTransform = _target;
         _controller.Initialize();
     }
@@ -137,9 +137,9 @@ public sealed class CameraControllerTests : IDisposable
     {
         var module = new GameObject("Camera 2");
         var refs = CameraRigBuilder.Build(module, new GameObject("cam2").AddComponent<Camera>(), _target);
-        refs.States[1]._type = refs.States[0]._type;
+        refs.States[1].Type = refs.States[0].Type;
         var controller = module.AddComponent<Qorvan.Runner.CameraController>();
-        controller._refs = refs;
+        controller.Refs = refs;
         controller.PlayerTransform = _target;
         Assert.Throws<InvalidOperationException>(controller.Initialize);
     }

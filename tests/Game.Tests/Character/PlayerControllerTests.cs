@@ -171,7 +171,7 @@ public sealed class PlayerControllerTests : TempStore
     public void Progress_is_the_state_id_over_the_number_of_states_and_the_overhead_view_rounds_half_to_even(int id, int total, float progress, int percent)
     {
         var view = new FakeOverheadView();
-        _player._endSceneOverheadView = view;
+        _player.EndSceneOverheadView = view;
         _transformation.StateId = id;
         _transformation.Total = total;
         Assert.Equal(progress, _player.GetLevelProgressPercentage(), 6);
@@ -278,12 +278,12 @@ public sealed class PlayerControllerTests : TempStore
         // The load reported state 1 already.
         Assert.Equal(1, Animator.GetInteger(GameConstants.WalkTypeKey));
         Assert.False(Animator.GetBool("Transformation"));
-        Assert.False(_player._transformationParticles!.IsPlaying);
+        Assert.False(_player.TransformationParticles!.IsPlaying);
 
         _player.OnTransformState(2);
         Assert.Equal(2, Animator.GetInteger(GameConstants.WalkTypeKey));
         Assert.True(Animator.GetBool("Transformation"));
-        Assert.True(_player._transformationParticles.IsPlaying);
+        Assert.True(_player.TransformationParticles.IsPlaying);
 
         _player.UnloadLevel();
         _player.LoadLevel(_level);

@@ -45,17 +45,17 @@ public sealed class RagdollControllerTests
 
         Assert.Equal(start, ragdoll.Transform.Position);
         for (int i = 0; i < player.Bones.Length; i++)
-            Assert.True(Quaternion.Dot(player.Bones[i].LocalRotation, ragdoll._bonesTransform[i].LocalRotation) is > 0.999f or < -0.999f, CharacterBones.All[i]);
+            Assert.True(Quaternion.Dot(player.Bones[i].LocalRotation, ragdoll.BonesTransform[i].LocalRotation) is > 0.999f or < -0.999f, CharacterBones.All[i]);
 
-        var chest = ragdoll._forcePoint!;
-        var hips = ragdoll._rigidBodies[0];
+        var chest = ragdoll.ForcePoint!;
+        var hips = ragdoll.RigidBodies[0];
         float rest = Vector3.Distance(chest.Transform.Position, hips.Transform.Position);
         float startZ = chest.Transform.Position.Z, startY = chest.Transform.Position.Y;
         Steps(150);
 
         Assert.True(chest.Transform.Position.Z > startZ + 0.3f, $"pushed forward: {chest.Transform.Position}");
         Assert.True(chest.Transform.Position.Y < startY - 0.3f, $"fell: {chest.Transform.Position}");
-        foreach (var body in ragdoll._rigidBodies)
+        foreach (var body in ragdoll.RigidBodies)
             Assert.True(body.Transform.Position.Y > -0.15f, $"{body.Name} sank through the ground: {body.Transform.Position}");
         Assert.InRange(Vector3.Distance(chest.Transform.Position, hips.Transform.Position), rest * 0.8f, rest * 1.25f);
         Assert.All(ragdoll.GetComponentsInChildren<Joint>(), j => Assert.True(j.IsBuilt, j.Name));
@@ -65,10 +65,10 @@ public sealed class RagdollControllerTests
     public void Every_body_starts_with_the_set_velocity_and_no_old_spin()
     {
         var ragdoll = CharacterRagdollBuilder.Build();
-        ragdoll._velocity = new Vector2(2f, 3f);
-        foreach (var b in ragdoll._rigidBodies) b.AngularVelocity = new Vector3(5f, 0f, 0f);
-        ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, ragdoll._bonesTransform, Color.White);
-        Assert.All(ragdoll._rigidBodies.Skip(2), b =>
+        ragdoll.Velocity = new Vector2(2f, 3f);
+        foreach (var b in ragdoll.RigidBodies) b.AngularVelocity = new Vector3(5f, 0f, 0f);
+        ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, ragdoll.BonesTransform, Color.White);
+        Assert.All(ragdoll.RigidBodies.Skip(2), b =>
         {
             Assert.Equal(new Vector3(2f, 3f, 0f), b.Velocity);
             Assert.Equal(Vector3.Zero, b.AngularVelocity);
@@ -88,7 +88,7 @@ public sealed class RagdollControllerTests
             var ragdoll = CharacterRagdollBuilder.Build();
             ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, player.Bones[..3], Color.White);
             ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, player.Bones[..3], Color.White);
-            Assert.Equal(new Vector3(0f, 0.3f, 0f), ragdoll._bonesTransform[0].LocalPosition);
+            Assert.Equal(new Vector3(0f, 0.3f, 0f), ragdoll.BonesTransform[0].LocalPosition);
             Assert.True(ragdoll.GameObject.ActiveSelf);
             Assert.Single(warnings);
         }

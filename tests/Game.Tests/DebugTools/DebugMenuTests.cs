@@ -21,7 +21,7 @@ public sealed class DebugMenuTests : DebugToolsFixture
     {
         BootToMenu();
         Assert.False(Menu.IsShown);
-        var corner = Menu._viewRefs!.ShowButton!;
+        var corner = Menu.ViewRefs!.ShowButton!;
         foreach (var gap in gaps)
         {
             RunFor(gap);
@@ -37,11 +37,11 @@ public sealed class DebugMenuTests : DebugToolsFixture
     public void The_menu_lists_every_tuning_value_with_the_input_its_kind_needs_and_F9_toggles_it()
     {
         BootToMenu();
-        Assert.Equal(Enum.GetNames<DebugMenuFields>(), Menu.Items.Select(i => i._labelText!.Value));
+        Assert.Equal(Enum.GetNames<DebugMenuFields>(), Menu.Items.Select(i => i.LabelText!.Value));
         Assert.IsType<DropdownDebugMenuInput>(Item(DebugMenuFields.CameraStateDefaultRunning).CurrentInput);
         Assert.IsType<TextDebugMenuInput>(Item(DebugMenuFields.HopMovementLength).CurrentInput);
         var speed = (TextDebugMenuInput)Item(DebugMenuFields.PlayerMovementSpeed).CurrentInput!;
-        Assert.Equal(Configs.GameConfigs.PlayerMovementSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture), speed._inputField!.Text);
+        Assert.Equal(Configs.GameConfigs.PlayerMovementSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture), speed.InputField!.Text);
 
         var keys = new HashSet<Key> { Key.F9 };
         Input.SetFrame(new InputFrame { KeysDown = keys });
@@ -60,7 +60,7 @@ public sealed class DebugMenuTests : DebugToolsFixture
         BootToMenu();
         Menu.Show();
         var input = (TextDebugMenuInput)Item(DebugMenuFields.PlayerMovementSpeed).CurrentInput!;
-        var field = input._inputField!;
+        var field = input.InputField!;
         Tap(field);
         Assert.True(field.IsFocused);
         foreach (var c in "\b\b\b\b\b\b\b\b12.5") if (c == '\b') field.SetTextWithoutNotify(""); else field.Insert(c);
@@ -82,15 +82,15 @@ public sealed class DebugMenuTests : DebugToolsFixture
         float before = Configs.GameConfigs.PlayerMovementSpeed;
         var item = Item(DebugMenuFields.PlayerMovementSpeed);
         var input = (TextDebugMenuInput)item.CurrentInput!;
-        input._inputField!.SetTextWithoutNotify(text);
-        input._inputField.OnEndEdit.Invoke(text);
+        input.InputField!.SetTextWithoutNotify(text);
+        input.InputField.OnEndEdit.Invoke(text);
 
         Assert.Equal(before, Configs.GameConfigs.PlayerMovementSpeed);
-        Assert.Equal(before.ToString(System.Globalization.CultureInfo.InvariantCulture), input._inputField.Text);
+        Assert.Equal(before.ToString(System.Globalization.CultureInfo.InvariantCulture), input.InputField.Text);
         Assert.Contains("not a number", input.ErrorMessage);
 
         // The next good edit clears the report.
-        input._inputField.OnEndEdit.Invoke("7");
+        input.InputField.OnEndEdit.Invoke("7");
         Assert.Equal(7f, Configs.GameConfigs.PlayerMovementSpeed);
         Assert.Equal("", input.ErrorMessage);
     }
@@ -107,7 +107,7 @@ public sealed class DebugMenuTests : DebugToolsFixture
         Step();
         Assert.Equal((CameraStateType)99, Configs.GameConfigs.CameraStateDefaultRunning);
 
-        var drop = ((DropdownDebugMenuInput)item.CurrentInput!)._dropdown!;
+        var drop = ((DropdownDebugMenuInput)item.CurrentInput!).Dropdown!;
         Assert.Equal(Enum.GetNames<CameraStateType>(), drop.Options);
         drop.Value = Array.IndexOf(Enum.GetNames<CameraStateType>(), nameof(CameraStateType.CrowdSurfing));
         Assert.Equal(CameraStateType.CrowdSurfing, Configs.GameConfigs.CameraStateDefaultRunning);
@@ -123,7 +123,7 @@ public sealed class DebugMenuTests : DebugToolsFixture
         Engine.Debug.MessageLogged += listen;
         try
         {
-            var item = Menu._viewRefs!.ListItemTemplate!.Instantiate<DebugMenuListItem>(Menu._viewRefs.ItemsContainer!.Transform);
+            var item = Menu.ViewRefs!.ListItemTemplate!.Instantiate<DebugMenuListItem>(Menu.ViewRefs.ItemsContainer!.Transform);
             item.Initialize("NoSuchSpeed");
             Assert.Contains("Field 'NoSuchSpeed' not found", errors);
             Assert.False(item.GameObject.ActiveSelf);

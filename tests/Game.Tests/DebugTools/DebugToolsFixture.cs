@@ -18,7 +18,7 @@ public abstract class DebugToolsFixture : FlowHarness
     }
 
     protected DebugMenuListItem Item(DebugMenuFields field) =>
-        Menu.Items.Single(i => i._labelText!.Value == field.ToString());
+        Menu.Items.Single(i => i.LabelText!.Value == field.ToString());
 
     /// <summary>A tap on the middle of a widget, through the pointer routing as a finger would.</summary>
     protected static void Tap(Component widget)

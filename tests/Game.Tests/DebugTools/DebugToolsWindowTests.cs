@@ -21,7 +21,7 @@ public sealed class DebugToolsWindowTests : TempStore
             if (frame == 10 && Runtime.Current.Scenes.FindObjectOfType<DebugMenuController>() is { } menu)
             {
                 var speed = menu.Items[1].CurrentInput as Qorvan.Runner.TextDebugMenuInput;
-                speed?._inputField?.OnEndEdit.Invoke("fast");
+                speed?.InputField?.OnEndEdit.Invoke("fast");
             }
             if (panel && frame == 15) s.HoldKey(Key.F10);
             if (panel && frame == 16) s.ReleaseKey(Key.F10);

@@ -40,8 +40,8 @@ public sealed class TuningLiveTests : TempStore
                 menu.Show();
                 var input = (TextDebugMenuInput)menu.Items.Single(i => i.Field?.Name == nameof(GameConfig.PlayerMovementSpeed)).CurrentInput!;
                 var text = (configured * 2f).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                input._inputField!.SetTextWithoutNotify(text);
-                input._inputField.OnEndEdit.Invoke(text);
+                input.InputField!.SetTextWithoutNotify(text);
+                input.InputField.OnEndEdit.Invoke(text);
                 menu.Hide();
                 typedAt = Time.GameTime;
                 from = Time.GameTime + 0.1f;

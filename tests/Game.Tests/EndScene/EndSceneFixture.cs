@@ -40,7 +40,7 @@ public abstract class EndSceneFixture : RunnerFixture
         var refs = module.AddComponent<EndSceneRefs>();
         refs.Container = new GameObject("EndScene Container").Transform;
         Controller = module.AddComponent<VantroRunEndSceneController>();
-        Controller._refs = refs;
+        Controller.Refs = refs;
         Controller.Camera = Camera;
         LevelEnd = new RecordingLevelEnd(Calls, () => Time);
         Controller.LevelEndHandler = LevelEnd;
@@ -50,7 +50,7 @@ public abstract class EndSceneFixture : RunnerFixture
 
     private bool _initialized;
 
-    protected double Time => Controller.EndScene?._timeline.Director.Time ?? 0;
+    protected double Time => Controller.EndScene?.Timeline.Director.Time ?? 0;
 
     /// <summary>Loads a level whose path ends at <paramref name="end"/> and waits for the stage set.</summary>
     protected void LoadLevel(Vector3 end, float yaw = 0f)

@@ -21,9 +21,9 @@ public sealed class EndSceneFlowTests : EndSceneFixture
         Enter(state);
 
         Assert.Equal(["SetParent", camera], Calls);
-        if (state == 1) Assert.Equal(scene._failCameraPoint.Position, Camera.FailPosition);
+        if (state == 1) Assert.Equal(scene.FailCameraPoint.Position, Camera.FailPosition);
         else Assert.Same(scene.CrowdSurfingPath, Camera.Track);
-        var asset = scene._timeline.Director.PlayableAsset!;
+        var asset = scene.Timeline.Director.PlayableAsset!;
         var playing = asset.GetRootTracks().Where(t => !t.Muted && t.Name.StartsWith(GameConstants.TimelineStateTrackNamePrefix)).Select(t => t.Name);
         Assert.Equal(["State " + state], playing);
 
@@ -77,7 +77,7 @@ public sealed class EndSceneFlowTests : EndSceneFixture
         Frames(3);
         var scene = Controller.EndScene!;
         Assert.Equal(new Vector3(0, 0, 30), scene.Transform.Position);
-        Assert.False(scene._multiplier.IsShown);
+        Assert.False(scene.Multiplier.IsShown);
     }
 
     [Fact]
@@ -87,15 +87,15 @@ public sealed class EndSceneFlowTests : EndSceneFixture
         var first = Controller.EndScene!;
         Enter(6);
         for (int i = 0; i < 60 * 5; i++) Frames(1);
-        Assert.True(first._multiplier.IsShown);
+        Assert.True(first.Multiplier.IsShown);
         Controller.UnloadLevel();
 
         LoadLevel(new Vector3(5, 1, 90), yaw: 45f);
         Assert.Same(first, Controller.EndScene);
         Near(new Vector3(5, 1, 90), first.Transform.Position, 1e-4f);
-        Assert.False(first._multiplier.IsShown);
-        Assert.False(first._timeline.Director.IsPlaying);
-        Assert.Equal(1, Controller._refs.Container.ChildCount);
+        Assert.False(first.Multiplier.IsShown);
+        Assert.False(first.Timeline.Director.IsPlaying);
+        Assert.Equal(1, Controller.Refs.Container.ChildCount);
     }
 
     [Fact]

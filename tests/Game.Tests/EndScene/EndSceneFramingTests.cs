@@ -37,7 +37,7 @@ public sealed class EndSceneFramingTests : TempStore
             var p = camera.WorldToScreenPoint(center);
             if (!(p.Z > 0f && p.X >= 0f && p.X <= camera.PixelWidth && p.Y >= 0f && p.Y <= camera.PixelHeight))
                 OffScreen ??= $"at {t:F2} s the character is at {p} of {camera.PixelWidth}x{camera.PixelHeight}";
-            foreach (var door in new[] { endScene._gate._leftDoor, endScene._gate._rightDoor })
+            foreach (var door in new[] { endScene.Gate.LeftDoor, endScene.Gate.RightDoor })
                 foreach (var panel in door.GetComponentsInChildren<MeshRenderer>())
                     if (panel.Mesh != null && SegmentHitsBox(panel.Transform.InverseTransformPoint(eye), panel.Transform.InverseTransformPoint(center), panel.Mesh.Bounds))
                     {
@@ -46,10 +46,10 @@ public sealed class EndSceneFramingTests : TempStore
                     }
 
             var label = character.Overhead;
-            var multiplier = endScene._multiplier;
+            var multiplier = endScene.Multiplier;
             if (!label.IsShown || !multiplier.IsShown) return;
             FramesWithBoth++;
-            var labelRect = ScreenRect(camera, label._progressText._text);
+            var labelRect = ScreenRect(camera, label.ProgressText.Label);
             foreach (var segment in multiplier.Segments)
             {
                 if (!segment.GameObject.ActiveInHierarchy) continue;

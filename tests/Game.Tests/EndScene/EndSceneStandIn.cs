@@ -57,7 +57,7 @@ public static class EndSceneStandIn
             standIn.Overhead = EndSceneOverheadViewBuilder.Build(rig.GameObject);
             standIn.Overhead.Initialize();
             standIn.State = State;
-            var director = scene._timeline.Director;
+            var director = scene.Timeline.Director;
             // The game bound its own character's animators to the player outputs; the stand-in takes their place.
             foreach (var track in director.PlayableAsset!.GetOutputTracks())
             {

@@ -18,7 +18,7 @@ public sealed class StageSetPartsTests : EndSceneFixture
     [Fact]
     public void After_a_reset_the_multiplier_is_hidden_and_each_segment_reads_its_own_value_in_its_colour()
     {
-        var m = Scene()._multiplier;
+        var m = Scene().Multiplier;
         Frames(40);
         Assert.False(m.IsShown);
         Assert.Equal("X1", m.Segments[0].Text);
@@ -34,7 +34,7 @@ public sealed class StageSetPartsTests : EndSceneFixture
     public void Each_bar_runs_out_in_990_units_and_the_label_counts_up_to_the_last_value_until_stopped()
     {
         Configs.VantroRunViewConfigs.MultiplierSpeed = 200f;
-        var m = Scene()._multiplier;
+        var m = Scene().Multiplier;
         int last = m.Segments.Count - 1;
         m.StartMultiplier();
         Assert.True(m.IsShown);
@@ -78,10 +78,10 @@ public sealed class StageSetPartsTests : EndSceneFixture
         view.Show(progress, state);
         Assert.True(view.IsShown);
         for (float t = 0; t < time * 0.5f; t += 1f / 60) Frames(1);
-        int Shown() => int.Parse(view._progressText.Text.TrimEnd('%'));
+        int Shown() => int.Parse(view.ProgressText.Text.TrimEnd('%'));
         Assert.True(shown == 0 || Shown() < shown, "the count is still under way halfway through");
         for (float t = 0; t < time * 0.5f + 0.1f; t += 1f / 60) Frames(1);
-        Assert.Equal(shown + "%", view._progressText.Text);
+        Assert.Equal(shown + "%", view.ProgressText.Text);
     }
 
     [Theory]
@@ -91,23 +91,23 @@ public sealed class StageSetPartsTests : EndSceneFixture
     public void The_overhead_label_closes_in_on_the_point_above_its_target_by_frame_time(float dt, float share)
     {
         var view = OverheadView();
-        view._positionTarget.Position = new Vector3(4, 0, 10);
-        view._canvasTransform.Position = Vector3.Zero;
+        view.PositionTarget.Position = new Vector3(4, 0, 10);
+        view.CanvasTransform.Position = Vector3.Zero;
         view.Follow(dt);
         var goal = new Vector3(4, 1, 10);
-        Assert.True(Vector3.Distance(goal * share, view._canvasTransform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(goal * share, view.CanvasTransform.Position) < 1e-4f);
     }
 
     private EndSceneOverheadView OverheadView()
     {
         var root = new GameObject("Overhead");
         var view = root.AddComponent<EndSceneOverheadView>();
-        view._container = new GameObject("Container");
-        view._container.Transform.SetParent(root.Transform, false);
-        view._canvasTransform = view._container.Transform;
-        view._progressText = view._container.AddComponent<TransformationProgressText>();
-        view._progressText._text = view._container.AddComponent<TextMesh>();
-        view._positionTarget = new GameObject("Target").Transform;
+        view.Container = new GameObject("Container");
+        view.Container.Transform.SetParent(root.Transform, false);
+        view.CanvasTransform = view.Container.Transform;
+        view.ProgressText = view.Container.AddComponent<TransformationProgressText>();
+        view.ProgressText.Label = view.Container.AddComponent<TextMesh>();
+        view.PositionTarget = new GameObject("Target").Transform;
         view.Initialize();
         return view;
     }
@@ -115,16 +115,16 @@ public sealed class StageSetPartsTests : EndSceneFixture
     [Fact]
     public void The_gate_swings_open_and_shut_in_its_time_and_a_reset_closes_it_at_once()
     {
-        var gate = Scene()._gate;
+        var gate = Scene().Gate;
         gate.Open();
         for (float t = 0; t < Configs.VantroRunViewConfigs.StageGateTweenTime + 0.05f; t += 1f / 60) Frames(1);
-        Assert.Equal(-80f, Yaw(gate._leftDoor), 2);
-        Assert.Equal(80f, Yaw(gate._rightDoor), 2);
+        Assert.Equal(-80f, Yaw(gate.LeftDoor), 2);
+        Assert.Equal(80f, Yaw(gate.RightDoor), 2);
         gate.Reset();
-        Assert.Equal(Quaternion.Identity, gate._leftDoor.LocalRotation);
-        Assert.Equal(Quaternion.Identity, gate._rightDoor.LocalRotation);
+        Assert.Equal(Quaternion.Identity, gate.LeftDoor.LocalRotation);
+        Assert.Equal(Quaternion.Identity, gate.RightDoor.LocalRotation);
         Frames(10);
-        Assert.Equal(Quaternion.Identity, gate._leftDoor.LocalRotation);
+        Assert.Equal(Quaternion.Identity, gate.LeftDoor.LocalRotation);
     }
 
     private static float Yaw(Transform t)
@@ -139,7 +139,7 @@ public sealed class StageSetPartsTests : EndSceneFixture
         var scene = Scene();
         Camera.Transform.Position = new Vector3(20, 8, -10);
         Frames(5);
-        var sprites = scene._crowd.Sprites;
+        var sprites = scene.Crowd.Sprites;
         Assert.NotEmpty(sprites);
         foreach (var s in sprites)
         {
@@ -216,7 +216,7 @@ public sealed class StageSetPartsTests : EndSceneFixture
         director.PlayableAsset = asset;
         var receiver = go.AddComponent<SignalReceiver>();
         var timeline = go.AddComponent<TimelineController>();
-        timeline._director = director;
+        timeline.Director = director;
         var fired = new List<string>();
         string Stamp(string name) => name + "@" + director.Time.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         var handler = new Handler(() => fired.Add(Stamp("Jump")), () => fired.Add(Stamp("End")));

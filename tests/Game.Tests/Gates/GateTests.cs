@@ -31,8 +31,8 @@ public sealed class GateTests : RunnerFixture
     public void The_good_panel_stands_on_the_placement_s_side(GateSide side, float good, float bad)
     {
         var gate = Placed(new GateData { PositiveSide = side, PositiveValue = 1, NegativeValue = -1, PositiveText = "+1", NegativeText = "-1" });
-        Assert.Equal(good, gate._positiveGate!._container.LocalPosition.X, 4);
-        Assert.Equal(bad, gate._negativeGate!._container.LocalPosition.X, 4);
+        Assert.Equal(good, gate.PositiveGate!.Container.LocalPosition.X, 4);
+        Assert.Equal(bad, gate.NegativeGate!.Container.LocalPosition.X, 4);
         Assert.Equal(new Vector3(0, 0, 20), gate.Transform.LocalPosition);
     }
 
@@ -40,14 +40,14 @@ public sealed class GateTests : RunnerFixture
     public void Panels_show_their_texts_opaque_with_their_icons_bobbing()
     {
         var gate = Placed(TwoSided);
-        Assert.Equal("+3", gate._positiveGate!.Text);
-        Assert.Equal("-4", gate._negativeGate!.Text);
-        Assert.Equal(1f, gate._negativeGate.Opacity);
-        float y0 = gate._positiveGate._iconTransform.LocalPosition.Y;
+        Assert.Equal("+3", gate.PositiveGate!.Text);
+        Assert.Equal("-4", gate.NegativeGate!.Text);
+        Assert.Equal(1f, gate.NegativeGate.Opacity);
+        float y0 = gate.PositiveGate.IconTransform.LocalPosition.Y;
         Seconds(1.75f);
-        Assert.Equal(y0 + 0.4f, gate._positiveGate._iconTransform.LocalPosition.Y, 2);
+        Assert.Equal(y0 + 0.4f, gate.PositiveGate.IconTransform.LocalPosition.Y, 2);
         Seconds(1.75f);
-        Assert.Equal(y0, gate._positiveGate._iconTransform.LocalPosition.Y, 2);
+        Assert.Equal(y0, gate.PositiveGate.IconTransform.LocalPosition.Y, 2);
     }
 
     [Theory]
@@ -56,7 +56,7 @@ public sealed class GateTests : RunnerFixture
     public void A_side_plays_its_sound_and_hands_its_own_value(bool positive, string sound, string applied)
     {
         var gate = Placed(TwoSided);
-        (positive ? gate._positiveTrigger! : gate._negativeTrigger!).Interact(_log);
+        (positive ? gate.PositiveTrigger! : gate.NegativeTrigger!).Interact(_log);
         Assert.Equal(new[] { sound, applied }, _log.Calls);
         Assert.Same(gate, Assert.Single(_log.Touched));
     }
@@ -65,8 +65,8 @@ public sealed class GateTests : RunnerFixture
     public void A_one_sided_gate_counts_its_good_side()
     {
         var gate = Placed(OneSided);
-        Assert.Null(gate._negativeGate);
-        gate._positiveTrigger!.Interact(_log);
+        Assert.Null(gate.NegativeGate);
+        gate.PositiveTrigger!.Interact(_log);
         Assert.Equal(new[] { "gate good sound", "gate 2" }, _log.Calls);
     }
 
@@ -75,15 +75,15 @@ public sealed class GateTests : RunnerFixture
     {
         var gate = Placed(TwoSided);
         Seconds(0.5f);
-        gate._negativeTrigger!.Interact(_log);
-        gate._positiveTrigger!.Interact(_log);
+        gate.NegativeTrigger!.Interact(_log);
+        gate.PositiveTrigger!.Interact(_log);
         Seconds(0.8f);
-        gate._positiveTrigger.Interact(_log);   // 0.8 s after the last touch: still ignored
+        gate.PositiveTrigger.Interact(_log);   // 0.8 s after the last touch: still ignored
         Seconds(0.8f);
-        gate._positiveTrigger.Interact(_log);   // 1.6 s after the first, 0.8 s after the last: ignored
+        gate.PositiveTrigger.Interact(_log);   // 1.6 s after the first, 0.8 s after the last: ignored
         Assert.Equal(new[] { "gate bad sound", "gate -4" }, _log.Calls);
         Seconds(1.2f);
-        gate._positiveTrigger.Interact(_log);
+        gate.PositiveTrigger.Interact(_log);
         Assert.Equal(new[] { "gate bad sound", "gate -4", "gate good sound", "gate 3" }, _log.Calls);
     }
 
@@ -92,18 +92,18 @@ public sealed class GateTests : RunnerFixture
     {
         var gate = Placed(TwoSided);
         var other = Placed(TwoSided);
-        gate._positiveTrigger!.Interact(_log);
-        Assert.False(gate._positiveGate!._iconRenderer.Enabled);
-        Assert.False(gate._negativeGate!._iconRenderer.Enabled);
+        gate.PositiveTrigger!.Interact(_log);
+        Assert.False(gate.PositiveGate!.IconRenderer.Enabled);
+        Assert.False(gate.NegativeGate!.IconRenderer.Enabled);
         Seconds(1.1f);
-        Assert.Equal(0f, gate._positiveGate.Opacity, 3);
-        Assert.Equal(0f, gate._negativeGate._renderer.Material.Color.A, 3);
-        Assert.Equal(1f, other._positiveGate!.Opacity);
-        Assert.True(other._negativeGate!._renderer.Material.Color.A > 0.3f);
+        Assert.Equal(0f, gate.PositiveGate.Opacity, 3);
+        Assert.Equal(0f, gate.NegativeGate.Renderer.Material.Color.A, 3);
+        Assert.Equal(1f, other.PositiveGate!.Opacity);
+        Assert.True(other.NegativeGate!.Renderer.Material.Color.A > 0.3f);
 
         gate.Load(new GateModel { Position = Vector3.Zero, Data = TwoSided });
-        Assert.Equal(1f, gate._positiveGate.Opacity);
-        Assert.True(gate._positiveGate._iconRenderer.Enabled);
-        Assert.True(gate._negativeGate._renderer.Material.Color.A > 0.3f);
+        Assert.Equal(1f, gate.PositiveGate.Opacity);
+        Assert.True(gate.PositiveGate.IconRenderer.Enabled);
+        Assert.True(gate.NegativeGate.Renderer.Material.Color.A > 0.3f);
     }
 }

@@ -26,7 +26,7 @@ public sealed class InputTests : IDisposable
         var refs = new GameObject("Input").AddComponent<InputRefs>();
         refs.InputView = _surface;
         _input = refs.GameObject.AddComponent<InputController>();
-        _input._refs = refs;
+        _input.Refs = refs;
         _input.Initialize();
         EventManager.OnFingerDown += () => _events.Add("down");
         EventManager.OnFingerUp += () => _events.Add("up");

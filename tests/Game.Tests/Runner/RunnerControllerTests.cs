@@ -59,7 +59,7 @@ public sealed class RunnerControllerTests : RunnerFixture
         var modules = Child(root, "Modules");
         _refs.ModulesContainer = modules.Transform;
         var camera = Child(modules, "Camera").AddComponent<VantroRunCameraController>();
-        camera._refs = CameraRigBuilder.Build(camera.GameObject, Child(root, "Main Camera").AddComponent<Engine.Rendering.Camera>(),
+        camera.Refs = CameraRigBuilder.Build(camera.GameObject, Child(root, "Main Camera").AddComponent<Engine.Rendering.Camera>(),
             _refs.PlayerController.PlayerCameraTarget);
         _refs.CameraController = camera;
         _refs.LevelsController = Child(modules, "Level").AddComponent<VantroRunLevelController>();
@@ -69,8 +69,8 @@ public sealed class RunnerControllerTests : RunnerFixture
         AddProbe(modules, "Off", camera).GameObject.SetActive(false);   // inactive objects are not searched
 
         var endScene = Child(root, "EndScene").AddComponent<EndSceneController>();
-        endScene._refs = endScene.GameObject.AddComponent<EndSceneRefs>();
-        endScene._refs.Container = Child(world, "Stage").Transform;
+        endScene.Refs = endScene.GameObject.AddComponent<EndSceneRefs>();
+        endScene.Refs.Container = Child(world, "Stage").Transform;
         var injector = Child(root, "Injector").AddComponent<RecordingInjector>();
         injector._PlayerController = _refs.PlayerController;
         injector._CameraController = camera;
@@ -78,7 +78,7 @@ public sealed class RunnerControllerTests : RunnerFixture
         injector._EndSceneController = endScene;
         injector._InputController = NewComponent<InputController>();
         injector._SoundsController = NewComponent<SoundsController>();
-        injector._levelController = _refs.LevelsController;
+        injector.LevelController = _refs.LevelsController;
         injector._SpecialMovementTrigger = NewComponent<SpecialMovementTriggersController>();
         injector._GatesController = NewComponent<GatesController>();
         _refs.DependencyInjector = injector;
@@ -218,7 +218,7 @@ public sealed class RunnerControllerTests : RunnerFixture
     public void The_injector_hands_every_receiver_its_collaborator()
     {
         var injector = (VantroRunDependencyInjector)_refs.DependencyInjector;
-        _refs.PlayerController._movementAnimator = Child(_refs.PlayerController.GameObject, "Mover").AddComponent<Engine.Animation.Animator>();
+        _refs.PlayerController.MovementAnimator = Child(_refs.PlayerController.GameObject, "Mover").AddComponent<Engine.Animation.Animator>();
         injector.InjectDependencies();
         Assert.Same(_refs.PlayerController.MovementAnimator, injector._EndSceneController.PlayerPathAnimator);
         var camera = (RunnerCamera)_refs.CameraController;

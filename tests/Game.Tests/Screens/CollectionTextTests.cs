@@ -20,9 +20,9 @@ public sealed class CollectionTextTests : ScreenFixture
     {
         _text.Show(amount);
         Assert.True(_text.GameObject.ActiveSelf);
-        Assert.Equal(shown, _text._text!.Value);
+        Assert.Equal(shown, _text.Text!.Value);
         var expected = red ? QorvanKit.Configurations.Configs.ViewConfigs.CollectionRed : QorvanKit.Configurations.Configs.ViewConfigs.CollectionGreen;
-        Assert.Equal(expected.WithAlpha(1f), _text._text.Color);
+        Assert.Equal(expected.WithAlpha(1f), _text.Text.Color);
     }
 
     [Fact]
@@ -30,12 +30,12 @@ public sealed class CollectionTextTests : ScreenFixture
     {
         _text.Show(2);
         RunFor(0.5f);
-        Assert.InRange(_text._text!.Alpha, 0.05f, 0.5f);
+        Assert.InRange(_text.Text!.Alpha, 0.05f, 0.5f);
         Assert.InRange(_text.Transform.LocalScale.X, 1.2f, 1.5f);
 
         _text.Show(3);
-        Assert.Equal(1f, _text._text.Alpha);
-        Assert.Equal(_text._initialScale, _text.Transform.LocalScale);
+        Assert.Equal(1f, _text.Text.Alpha);
+        Assert.Equal(_text.InitialScale, _text.Transform.LocalScale);
         RunFor(0.7f);
         Assert.True(_text.GameObject.ActiveSelf);   // the first fade no longer ends it
         RunFor(0.4f);

@@ -24,16 +24,16 @@ public sealed class GameplayViewTests : ScreenFixture
     {
         var refs = Refs(ShowGameplay(3));
         Assert.True(refs.LevelProgressView!.GameObject.ActiveSelf);
-        Assert.True(refs.ControlsTutorial!._tutorialObject!.ActiveSelf);
+        Assert.True(refs.ControlsTutorial!.TutorialObject!.ActiveSelf);
         Assert.False(refs.LevelText!.GameObject.ActiveSelf);
 
         EventManager.DoFireFingerDownEvent();
 
         Assert.Equal(1, _starts);
         Assert.True(refs.LevelText.GameObject.ActiveSelf);
-        Assert.Equal("Level 3", refs.LevelText._text!.Value);
+        Assert.Equal("Level 3", refs.LevelText.Text!.Value);
         Assert.False(refs.LevelProgressView.GameObject.ActiveSelf);
-        Assert.False(refs.ControlsTutorial._tutorialObject.ActiveSelf);
+        Assert.False(refs.ControlsTutorial.TutorialObject.ActiveSelf);
 
         // The label stays through the end of the run until an end screen covers the level.
         EventManager.DoFireGameCompleteEvent();
@@ -81,8 +81,8 @@ public sealed class GameplayViewTests : ScreenFixture
     public void The_tutorial_hand_swings_to_the_right_and_back_and_restarts_from_its_place_on_each_show()
     {
         var tutorial = Refs(ShowGameplay(1)).ControlsTutorial!;
-        var hand = tutorial._tutorialHand!;
-        float home = tutorial._tutorialHandInitialPosition.X;
+        var hand = tutorial.TutorialHand!;
+        float home = tutorial.TutorialHandInitialPosition.X;
         RunFor(1f);
         Assert.Equal(ControlsTutorial.HandTravel, hand.LocalPosition.X, 0);
         RunFor(1f);
@@ -110,15 +110,15 @@ public sealed class GameplayViewTests : ScreenFixture
     public void The_dots_show_the_group_of_the_level_with_passed_current_and_coming_ones(int level, float fill, int[] numbers, LevelProgressDotState[] states)
     {
         var progress = Refs(ShowGameplay(level)).LevelProgressView!;
-        Assert.Equal(fill, progress._fillImage!.FillAmount, 5);
-        for (int i = 0; i < progress._dots.Length; i++)
+        Assert.Equal(fill, progress.FillImage!.FillAmount, 5);
+        for (int i = 0; i < progress.Dots.Length; i++)
         {
-            var dot = progress._dots[i];
-            Assert.Equal(numbers[i].ToString(), dot._levelNumber!.Value);
+            var dot = progress.Dots[i];
+            Assert.Equal(numbers[i].ToString(), dot.LevelNumber!.Value);
             Assert.Equal(states[i], dot.State);
-            Assert.Equal(states[i] == LevelProgressDotState.Completed, dot._doneStateObj!.ActiveSelf);
-            Assert.Equal(states[i] == LevelProgressDotState.Current, dot._currentStateObj!.ActiveSelf);
-            Assert.Equal(states[i] == LevelProgressDotState.Completed ? Color.White : LevelProgressViewDot.NumberGrey, dot._levelNumber.Color);
+            Assert.Equal(states[i] == LevelProgressDotState.Completed, dot.DoneStateObj!.ActiveSelf);
+            Assert.Equal(states[i] == LevelProgressDotState.Current, dot.CurrentStateObj!.ActiveSelf);
+            Assert.Equal(states[i] == LevelProgressDotState.Completed ? Color.White : LevelProgressViewDot.NumberGrey, dot.LevelNumber.Color);
         }
     }
 
@@ -138,8 +138,8 @@ public sealed class GameplayViewTests : ScreenFixture
             Time.TimeScale = timeScale;
             view.ShowAffirmation();
             var affirmation = Refs(view).AffirmationView!;
-            Assert.True(affirmation._container!.ActiveSelf);
-            Assert.Contains(affirmation._text!.Value, new[] { "Awesome!", "Groovy!" });
+            Assert.True(affirmation.Container!.ActiveSelf);
+            Assert.Contains(affirmation.Text!.Value, new[] { "Awesome!", "Groovy!" });
             RunFor(secondAfter);
             view.ShowAffirmation();
             Assert.Equal(shownAgain ? 2 : 1, shown.Count);
@@ -151,7 +151,7 @@ public sealed class GameplayViewTests : ScreenFixture
     public void The_praise_pops_in_through_its_state_machine_and_goes_away_by_itself()
     {
         var view = ShowGameplay(1);
-        var container = Refs(view).AffirmationView!._container!.Transform;
+        var container = Refs(view).AffirmationView!.Container!.Transform;
         Time.TimeScale = 0f;   // it plays on while the game stands still
         view.ShowAffirmation();
         RunFor(0.5f);
@@ -168,7 +168,7 @@ public sealed class GameplayViewTests : ScreenFixture
         Assert.False(Refs(view).AffirmationView!.CanShow);
         ShowGameplay(2);
         Assert.True(Refs(view).AffirmationView!.CanShow);
-        Assert.False(Refs(view).AffirmationView!._container!.ActiveSelf);
+        Assert.False(Refs(view).AffirmationView!.Container!.ActiveSelf);
     }
 
     [Fact]
@@ -192,14 +192,14 @@ public sealed class GameplayViewTests : ScreenFixture
         PressKey(Key.Escape);
         Assert.True(pause.IsPaused);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(pause._panel!.ActiveSelf);
+        Assert.True(pause.Panel!.ActiveSelf);
 
         // The resume button answers in real time while the game is stopped.
         RunFor(0.5f);
-        Tap(CentreOf(pause._resumeButton!));
+        Tap(CentreOf(pause.ResumeButton!));
         Assert.False(pause.IsPaused);
         Assert.Equal(0.5f, Time.TimeScale);
-        Assert.False(pause._panel.ActiveSelf);
+        Assert.False(pause.Panel.ActiveSelf);
 
         PressKey(Key.Escape);
         PressKey(Key.Escape);
@@ -240,11 +240,11 @@ public sealed class GameplayViewTests : ScreenFixture
                 for (float y = 5; y < height; y += height / 40f)
                 {
                     var hit = Engine.UI.UIEventSystem.Raycast(new Vector2(x, y));
-                    Assert.True(hit == null || hit.Transform.IsChildOf(pause._pauseButton!.Transform), $"{hit?.Name} catches ({x}, {y})");
+                    Assert.True(hit == null || hit.Transform.IsChildOf(pause.PauseButton!.Transform), $"{hit?.Name} catches ({x}, {y})");
                 }
             EventManager.DoFireFingerDownEvent();
         }
-        Tap(CentreOf(pause._pauseButton!));
+        Tap(CentreOf(pause.PauseButton!));
         Assert.True(pause.IsPaused);
     }
 }

@@ -31,8 +31,8 @@ public sealed class TrackTests : RunnerFixture
         vr.GuitarTiles = [];
         vr.GuitarTileSize = 3f;
         _platforms = NewComponent<PlatformsController>("Platforms");
-        _platforms._refs = _platforms.GameObject.AddComponent<PlatformsRefs>();
-        _platforms._refs.PoolContainer = new GameObject("Pools").Transform;
+        _platforms.Refs = _platforms.GameObject.AddComponent<PlatformsRefs>();
+        _platforms.Refs.PoolContainer = new GameObject("Pools").Transform;
         _platforms.Initialize();
     }
 
@@ -44,7 +44,7 @@ public sealed class TrackTests : RunnerFixture
             var refs = GameObject.AddComponent<PlatformRefs>();
             refs.PlatformMeshFilter = GameObject.AddComponent<MeshRenderer>();
             refs.PlatformMeshCollider = GameObject.AddComponent<MeshCollider>();
-            GameObject.AddComponent<PlatformController>()._refs = refs;
+            GameObject.AddComponent<PlatformController>().Refs = refs;
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class TrackTests : RunnerFixture
             var refs = go.AddComponent<TRefs>();
             refs.TilesContainer = new GameObject("Tiles").Transform;
             refs.TilesContainer.SetParent(go.Transform, false);
-            go.AddComponent<TController>()._refs = refs;
+            go.AddComponent<TController>().Refs = refs;
             return go;
         });
         return new ResourcesPrefab<Transform>(path);
@@ -81,7 +81,7 @@ public sealed class TrackTests : RunnerFixture
     }
 
     private static List<string> TilesInPathOrder<T>(TilesController<T> patch) where T : TilesRefs =>
-        patch._refs.TilesContainer.GetComponentsInChildren<Transform>()
+        patch.Refs.TilesContainer.GetComponentsInChildren<Transform>()
             .Where(t => t.GameObject.Name.StartsWith("Test/", StringComparison.Ordinal))
             .OrderBy(t => t.Position.Z).Select(t => t.GameObject.Name).ToList();
 
@@ -103,8 +103,8 @@ public sealed class TrackTests : RunnerFixture
         Assert.Equal(new Vector3(0, 0, 10), platform.Transform.Position);
         Assert.Equal(Quaternion.Identity, platform.Transform.Rotation);
         var mesh = platform.Mesh!;
-        Assert.Same(mesh, platform._refs.PlatformMeshFilter.Mesh);
-        Assert.Same(mesh, platform._refs.PlatformMeshCollider.SharedMesh);
+        Assert.Same(mesh, platform.Refs.PlatformMeshFilter.Mesh);
+        Assert.Same(mesh, platform.Refs.PlatformMeshCollider.SharedMesh);
         // Points 10..16 relative to the start: the first one past 5 units is included.
         Assert.Equal(6 * 7 + 4, mesh.VertexCount);
         Assert.Equal(new Vector3(1, 0, 0), mesh.Vertices[0]);
@@ -117,7 +117,7 @@ public sealed class TrackTests : RunnerFixture
         Load(Segment(PlatformType.Procedural, 0, 10), Segment(PlatformType.Procedural, 40, 0, x: 0.5f));
         var empty = (PlatformController)_platforms.SpawnedPlatforms[1];
         Assert.Null(empty.Mesh);
-        Assert.Null(empty._refs.PlatformMeshFilter.Mesh);
+        Assert.Null(empty.Refs.PlatformMeshFilter.Mesh);
         Assert.Contains(Warnings, w => w.Contains("Levels/Track, segment 1") && w.Contains("at least two"));
         Assert.NotNull(((PlatformController)_platforms.SpawnedPlatforms[0]).Mesh);
     }
@@ -140,7 +140,7 @@ public sealed class TrackTests : RunnerFixture
     {
         Load(Segment(PlatformType.PianoTiles, 30, 0));
         var piano = (PianoTilesController)Assert.Single(_platforms.SpawnedPlatforms);
-        var tile = piano._refs.TilesContainer.GetComponentsInChildren<Transform>().Single(t => t.GameObject.Name == "Test/Key0");
+        var tile = piano.Refs.TilesContainer.GetComponentsInChildren<Transform>().Single(t => t.GameObject.Name == "Test/Key0");
         Assert.Equal(1, piano.TileCount);
         Assert.Equal(30f, tile.Position.Z, 2);
         Assert.True(tile.GameObject.ActiveInHierarchy);
@@ -160,13 +160,13 @@ public sealed class TrackTests : RunnerFixture
         Load(Segment(PlatformType.Procedural, 0, 10), Segment(PlatformType.DrumPatch, 12, 6));
         var segments = _platforms.SpawnedPlatforms.ToArray();
         var procedural = (PlatformController)segments[0];
-        var renderer = procedural._refs.PlatformMeshFilter;
+        var renderer = procedural.Refs.PlatformMeshFilter;
         _platforms.UnloadLevel();
         Frames(1);
         Assert.Empty(_platforms.SpawnedPlatforms);
         Assert.Null(renderer.Mesh);
         Assert.All(segments, s => Assert.True(s.IsDestroyed));
-        Assert.Equal(0, _platforms._refs.PoolContainer.ChildCount);
+        Assert.Equal(0, _platforms.Refs.PoolContainer.ChildCount);
 
         // The next level builds its segments anew.
         Load(Segment(PlatformType.DrumPatch, 12, 6));

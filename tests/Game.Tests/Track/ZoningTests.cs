@@ -32,33 +32,33 @@ public sealed class ZoningTests : RunnerFixture
         int counter = 7;
         EventManager.OnGetCurrentLevel.AddObserver(() => counter);
         var zoning = NewComponent<ZoningController>();
-        zoning._buildingsMaterial = new Material();
-        zoning._skyboxMaterial = new Material("Unlit");
-        zoning._verticalFogMaterial = new Material("Unlit");
+        zoning.BuildingsMaterial = new Material();
+        zoning.SkyboxMaterial = new Material("Unlit");
+        zoning.VerticalFogMaterial = new Material("Unlit");
         zoning.Initialize();
 
         zoning.LoadLevel(Level());
         Assert.Equal(2, zoning.CurrentZone);
-        Assert.Equal(new Color(0.2f, 0, 0), zoning._buildingsMaterial.GetColor("_BaseColor"));
-        Assert.Equal(new Color(0, 0, 0.2f), zoning._verticalFogMaterial.GetColor("_Color"));
-        Assert.Equal(new Color(0.2f, 0.2f, 0), zoning._skyboxMaterial.GetColor("_Color2"));
-        Assert.Equal(new Color(0, 0.2f, 0.2f), zoning._skyboxMaterial.GetColor("_Color1"));
+        Assert.Equal(new Color(0.2f, 0, 0), zoning.BuildingsMaterial.GetColor("_BaseColor"));
+        Assert.Equal(new Color(0, 0, 0.2f), zoning.VerticalFogMaterial.GetColor("_Color"));
+        Assert.Equal(new Color(0.2f, 0.2f, 0), zoning.SkyboxMaterial.GetColor("_Color2"));
+        Assert.Equal(new Color(0, 0.2f, 0.2f), zoning.SkyboxMaterial.GetColor("_Color1"));
         Assert.Equal(new Color(0, 0.2f, 0), RenderSettings.FogColor);
 
         counter = 8;
         zoning.LoadLevel(Level());
-        Assert.Equal(new Color(0.3f, 0, 0), zoning._buildingsMaterial.GetColor("_BaseColor"));
+        Assert.Equal(new Color(0.3f, 0, 0), zoning.BuildingsMaterial.GetColor("_BaseColor"));
     }
 
     [Fact]
     public void Without_zones_the_scenery_keeps_its_colours()
     {
         var zoning = NewComponent<ZoningController>();
-        zoning._buildingsMaterial = new Material();
+        zoning.BuildingsMaterial = new Material();
         zoning.Initialize();
         zoning.LoadLevel(Level());
         Assert.Equal(-1, zoning.CurrentZone);
-        Assert.False(zoning._buildingsMaterial.HasColor("_BaseColor"));
+        Assert.False(zoning.BuildingsMaterial.HasColor("_BaseColor"));
         Assert.Contains(Warnings, w => w.Contains("zones"));
     }
 }

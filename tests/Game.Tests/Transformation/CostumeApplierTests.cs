@@ -13,7 +13,7 @@ public sealed class CostumeApplierTests : RunnerFixture
     {
         _costumes = [new GameObject("A"), new GameObject("B"), null, new GameObject("D")];
         _applier = new GameObject("Character").AddComponent<VantroRunTransformationApplier>();
-        _applier._costumeObjs = _costumes;
+        _applier.CostumeObjs = _costumes;
         _applier.Reset();
     }
 

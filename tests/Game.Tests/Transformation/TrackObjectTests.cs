@@ -81,7 +81,7 @@ public sealed class TrackObjectTests : RunnerFixture
         }
         Assert.Equal(new HashSet<float> { -1.5f, 1.5f }, ends);
 
-        hurdle._spawnRandom = true;
+        hurdle.SpawnRandom = true;
         var xs = new List<float>();
         for (int seed = 0; seed < 40; seed++) { Rng.SetSeed(seed); hurdle.Load(Vector3.Zero, Vector3.Zero); xs.Add(part.LocalPosition.X); }
         Assert.All(xs, x => Assert.InRange(x, -1.5f, 1.5f));

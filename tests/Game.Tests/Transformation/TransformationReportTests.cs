@@ -23,8 +23,8 @@ public sealed class TransformationReportTests : RunnerFixture
         transformation.Load();
         RunnerReport.LevelLoaded(1, 0, Level(), 1);
         gate.Load(new GateModel { Data = data });
-        gate._positiveTrigger!.Interact(log);
-        gate._negativeTrigger!.Interact(log);   // the seam: not a second gate
+        gate.PositiveTrigger!.Interact(log);
+        gate.NegativeTrigger!.Interact(log);   // the seam: not a second gate
         transformation.Apply(12);
         item.Load(new CollectableModel { Data = new CollectableData { Value = 1 } });
         item.Interact(log);
@@ -34,7 +34,7 @@ public sealed class TransformationReportTests : RunnerFixture
         RunnerReport.LevelLoaded(1, 0, Level(), 1);
         Frames(80);
         gate.Load(new GateModel { Data = data });
-        gate._negativeTrigger.Interact(log);
+        gate.NegativeTrigger.Interact(log);
 
         var levels = RunnerReport.ToJson();
         Assert.Equal((2, "Strummer", 1, 0, 1), Fields(levels[0]!));

@@ -25,7 +25,7 @@ public sealed class TransformationTests : RunnerFixture
             return c;
         }).ToArray();
         _applier = character.AddComponent<VantroRunTransformationApplier>();
-        _applier._costumeObjs = _costumes;
+        _applier.CostumeObjs = _costumes;
         _view = TransformationViewBuilder.Build(character.Transform);
         _transformation = new VantroRunTransformation(_log, _applier, _view, States) { RunnerSound = _log };
         _transformation.SetAffirmationView(_log);
@@ -50,8 +50,8 @@ public sealed class TransformationTests : RunnerFixture
         Assert.Equal(1, _transformation.CurrentStateId);
         Assert.Equal(3, _transformation.TotalStates);
         Assert.Equal(new[] { 10, 25, 45 }, _transformation.GetTransformationLevels());
-        Assert.False(_view._container.ActiveSelf);   // hidden until the run starts
-        Assert.Equal("Shy", _view._label.Text);
+        Assert.False(_view.Container.ActiveSelf);   // hidden until the run starts
+        Assert.Equal("Shy", _view.Label.Text);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class TransformationTests : RunnerFixture
 
         _transformation.Apply(12);
         Assert.Equal(new[] { "state 2", "affirmation", "up sound" }, _log.Calls);
-        Assert.Equal("Strummer", _view._label.Text);
+        Assert.Equal("Strummer", _view.Label.Text);
         Frames(20);
         Assert.Equal(0, Worn());
         Seconds(0.5f);
@@ -109,15 +109,15 @@ public sealed class TransformationTests : RunnerFixture
         _transformation.ShowView();
         _transformation.Apply(5);
         Seconds(0.6f);
-        Assert.Equal(0.5f, _view._transformationProgressBar.FillAmount, 3);
+        Assert.Equal(0.5f, _view.TransformationProgressBar.FillAmount, 3);
         _log.Calls.Clear();
 
         _transformation.Apply(0);
         Assert.Empty(_log.Calls);
-        Assert.Equal("0", _view._collectionText.Value);
-        Assert.True(_view._collectionText.GameObject.ActiveSelf);
+        Assert.Equal("0", _view.CollectionText.Value);
+        Assert.True(_view.CollectionText.GameObject.ActiveSelf);
         Seconds(1.1f);
-        Assert.False(_view._collectionText.GameObject.ActiveSelf);   // faded away
+        Assert.False(_view.CollectionText.GameObject.ActiveSelf);   // faded away
     }
 
     [Fact]
@@ -126,14 +126,14 @@ public sealed class TransformationTests : RunnerFixture
         _transformation.Load();
         _transformation.ShowView();
         _transformation.Apply(12);
-        Assert.Equal("+12", _view._collectionText.Value);
+        Assert.Equal("+12", _view.CollectionText.Value);
         Seconds(0.6f);
-        Assert.Equal(2f / 15f, _view._transformationProgressBar.FillAmount, 3);
+        Assert.Equal(2f / 15f, _view.TransformationProgressBar.FillAmount, 3);
         _transformation.Apply(-3);
-        Assert.Equal("-3", _view._collectionText.Value);
+        Assert.Equal("-3", _view.CollectionText.Value);
         Seconds(0.6f);
-        Assert.Equal("Shy", _view._label.Text);   // 9 lies in the first state again
-        Assert.Equal(0.9f, _view._transformationProgressBar.FillAmount, 3);
+        Assert.Equal("Shy", _view.Label.Text);   // 9 lies in the first state again
+        Assert.Equal(0.9f, _view.TransformationProgressBar.FillAmount, 3);
     }
 
     [Fact]

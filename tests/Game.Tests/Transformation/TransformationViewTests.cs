@@ -23,15 +23,15 @@ public sealed class TransformationViewTests : RunnerFixture
     public void The_display_is_hidden_until_shown_and_then_faces_the_camera()
     {
         var view = NewView(withCamera: true);
-        Assert.False(view._container.ActiveSelf);
-        Assert.False(view._collectionText.GameObject.ActiveSelf);
+        Assert.False(view.Container.ActiveSelf);
+        Assert.False(view.CollectionText.GameObject.ActiveSelf);
         view.Show();
         Frames(1);
         var expected = MathEx.Euler(20, 35, 0);
-        Assert.True(Quaternion.Dot(expected, view._progressCanvasTransform.Rotation) > 0.9999f);
-        Assert.True(Quaternion.Dot(expected, view._collectionViewTransform.Rotation) > 0.9999f);
+        Assert.True(Quaternion.Dot(expected, view.ProgressCanvasTransform.Rotation) > 0.9999f);
+        Assert.True(Quaternion.Dot(expected, view.CollectionViewTransform.Rotation) > 0.9999f);
         view.SetState(false);
-        Assert.False(view._container.ActiveSelf);
+        Assert.False(view.Container.ActiveSelf);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class TransformationViewTests : RunnerFixture
         var view = NewView(withCamera: false);
         view.Show();
         Frames(2);
-        Assert.Equal(Quaternion.Identity, view._progressCanvasTransform.Rotation);
+        Assert.Equal(Quaternion.Identity, view.ProgressCanvasTransform.Rotation);
     }
 
     [Fact]
@@ -50,19 +50,19 @@ public sealed class TransformationViewTests : RunnerFixture
         view.Show();
         view.LevelChanged("One", 0f);
         Frames(6);
-        Assert.NotEqual(Vector3.One, view._label._rectTransform.LocalScale);   // swinging
+        Assert.NotEqual(Vector3.One, view.Label.RectTransform.LocalScale);   // swinging
         view.LevelChanged("Two", 0f);
-        Assert.Equal(Vector3.One, view._label._rectTransform.LocalScale);
-        Assert.Equal("Two", view._label.Text);
+        Assert.Equal(Vector3.One, view.Label.RectTransform.LocalScale);
+        Assert.Equal("Two", view.Label.Text);
         Frames(40);
-        Assert.Equal(1f, view._label._rectTransform.LocalScale.X, 3);          // settled back
+        Assert.Equal(1f, view.Label.RectTransform.LocalScale.X, 3);          // settled back
     }
 
     [Fact]
     public void A_second_bar_update_starts_from_the_current_fill_and_the_last_one_decides()
     {
         var view = NewView(withCamera: false);
-        var bar = view._transformationProgressBar;
+        var bar = view.TransformationProgressBar;
         bar.SetValue(1f);
         Frames(10);
         float mid = bar.FillAmount;
@@ -80,9 +80,9 @@ public sealed class TransformationViewTests : RunnerFixture
     public void Show_puts_the_label_back_to_the_size_it_was_made_with()
     {
         var view = NewView(withCamera: false);
-        view._label._rectTransform.LocalScale = new Vector3(3f);
+        view.Label.RectTransform.LocalScale = new Vector3(3f);
         view.Show();
-        Assert.Equal(Vector3.One, view._label._rectTransform.LocalScale);
+        Assert.Equal(Vector3.One, view.Label.RectTransform.LocalScale);
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class TransformationViewTests : RunnerFixture
     {
         var go = new GameObject("Overhead");
         var text = go.AddComponent<TransformationProgressText>();
-        text._text = go.AddComponent<TextMesh>();
+        text.Label = go.AddComponent<TextMesh>();
         int calls = 0;
         var seen = new HashSet<string>();
         text.AnimateToValue(final, 0.5f, () => calls++);
@@ -109,7 +109,7 @@ public sealed class TransformationViewTests : RunnerFixture
     {
         var go = new GameObject("Overhead");
         var text = go.AddComponent<TransformationProgressText>();
-        text._text = go.AddComponent<TextMesh>();
+        text.Label = go.AddComponent<TextMesh>();
         int first = 0;
         text.AnimateToValue(90f, 1f, () => first++);
         Frames(10);

@@ -14,7 +14,7 @@ public sealed class LoadingController : MonoBehaviour
 
     public LoadingRefs? _LoadingRefs;
     /// <summary>Whether this instance runs the start-up load routine.</summary>
-    public bool _load;
+    internal bool Load;
     public AsyncOperation? async;
     private Action<string>? _onStartupFailed;
 
@@ -32,7 +32,7 @@ public sealed class LoadingController : MonoBehaviour
 
     protected override void Start()
     {
-        if (_load) StartCoroutine(LoadScene());
+        if (Load) StartCoroutine(LoadScene());
     }
 
     public IEnumerator LoadScene()

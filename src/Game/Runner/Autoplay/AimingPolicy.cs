@@ -71,17 +71,17 @@ public sealed class AimingPolicy : IAutoplayPolicy
         var props = gates.SpawnedProps;
         for (int g = 0; g < props.Count; g++)
         {
-            if (props[g] is not Gate gate || !gate.GameObject.ActiveInHierarchy || gate._positiveGate == null) continue;
+            if (props[g] is not Gate gate || !gate.GameObject.ActiveInHierarchy || gate.PositiveGate == null) continue;
             var (ahead, x) = context.Locate(gate.Transform.Position);
             if (ahead < -0.3f || ahead > LookAhead) continue;
             var data = gate.Placement.Data;
-            float good = context.Locate(gate._positiveGate._container.Position).side;
+            float good = context.Locate(gate.PositiveGate.Container.Position).side;
             float w = Weight(ahead) * GateWeight * _sign;
             for (int i = 0; i < LaneCount; i++)
             {
                 float lane = _lanes[i];
                 float value;
-                if (gate._negativeGate == null) value = data.PositiveValue;
+                if (gate.NegativeGate == null) value = data.PositiveValue;
                 else if (MathF.Abs(lane - x) < SeamMargin)
                     value = _sign > 0f ? Math.Min(data.PositiveValue, data.NegativeValue) : Math.Max(data.PositiveValue, data.NegativeValue);
                 else value = (lane - x) * (good - x) > 0f ? data.PositiveValue : data.NegativeValue;

@@ -8,12 +8,9 @@ namespace Qorvan.Runner;
 /// </summary>
 public abstract class BaseCameraState : MonoBehaviour
 {
-    public VirtualCamera _virtualCamera = null!;
-    public CameraStateType _type;
+    public VirtualCamera VirtualCamera { get; internal set; } = null!;
+    public CameraStateType Type { get; internal set; }
     protected ICameraTarget? _CameraTarget;
-
-    public CameraStateType Type => _type;
-    public VirtualCamera VirtualCamera => _virtualCamera;
 
     /// <summary>Follows and looks at the player's camera target, and starts switched off.</summary>
     public virtual void Initialize(ICameraTarget cameraTarget)
@@ -27,9 +24,9 @@ public abstract class BaseCameraState : MonoBehaviour
 
     public virtual void OnEnter() => SetActive(true);
     public virtual void OnExit() => SetActive(false);
-    public virtual void SetFollowTarget(Transform target) => _virtualCamera.Follow = target;
-    public virtual void SetLookAtTarget(Transform target) => _virtualCamera.LookAt = target;
+    public virtual void SetFollowTarget(Transform target) => VirtualCamera.Follow = target;
+    public virtual void SetLookAtTarget(Transform target) => VirtualCamera.LookAt = target;
 
-    public void SetPriority(int priority) => _virtualCamera.Priority = priority;
-    public void SetActive(bool active) => _virtualCamera.GameObject.SetActive(active);
+    public void SetPriority(int priority) => VirtualCamera.Priority = priority;
+    public void SetActive(bool active) => VirtualCamera.GameObject.SetActive(active);
 }

@@ -11,7 +11,7 @@ namespace Qorvan.Runner;
 /// </summary>
 public class CameraController : BaseModuleController, ICameraTarget, ICameraTriggerHandler, ICameraShaker, IEndSceneCamera
 {
-    public CameraRefs _refs = null!;
+    internal CameraRefs Refs = null!;
 
     protected readonly Dictionary<CameraStateType, BaseCameraState> _cameraStateDict = new();
     private CameraStateType _currentStateType;
@@ -30,7 +30,7 @@ public class CameraController : BaseModuleController, ICameraTarget, ICameraTrig
     public override void Initialize()
     {
         _cameraStateDict.Clear();
-        foreach (var state in _refs.States)
+        foreach (var state in Refs.States)
         {
             if (!_cameraStateDict.TryAdd(state.Type, state))
                 throw new InvalidOperationException($"Two camera states have the type {state.Type}.");
@@ -76,9 +76,9 @@ public class CameraController : BaseModuleController, ICameraTarget, ICameraTrig
 
     public void OnCameraTriggerEnter(CameraStateType type) => ChangeState(type);
 
-    public virtual void Shake() => _refs.ImpulseSource.GenerateImpulse();
+    public virtual void Shake() => Refs.ImpulseSource.GenerateImpulse();
 
-    public Transform GetTransform() => _refs.Brain.Transform;
+    public Transform GetTransform() => Refs.Brain.Transform;
 
-    public CameraBrain GetBrain() => _refs.Brain;
+    public CameraBrain GetBrain() => Refs.Brain;
 }

@@ -101,8 +101,8 @@ public static class CameraRigBuilder
     private static BaseCameraState State<T>(GameObject parent, CameraStateType type, VirtualCamera camera) where T : BaseCameraState, new()
     {
         var state = Child(parent, camera.Name.Replace("CM ", "") + " State").AddComponent<T>();
-        state._type = type;
-        state._virtualCamera = camera;
+        state.Type = type;
+        state.VirtualCamera = camera;
         return state;
     }
 

@@ -17,7 +17,7 @@ public class CrowdSurfingCameraState : BaseCameraState
     /// <summary>The track the camera's dolly body rides from now on.</summary>
     public void SetPath(DollyTrack path)
     {
-        if (_virtualCamera.Body is TrackedDolly dolly) dolly.Path = path;
-        else _virtualCamera.Body = new TrackedDolly { Path = path, AutoDolly = true };
+        if (VirtualCamera.Body is TrackedDolly dolly) dolly.Path = path;
+        else VirtualCamera.Body = new TrackedDolly { Path = path, AutoDolly = true };
     }
 }

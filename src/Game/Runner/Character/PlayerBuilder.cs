@@ -83,13 +83,13 @@ public static class PlayerBuilder
         controller._MovingRb = body;
         controller._CollisionEvents = collisions;
         controller._TriggerEvents = triggers;
-        controller._transformationParticles = burstEffect;
-        controller._movementAnimator = player.AddComponent<Animator>();
-        controller._endSceneOverheadView = EndSceneOverheadViewBuilder.Build(player);
+        controller.TransformationParticles = burstEffect;
+        controller.MovementAnimator = player.AddComponent<Animator>();
+        controller.EndSceneOverheadView = EndSceneOverheadViewBuilder.Build(player);
         // The costume switcher on the model; the meter display on the body, so the lean does not tilt it.
-        controller._transformationApplier = TransformationViewBuilder.Applier(rig);
-        controller._transformationView = TransformationViewBuilder.Build(player.Transform);
-        controller._endSceneOverheadView = EndSceneOverheadViewBuilder.Build(player);
+        controller.TransformationApplier = TransformationViewBuilder.Applier(rig);
+        controller.TransformationView = TransformationViewBuilder.Build(player.Transform);
+        controller.EndSceneOverheadView = EndSceneOverheadViewBuilder.Build(player);
         return controller;
     }
 

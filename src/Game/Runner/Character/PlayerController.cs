@@ -25,10 +25,10 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
     public IRunnerSound? RunnerSound;
 
     /// <summary>Burst shown on a change of state (assigned by the character's template).</summary>
-    public SparkEffect? _transformationParticles;
+    internal SparkEffect? TransformationParticles;
     /// <summary>Moves the whole character along the end scene's authored paths (assigned by the character's template).</summary>
-    public Animator? _movementAnimator;
-    public IEndSceneOverheadView? _endSceneOverheadView;
+    public Animator? MovementAnimator { get; internal set; }
+    internal IEndSceneOverheadView? EndSceneOverheadView;
 
     private ICameraShaker? _cameraShaker;
     private Transform? _cameraTarget;
@@ -53,9 +53,9 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
     public ILevelTargetPlayer? LevelTargetHandler { set => _levelController = value; }
 
     /// <summary>Dresses the character per state (assigned by the character's template).</summary>
-    public VantroRunTransformationApplier? _transformationApplier;
+    internal VantroRunTransformationApplier? TransformationApplier;
     /// <summary>The meter display travelling with the character (assigned by the character's template).</summary>
-    public VantroRunTransformationView? _transformationView;
+    internal VantroRunTransformationView? TransformationView;
 
     /// <summary>The meter the player drives; made on initialisation from the meta-data states unless one is set first.</summary>
     public IPlayerTransformation? Transformation
@@ -64,7 +64,6 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         set => _transformationController = value;
     }
 
-    public Animator? MovementAnimator => _movementAnimator;
     public Animator? CharacterAnimator => _CharacterRefs != null ? _CharacterRefs.CharacterAnimator : null;
     public IAffirmationView? AffirmationView => _affirmationView;
     /// <summary>The level loaded last (until the next load), for bots and reports.</summary>
@@ -97,7 +96,7 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         _TurnMovementController = new PlayerTurnMovementController(_CharacterRefs.CharacterTransform);
         _cameraTargetController = new PlayerCameraTargetController(PlayerCameraTarget);
         _transformationController ??= CreateTransformation();
-        _endSceneOverheadView?.Initialize();
+        EndSceneOverheadView?.Initialize();
     }
 
     private IPlayerTransformation? CreateTransformation()
@@ -107,7 +106,7 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
             LogSystem.LogWarning("No transformation states are loaded; the character keeps its first look.");
             return null;
         }
-        return new VantroRunTransformation(this, _transformationApplier, _transformationView) { RunnerSound = RunnerSound };
+        return new VantroRunTransformation(this, TransformationApplier, TransformationView) { RunnerSound = RunnerSound };
     }
 
     protected override BaseCharacterMovementController CreateMovementController() =>
@@ -123,7 +122,7 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         CurrentSidePosition = 0f;
         ResetPlayerToInitialPosition();
         _transformationController?.Load();
-        _endSceneOverheadView?.Hide();
+        EndSceneOverheadView?.Hide();
     }
 
     public virtual void PostLoadLevel() { }
@@ -336,10 +335,10 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
     public virtual void FinalPointReached() => _reachedEndPoint = true;
 
     public virtual void ShowEndSceneOverheadView() =>
-        _endSceneOverheadView?.Show((int)Math.Round(GetLevelProgressPercentage() * 100f, MidpointRounding.ToEven),
+        EndSceneOverheadView?.Show((int)Math.Round(GetLevelProgressPercentage() * 100f, MidpointRounding.ToEven),
             _transformationController?.CurrentStateId ?? 0);
 
-    public virtual void HideEndSceneOverheadView() => _endSceneOverheadView?.Hide();
+    public virtual void HideEndSceneOverheadView() => EndSceneOverheadView?.Hide();
 
     public void SetAffirmationView(IAffirmationView? view)
     {
@@ -356,7 +355,7 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         if (_playTransformationAnimation)
         {
             _AnimationController.PlayTransformation();
-            _transformationParticles?.Play();
+            TransformationParticles?.Play();
         }
         _playTransformationAnimation = true;
     }

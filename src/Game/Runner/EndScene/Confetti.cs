@@ -5,14 +5,14 @@ namespace Qorvan.Runner;
 /// <summary>The confetti burst of a good ending, fired where the character stands.</summary>
 public class Confetti : MonoBehaviour
 {
-    public Transform _container = null!;
-    public ParticleSystem _particles = null!;
+    internal Transform Container = null!;
+    internal ParticleSystem Particles = null!;
 
     public void Play(Vector3 position)
     {
-        _container.Position = position;
-        _particles.Play();
+        Container.Position = position;
+        Particles.Play();
     }
 
-    public void Stop() => _particles.Stop(clear: true);
+    public void Stop() => Particles.Stop(clear: true);
 }

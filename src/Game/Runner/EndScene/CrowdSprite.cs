@@ -5,7 +5,7 @@ namespace Qorvan.Runner.VantroRun;
 /// <summary>One flat fan of the crowd: it turns to the camera and bobs up and down at its own pace.</summary>
 public class CrowdSprite : MonoBehaviour
 {
-    public SpriteRenderer _renderer = null!;
+    internal SpriteRenderer Renderer = null!;
     private Transform? _cameraTransform;
     private float _timer;
     private float _movementScale;
@@ -38,5 +38,5 @@ public class CrowdSprite : MonoBehaviour
 
     public static float Oscillate(float time, float speed, float scale) => scale * MathF.Cos(time * speed / MathF.PI);
 
-    public void SetSprite(Sprite sprite) => _renderer.Sprite = sprite;
+    public void SetSprite(Sprite sprite) => Renderer.Sprite = sprite;
 }

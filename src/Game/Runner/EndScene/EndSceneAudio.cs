@@ -6,25 +6,25 @@ namespace Qorvan.Runner.VantroRun;
 /// <summary>The stage set's own sound (the crowd), muted with the game's sound switch.</summary>
 public class EndSceneAudio : MonoBehaviour
 {
-    public AudioSource _audioSource = null!;
-    public IRunnerSoundState? _soundController;
+    internal AudioSource AudioSource = null!;
+    internal IRunnerSoundState? SoundController;
 
     protected override void Awake()
     {
         var receiver = GetComponent<SignalReceiver>() ?? GameObject.AddComponent<SignalReceiver>();
         receiver.Register(nameof(SetAudioState), (int on) => SetAudioState(on != 0));
-        receiver.Register("Play", () => { if (!_audioSource.IsPlaying) _audioSource.Play(); });
+        receiver.Register("Play", () => { if (!AudioSource.IsPlaying) AudioSource.Play(); });
         receiver.Register(nameof(Stop), Stop);
     }
 
-    public void Initialize(IRunnerSoundState soundController) => _soundController = soundController;
+    public void Initialize(IRunnerSoundState soundController) => SoundController = soundController;
 
     public void Load()
     {
-        SetAudioState(_soundController?.IsEnabled() ?? true);
+        SetAudioState(SoundController?.IsEnabled() ?? true);
     }
 
-    public void SetAudioState(bool state) => _audioSource.Mute = !state;
+    public void SetAudioState(bool state) => AudioSource.Mute = !state;
 
-    public void Stop() => _audioSource.Stop();
+    public void Stop() => AudioSource.Stop();
 }

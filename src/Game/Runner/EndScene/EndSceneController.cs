@@ -11,7 +11,7 @@ namespace Qorvan.Runner;
 /// </summary>
 public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, IEndSceneFinish
 {
-    public EndSceneRefs _refs = null!;
+    internal EndSceneRefs Refs = null!;
 
     protected IEndScenePlayer? _player;
     protected VantroRunAnimatedEndScene? _endScene;
@@ -54,7 +54,7 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
     private void OnTemplateLoaded(Prefab? template)
     {
         if (template == null || _endScene != null) return;
-        var endScene = ResourcesPrefab<VantroRunAnimatedEndScene>.Instantiate(template, _refs.Container);
+        var endScene = ResourcesPrefab<VantroRunAnimatedEndScene>.Instantiate(template, Refs.Container);
         _endScene = endScene;
         endScene.RunnerSound = _runnerSound;
         endScene.Initialize(this, _camera!, PlayerPathAnimator, PlayerCharacterAnimator);
@@ -65,7 +65,7 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
     {
         _levelData = levelData;
         var last = levelData.Path[^1];
-        _refs.Container.SetPositionAndRotation(last.Position, MathEx.Euler(last.Rotation));
+        Refs.Container.SetPositionAndRotation(last.Position, MathEx.Euler(last.Rotation));
         _ended = false;
         _player = null;
         _endScene?.Load();
@@ -78,8 +78,8 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
         _player = null;
     }
 
-    public virtual Vector3 GetStartingPosition() => _endScene != null ? _endScene.StartPointPosition : _refs.Container.Position;
-    public virtual Vector3 GetStartingRotation() => _endScene != null ? _endScene.StartPointRotation : _refs.Container.EulerAngles;
+    public virtual Vector3 GetStartingPosition() => _endScene != null ? _endScene.StartPointPosition : Refs.Container.Position;
+    public virtual Vector3 GetStartingRotation() => _endScene != null ? _endScene.StartPointRotation : Refs.Container.EulerAngles;
 
     public virtual void PlayerReachedPathEnd(IEndScenePlayer player, int playerState, float progress)
     {

@@ -14,21 +14,21 @@ public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
     /// <summary>Progress at or below this counts to 0: a bare start is not worth showing off.</summary>
     public const int MinimumShownProgress = 20;
 
-    public GameObject _container = null!;
-    public Transform _canvasTransform = null!;
-    public TransformationProgressText _progressText = null!;
-    public Transform _positionTarget = null!;
+    internal GameObject Container = null!;
+    internal Transform CanvasTransform = null!;
+    internal TransformationProgressText ProgressText = null!;
+    internal Transform PositionTarget = null!;
 
     private Transform? _cameraTransform;
     private Vector3 _initialScale = Vector3.One;
     private Sequence _scaleUpSequence;
 
-    public bool IsShown => _container.ActiveSelf;
+    public bool IsShown => Container.ActiveSelf;
 
     public void Initialize()
     {
         _cameraTransform = Camera.Main?.Transform;
-        _initialScale = _canvasTransform.LocalScale;
+        _initialScale = CanvasTransform.LocalScale;
         var receiver = GetComponent<SignalReceiver>() ?? GameObject.AddComponent<SignalReceiver>();
         receiver.Register(nameof(SetState), (int on) => SetState(on != 0));
     }
@@ -36,7 +36,7 @@ public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
     public void Show(int progress, int stateId)
     {
         SetState(true);
-        var t = _canvasTransform;
+        var t = CanvasTransform;
         t.LocalScale = Vector3.Zero;
         _scaleUpSequence.Kill();
         _scaleUpSequence = Tweens.Sequence()
@@ -46,19 +46,19 @@ public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
         int target = progress <= MinimumShownProgress ? 0 : progress;
         var times = Configs.VantroRunViewConfigs.EndSceneProgressTextAnimationTimes;
         float time = times.Length == 0 ? 0f : times[Math.Clamp(stateId - 1, 0, times.Length - 1)];
-        _progressText.SetText(0);
-        _progressText.AnimateToValue(target, time, null);
+        ProgressText.SetText(0);
+        ProgressText.AnimateToValue(target, time, null);
     }
 
     public void Hide() => SetState(false);
 
-    public void SetState(bool on) => _container.SetActive(on);
+    public void SetState(bool on) => Container.SetActive(on);
 
     /// <summary>Follows the target (a unit above it) and turns to the camera, by a frame of <paramref name="deltaTime"/>.</summary>
     public void Follow(float deltaTime)
     {
-        var t = _canvasTransform;
-        var goal = _positionTarget.Position + Vector3.UnitY;
+        var t = CanvasTransform;
+        var goal = PositionTarget.Position + Vector3.UnitY;
         t.Position = Vector3.Lerp(t.Position, goal, MathF.Min(1f, deltaTime * 5f));
         if (_cameraTransform == null) return;
         var away = t.Position - _cameraTransform.Position;
@@ -67,6 +67,6 @@ public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
 
     protected override void LateUpdate()
     {
-        if (_container.ActiveSelf) Follow(Time.DeltaTime);
+        if (Container.ActiveSelf) Follow(Time.DeltaTime);
     }
 }

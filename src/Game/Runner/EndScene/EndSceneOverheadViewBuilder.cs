@@ -30,12 +30,12 @@ public static class EndSceneOverheadViewBuilder
         mesh.CastShadows = false;
         mesh.ReceiveShadows = false;
 
-        view._container = container;
-        view._canvasTransform = container.Transform;
+        view.Container = container;
+        view.CanvasTransform = container.Transform;
         var progress = text.AddComponent<TransformationProgressText>();
-        progress._text = mesh;
-        view._progressText = progress;
-        view._positionTarget = positionTarget;
+        progress.Label = mesh;
+        view.ProgressText = progress;
+        view.PositionTarget = positionTarget;
         container.SetActive(false);
         return view;
     }

@@ -39,30 +39,30 @@ public static class EndSceneTemplate
         glow.CastShadows = false;
         AddLights(root);
 
-        scene._gate = BuildGate(root);
-        scene._crowd = BuildCrowd(root);
+        scene.Gate = BuildGate(root);
+        scene.Crowd = BuildCrowd(root);
         var npcs = BuildNpcs(root);
-        scene._multiplier = BuildMultiplier(root);
-        scene._confetti = BuildConfetti(root);
-        scene._audio = BuildAudio(root);
+        scene.Multiplier = BuildMultiplier(root);
+        scene.Confetti = BuildConfetti(root);
+        scene.Audio = BuildAudio(root);
 
-        scene._startPoint = Child(root, "Start Point", EndSceneSequence.StartPoint).Transform;
+        scene.StartPoint = Child(root, "Start Point", EndSceneSequence.StartPoint).Transform;
         var failPoint = Child(root, "Fail Camera Point", L.FailCameraPoint).Transform;
-        scene._failCameraPoint = failPoint;
+        scene.FailCameraPoint = failPoint;
         var track = Child(root, "Crowd Surfing Track").AddComponent<DollyTrack>();
         // The track starts behind the start point, so the camera picks the character up from beside it, not from ahead.
         track.SetWaypoints([new(0f, 0f, -2f), new(0f, 0f, 8f), new(0f, 0f, 18f), new(0f, 0f, 27f), new(0f, 0.8f, 34f), new(0f, 1.2f, 40f)]);
-        scene._crowdSurfingDollyTrack = track;
+        scene.CrowdSurfingDollyTrack = track;
 
         var director = root.AddComponent<PlayableDirector>();
         director.PlayableAsset = EndSceneSequence.Build(Configs.VantroRunGameConfigs?.MinPlayerStateRequiredToCompleteLevel ?? 2);
         director.ExtrapolationMode = DirectorWrapMode.Hold;
         foreach (var (name, go) in npcs) director.SetGenericBinding(name, go);
-        director.SetGenericBinding(EndSceneSequence.Multiplier, scene._multiplier.GameObject);
-        director.SetGenericBinding(EndSceneSequence.Audio, scene._audio.GameObject);
+        director.SetGenericBinding(EndSceneSequence.Multiplier, scene.Multiplier.GameObject);
+        director.SetGenericBinding(EndSceneSequence.Audio, scene.Audio.GameObject);
         var timeline = root.AddComponent<TimelineController>();
-        timeline._director = director;
-        scene._timeline = timeline;
+        timeline.Director = director;
+        scene.Timeline = timeline;
         return root;
     }
 
@@ -206,8 +206,8 @@ public static class EndSceneTemplate
         Render(Child(go, "Frame"), MeshCache.Get("EndScene/GateFrame", () => frame.Bake("GateFrame")), SetMaterial);
 
         var gate = go.AddComponent<StageGate>();
-        gate._leftDoor = Door(go, "Left Door", -L.GateHalfWidth + 0.12f, 1f);
-        gate._rightDoor = Door(go, "Right Door", L.GateHalfWidth - 0.12f, -1f);
+        gate.LeftDoor = Door(go, "Left Door", -L.GateHalfWidth + 0.12f, 1f);
+        gate.RightDoor = Door(go, "Right Door", L.GateHalfWidth - 0.12f, -1f);
         return gate;
     }
 
@@ -246,7 +246,7 @@ public static class EndSceneTemplate
                 renderer.CastShadows = false;
                 renderer.ReceiveShadows = false;
                 CrowdSprite sprite = handsRow ? spot.AddComponent<CrowdHandSprite>() : spot.AddComponent<CrowdFullbodySprite>();
-                sprite._renderer = renderer;
+                sprite.Renderer = renderer;
             }
         }
         return crowd;
@@ -257,7 +257,7 @@ public static class EndSceneTemplate
         var lifterL = Npc<LifterNpc>(root, EndSceneSequence.LifterLeft, 0, L.LifterLeft, 180f);
         var lifterR = Npc<LifterNpc>(root, EndSceneSequence.LifterRight, 1, L.LifterRight, 180f);
         foreach (var lifter in new[] { lifterL, lifterR })
-            lifter._liftingPoint = Child(lifter.GameObject, "Lifting Point", new(0f, EndSceneSequence.SurfHeight, 0f)).Transform;
+            lifter.LiftingPoint = Child(lifter.GameObject, "Lifting Point", new(0f, EndSceneSequence.SurfHeight, 0f)).Transform;
         var dancerL = Npc<DancerNpc>(root, EndSceneSequence.DancerLeft, 2, L.DancerLeft, 165f);
         var dancerR = Npc<DancerNpc>(root, EndSceneSequence.DancerRight, 3, L.DancerRight, 195f);
         var bouncer = Npc<BouncerNpc>(root, EndSceneSequence.Bouncer, 3, L.Bouncer, 200f);
@@ -277,7 +277,7 @@ public static class EndSceneTemplate
         rig.Transform.LocalPosition = at;
         rig.Transform.LocalRotation = MathEx.Euler(0f, yaw, 0f);
         var npc = rig.GameObject.AddComponent<T>();
-        npc._animator = rig.Animator;
+        npc.Animator = rig.Animator;
         return npc;
     }
 
@@ -291,7 +291,7 @@ public static class EndSceneTemplate
         canvas.SortOrder = 5;
         var view = go.AddComponent<MultiplierView>();
         var container = UIStyle.Fill(go.Transform, "Container");
-        view._container = container.GameObject;
+        view.Container = container.GameObject;
         // Across the top of a portrait screen; in a landscape window the bars would run through the middle, over
         // the surfer and its label, so the whole bar moves up into the right-hand corner, smaller.
         container.GameObject.AddComponent<OrientationLayout>()
@@ -312,12 +312,12 @@ public static class EndSceneTemplate
             stripImage.RaycastTarget = false;
             var text = UIStyle.Label(holder.Transform, "Value", "X1", 150f, UIStyle.Center, new(330f, 170f), new(0f, 10f));
             var seg = holder.GameObject.AddComponent<MultiplierViewSegment>();
-            seg._container = holder.GameObject;
+            seg.Container = holder.GameObject;
             // The strip is the badge's "bar": its width offset is the segment's length, and segment 0 never runs.
-            seg._lineTransform = strip;
-            seg._lineImage = stripImage;
-            seg._textTransform = text.GameObject.GetComponent<RectTransform>()!;
-            seg._text = text;
+            seg.LineTransform = strip;
+            seg.LineImage = stripImage;
+            seg.TextTransform = text.GameObject.GetComponent<RectTransform>()!;
+            seg.Label = text;
             list[0] = seg;
         }
         for (int i = 1; i < segments; i++)
@@ -334,14 +334,14 @@ public static class EndSceneTemplate
             barImage.RaycastTarget = false;
             var text = UIStyle.Label(holder.Transform, "Value", "X" + (i + 1), 52f, new(0f, 0.5f), new(150f, 70f), new(-MultiplierViewSegment.FullLength * 0.5f + 80f, 2f));
             var seg = holder.GameObject.AddComponent<MultiplierViewSegment>();
-            seg._container = holder.GameObject;
-            seg._lineTransform = bar;
-            seg._lineImage = barImage;
-            seg._textTransform = text.GameObject.GetComponent<RectTransform>()!;
-            seg._text = text;
+            seg.Container = holder.GameObject;
+            seg.LineTransform = bar;
+            seg.LineImage = barImage;
+            seg.TextTransform = text.GameObject.GetComponent<RectTransform>()!;
+            seg.Label = text;
             list[i] = seg;
         }
-        view._multipliers = list;
+        view.Multipliers = list;
         container.GameObject.SetActive(false);
         return view;
     }
@@ -351,9 +351,9 @@ public static class EndSceneTemplate
         var go = Child(root, "Confetti");
         var confetti = go.AddComponent<Confetti>();
         var container = Child(go, "Emitter");
-        confetti._container = container.Transform;
+        confetti.Container = container.Transform;
         var particles = container.AddComponent<ParticleSystem>();
-        confetti._particles = particles;
+        confetti.Particles = particles;
         particles.MaxParticles = 140;
         particles.Sprite = _confettiSprite ??= ConfettiSprite();
         particles.BurstCount = 110;
@@ -395,7 +395,7 @@ public static class EndSceneTemplate
         var clip = new ResourcesAudioClip("Sounds/Cheers");
         clip.LoadAsset(c => { if (c != null && !source.IsDestroyed) source.Clip = c; });
         var audio = go.AddComponent<EndSceneAudio>();
-        audio._audioSource = source;
+        audio.AudioSource = source;
         return audio;
     }
 

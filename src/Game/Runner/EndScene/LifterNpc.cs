@@ -6,11 +6,11 @@ namespace Qorvan.Runner.VantroRun;
 /// <summary>A fan who catches the jumping character and then wanders off along the front row.</summary>
 public class LifterNpc : Npc
 {
-    public Transform _liftingPoint = null!;
+    internal Transform LiftingPoint = null!;
     private Sequence _moveSequence;
     private Action? _playIdle;
 
-    public Vector3 LiftPosition => _liftingPoint.Position;
+    public Vector3 LiftPosition => LiftingPoint.Position;
 
     protected override void RegisterMarkers(SignalReceiver receiver)
     {

@@ -9,20 +9,20 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public class MultiplierView : MonoBehaviour, IMultiplier
 {
-    public GameObject _container = null!;
-    public MultiplierViewSegment[] _multipliers = [];
+    internal GameObject Container = null!;
+    internal MultiplierViewSegment[] Multipliers = [];
 
     private int _currentMultiplierIndex;
     private bool _run;
 
     public int CurrentMultiplierIndex => _currentMultiplierIndex;
     public bool IsRunning => _run;
-    public bool IsShown => _container.ActiveSelf;
-    public IReadOnlyList<MultiplierViewSegment> Segments => _multipliers;
+    public bool IsShown => Container.ActiveSelf;
+    public IReadOnlyList<MultiplierViewSegment> Segments => Multipliers;
 
     public void Initialize()
     {
-        for (int i = 0; i < _multipliers.Length; i++) _multipliers[i].Initialize(this, i + 1);
+        for (int i = 0; i < Multipliers.Length; i++) Multipliers[i].Initialize(this, i + 1);
         var receiver = GetComponent<SignalReceiver>() ?? GameObject.AddComponent<SignalReceiver>();
         receiver.Register(nameof(StartMultiplier), StartMultiplier);
         receiver.Register(nameof(Stop), Stop);
@@ -33,15 +33,15 @@ public class MultiplierView : MonoBehaviour, IMultiplier
     public void Load()
     {
         var config = Configs.VantroRunViewConfigs;
-        for (int i = 0; i < _multipliers.Length; i++)
-            _multipliers[i].Load(i == 0 ? ColorAt(config, 0) : config.MultiplierNormalColor);
+        for (int i = 0; i < Multipliers.Length; i++)
+            Multipliers[i].Load(i == 0 ? ColorAt(config, 0) : config.MultiplierNormalColor);
         _run = false;
         SetState(false);
     }
 
     public void StartMultiplier()
     {
-        if (_multipliers.Length < 2) return;
+        if (Multipliers.Length < 2) return;
         _currentMultiplierIndex = 1;
         _run = true;
         SetState(true);
@@ -49,22 +49,22 @@ public class MultiplierView : MonoBehaviour, IMultiplier
 
     public void Stop() => _run = false;
 
-    public void SetState(bool on) => _container.SetActive(on);
+    public void SetState(bool on) => Container.SetActive(on);
 
-    public void SetCurrentMultiplier(int index) => _currentMultiplierIndex = Math.Clamp(index, 0, Math.Max(0, _multipliers.Length - 1));
+    public void SetCurrentMultiplier(int index) => _currentMultiplierIndex = Math.Clamp(index, 0, Math.Max(0, Multipliers.Length - 1));
 
     public void OnComplete()
     {
         var config = Configs.VantroRunViewConfigs;
-        _multipliers[0].UpdateLevel(_multipliers[_currentMultiplierIndex].MultiplierValue, ColorAt(config, _currentMultiplierIndex));
-        if (_currentMultiplierIndex < _multipliers.Length - 1) _currentMultiplierIndex++;
+        Multipliers[0].UpdateLevel(Multipliers[_currentMultiplierIndex].MultiplierValue, ColorAt(config, _currentMultiplierIndex));
+        if (_currentMultiplierIndex < Multipliers.Length - 1) _currentMultiplierIndex++;
     }
 
     /// <summary>Runs the bar on by a frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Advance(float deltaTime)
     {
-        if (!_run || _multipliers.Length < 2) return;
-        _multipliers[_currentMultiplierIndex].DecreaseLength(deltaTime * Configs.VantroRunViewConfigs.MultiplierSpeed);
+        if (!_run || Multipliers.Length < 2) return;
+        Multipliers[_currentMultiplierIndex].DecreaseLength(deltaTime * Configs.VantroRunViewConfigs.MultiplierSpeed);
     }
 
     protected override void Update() => Advance(Time.DeltaTime);

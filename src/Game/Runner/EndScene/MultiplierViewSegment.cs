@@ -13,11 +13,11 @@ public class MultiplierViewSegment : MonoBehaviour
     public const float FullLength = 800f;
     public const float EmptyLength = -190f;
 
-    public GameObject _container = null!;
-    public RectTransform _lineTransform = null!;
-    public Image _lineImage = null!;
-    public RectTransform _textTransform = null!;
-    public Text _text = null!;
+    internal GameObject Container = null!;
+    internal RectTransform LineTransform = null!;
+    internal Image LineImage = null!;
+    internal RectTransform TextTransform = null!;
+    internal Text Label = null!;
 
     private Vector3 _initialTextScale = Vector3.One;
     private Sequence _bupSequence;
@@ -27,11 +27,11 @@ public class MultiplierViewSegment : MonoBehaviour
     private int _multiplierValue;
     private Action? _clearBup;
 
-    public float Length => _lineTransform.SizeDelta.X;
+    public float Length => LineTransform.SizeDelta.X;
     public int MultiplierValue => _multiplierValue;
-    public string Text => _text.Value;
-    public Color LineColor => _lineImage.Color;
-    public bool IsShown => _container.ActiveSelf;
+    public string Text => Label.Value;
+    public Color LineColor => LineImage.Color;
+    public bool IsShown => Container.ActiveSelf;
 
     public void Initialize(IMultiplier handler, int value)
     {
@@ -47,14 +47,14 @@ public class MultiplierViewSegment : MonoBehaviour
     /// <summary>Back to a full bar in the given colour, showing its own value.</summary>
     public void Load(Color color)
     {
-        _initialTextScale = _textTransform.Transform.LocalScale;
+        _initialTextScale = TextTransform.Transform.LocalScale;
         SetState(true);
         SetLength(_length);
         SetColor(color);
         SetText(_multiplierValue);
     }
 
-    public void SetState(bool on) => _container.SetActive(on);
+    public void SetState(bool on) => Container.SetActive(on);
 
     public void DecreaseLength(float amount)
     {
@@ -76,14 +76,14 @@ public class MultiplierViewSegment : MonoBehaviour
     {
         _colorSequence.Kill();
         _colorSequence = Tweens.Sequence()
-            .Append(_lineImage.DOColor(color, 0.5f).SetEase(Ease.OutQuad))
-            .Join(_text.DOColor(color, 0.5f).SetEase(Ease.OutQuad));
+            .Append(LineImage.DOColor(color, 0.5f).SetEase(Ease.OutQuad))
+            .Join(Label.DOColor(color, 0.5f).SetEase(Ease.OutQuad));
     }
 
     public void BupText()
     {
         if (_bupSequence.IsActive()) return;
-        var t = _textTransform.Transform;
+        var t = TextTransform.Transform;
         t.LocalScale = _initialTextScale;
         _bupSequence = Tweens.Sequence()
             .Append(t.DOScale(_initialTextScale * 1.5f, 0.1f).SetEase(Ease.OutQuad))
@@ -91,7 +91,7 @@ public class MultiplierViewSegment : MonoBehaviour
             .OnComplete(_clearBup);
     }
 
-    public void SetText(int value) => _text.Value = MultiplierText(value);
+    public void SetText(int value) => Label.Value = MultiplierText(value);
 
     public void SetMultiplierValue(int value)
     {
@@ -101,8 +101,8 @@ public class MultiplierViewSegment : MonoBehaviour
 
     private void SetLength(float length)
     {
-        var size = _lineTransform.SizeDelta;
-        _lineTransform.SizeDelta = new Vector2(length, size.Y);
+        var size = LineTransform.SizeDelta;
+        LineTransform.SizeDelta = new Vector2(length, size.Y);
     }
 
     // "X{0}" texts made once, so a pop each frame formats nothing.

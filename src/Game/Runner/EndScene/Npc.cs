@@ -9,7 +9,7 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public abstract class Npc : MonoBehaviour
 {
-    public Animator _animator = null!;
+    internal Animator Animator = null!;
     protected NpcAnimationController? _AnimatorController;
     protected Vector3 _initialPosition;
     protected Quaternion _initialRotation = Quaternion.Identity;
@@ -39,7 +39,7 @@ public abstract class Npc : MonoBehaviour
             _poseRecorded = true;
         }
         _AnimatorController ??= new NpcAnimationController();
-        _AnimatorController.Initialize(_animator);
+        _AnimatorController.Initialize(Animator);
     }
 
     public abstract void Load();

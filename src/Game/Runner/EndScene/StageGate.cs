@@ -9,8 +9,8 @@ public class StageGate : MonoBehaviour
 {
     public const float OpenAngle = 80f;
 
-    public Transform _leftDoor = null!;
-    public Transform _rightDoor = null!;
+    internal Transform LeftDoor = null!;
+    internal Transform RightDoor = null!;
 
     protected override void Awake()
     {
@@ -26,18 +26,18 @@ public class StageGate : MonoBehaviour
 
     public void Reset()
     {
-        _leftDoor.DOKill();
-        _rightDoor.DOKill();
-        _leftDoor.LocalRotation = Quaternion.Identity;
-        _rightDoor.LocalRotation = Quaternion.Identity;
+        LeftDoor.DOKill();
+        RightDoor.DOKill();
+        LeftDoor.LocalRotation = Quaternion.Identity;
+        RightDoor.LocalRotation = Quaternion.Identity;
     }
 
     private void TurnDoors(float left, float right)
     {
         float time = Configs.VantroRunViewConfigs.StageGateTweenTime;
-        _leftDoor.DOKill();
-        _rightDoor.DOKill();
-        _leftDoor.DOLocalRotate(new Vector3(0f, left, 0f), time);
-        _rightDoor.DOLocalRotate(new Vector3(0f, right, 0f), time);
+        LeftDoor.DOKill();
+        RightDoor.DOKill();
+        LeftDoor.DOLocalRotate(new Vector3(0f, left, 0f), time);
+        RightDoor.DOLocalRotate(new Vector3(0f, right, 0f), time);
     }
 }

@@ -10,10 +10,8 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public class TimelineController : MonoBehaviour
 {
-    public PlayableDirector _director = null!;
+    public PlayableDirector Director { get; internal set; } = null!;
     private ITimelineHandler? _handler;
-
-    public PlayableDirector Director => _director;
 
     public void Initialize(ITimelineHandler handler, Animator? playerMovementAnimator, Animator? characterAnimator)
     {
@@ -22,20 +20,20 @@ public class TimelineController : MonoBehaviour
         receiver.Register(nameof(ReachedJumpPosition), ReachedJumpPosition);
         receiver.Register(nameof(SequenceComplete), SequenceComplete);
 
-        var asset = _director.PlayableAsset ?? throw new InvalidOperationException("The end-scene director holds no sequence.");
+        var asset = Director.PlayableAsset ?? throw new InvalidOperationException("The end-scene director holds no sequence.");
         // A character without one of the animators leaves those outputs to whatever the set was authored with.
         var outputs = asset.GetOutputTracks();
         for (int i = 0; i < outputs.Count; i++)
         {
             var track = outputs[i];
-            if (track.OutputName == GameConstants.TimelinePlayerMovementTrackName) { if (playerMovementAnimator != null) _director.SetGenericBinding(track, playerMovementAnimator); }
-            else if (track.OutputName == GameConstants.TimelinePlayerAnimationTrackName) { if (characterAnimator != null) _director.SetGenericBinding(track, characterAnimator); }
+            if (track.OutputName == GameConstants.TimelinePlayerMovementTrackName) { if (playerMovementAnimator != null) Director.SetGenericBinding(track, playerMovementAnimator); }
+            else if (track.OutputName == GameConstants.TimelinePlayerAnimationTrackName) { if (characterAnimator != null) Director.SetGenericBinding(track, characterAnimator); }
         }
     }
 
     public void PlaySequence(int id)
     {
-        var asset = _director.PlayableAsset ?? throw new InvalidOperationException("The end-scene director holds no sequence.");
+        var asset = Director.PlayableAsset ?? throw new InvalidOperationException("The end-scene director holds no sequence.");
         string wanted = GameConstants.TimelineStateTrackNamePrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var roots = asset.GetRootTracks();
         for (int i = 0; i < roots.Count; i++)
@@ -45,11 +43,11 @@ public class TimelineController : MonoBehaviour
             track.Muted = track.Name != wanted;
         }
         // A sequence left half-played by an earlier level starts over from its beginning.
-        _director.Stop();
-        _director.Play();
+        Director.Stop();
+        Director.Play();
     }
 
-    public void Stop() => _director.Stop();
+    public void Stop() => Director.Stop();
 
     /// <summary>Marker: the character stands where it jumps from.</summary>
     public void ReachedJumpPosition() => _handler?.ReachedJumpPosition();

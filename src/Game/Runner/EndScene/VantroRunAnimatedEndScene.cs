@@ -11,23 +11,23 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
 {
-    public StageGate _gate = null!;
-    public CrowdController _crowd = null!;
-    public TimelineController _timeline = null!;
-    public MultiplierView _multiplier = null!;
-    public Transform _failCameraPoint = null!;
-    public Transform _startPoint = null!;
-    public Confetti _confetti = null!;
-    public EndSceneAudio _audio = null!;
-    public DollyTrack _crowdSurfingDollyTrack = null!;
+    internal StageGate Gate = null!;
+    internal CrowdController Crowd = null!;
+    internal TimelineController Timeline = null!;
+    internal MultiplierView Multiplier = null!;
+    internal Transform FailCameraPoint = null!;
+    internal Transform StartPoint = null!;
+    internal Confetti Confetti = null!;
+    internal EndSceneAudio Audio = null!;
+    internal DollyTrack CrowdSurfingDollyTrack = null!;
 
     private IEndScenePlayer? _player;
     private new IVantroRunEndSceneCamera? _camera;
     public IRunnerSoundState? RunnerSound;
 
-    public Vector3 StartPointPosition => _startPoint.Position;
-    public Vector3 StartPointRotation => _startPoint.EulerAngles;
-    public DollyTrack CrowdSurfingPath => _crowdSurfingDollyTrack;
+    public Vector3 StartPointPosition => StartPoint.Position;
+    public Vector3 StartPointRotation => StartPoint.EulerAngles;
+    public DollyTrack CrowdSurfingPath => CrowdSurfingDollyTrack;
     public IEndScenePlayer? Player => _player;
 
     public override void Initialize(IEndSceneFinish controller, IEndSceneCamera camera) => Initialize(controller, camera, null, null);
@@ -36,10 +36,10 @@ public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
     {
         base.Initialize(controller, camera);
         _camera = (IVantroRunEndSceneCamera)camera;
-        _crowd.Initialize(camera.GetTransform());
-        _timeline.Initialize(this, playerAnimator, characterAnimator);
-        _multiplier.Initialize();
-        _audio._soundController = RunnerSound;
+        Crowd.Initialize(camera.GetTransform());
+        Timeline.Initialize(this, playerAnimator, characterAnimator);
+        Multiplier.Initialize();
+        Audio.SoundController = RunnerSound;
 
         var receiver = GetComponent<SignalReceiver>() ?? GameObject.AddComponent<SignalReceiver>();
         receiver.Register(nameof(ActivateStageCamera), ActivateStageCamera);
@@ -48,26 +48,26 @@ public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
 
     public override void Load()
     {
-        _audio.Load();
+        Audio.Load();
         // The last level's cheering does not carry on into the next run.
-        _audio.Stop();
-        _confetti.Stop();
-        _gate.Reset();
-        _timeline.Stop();
-        _multiplier.Load();
+        Audio.Stop();
+        Confetti.Stop();
+        Gate.Reset();
+        Timeline.Stop();
+        Multiplier.Load();
     }
 
     public override void PlayerEntered(IEndScenePlayer player, int playerState, float progress)
     {
         _player = player;
-        _audio.Load();
-        _gate.Open();
+        Audio.Load();
+        Gate.Open();
         bool fails = playerState < Configs.VantroRunGameConfigs.MinPlayerStateRequiredToCompleteLevel;
-        if (fails) _camera?.ActivateFailJumpCamera(_failCameraPoint.Position);
-        else _camera?.ActivateCrowdSurfingCamera(_crowdSurfingDollyTrack);
+        if (fails) _camera?.ActivateFailJumpCamera(FailCameraPoint.Position);
+        else _camera?.ActivateCrowdSurfingCamera(CrowdSurfingDollyTrack);
         var report = RunnerReport.Current;
         if (report != null) report["endScene"] = fails ? "failed jump" : "crowd surf";
-        _timeline.PlaySequence(playerState);
+        Timeline.PlaySequence(playerState);
     }
 
     public override void PlayerReachedDestination() => _EndSceneFinish?.EndSceneFinished();
@@ -91,6 +91,6 @@ public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
     /// <summary>Marker: confetti bursts where the character is.</summary>
     public void PlayConfetti()
     {
-        if (_player != null) _confetti.Play(_player.GetCenter());
+        if (_player != null) Confetti.Play(_player.GetCenter());
     }
 }

@@ -3,15 +3,15 @@ namespace Qorvan.Runner.VantroRun;
 /// <summary>The game's wiring on top of the runner's: level targets, level end, sounds and movement triggers.</summary>
 public class VantroRunDependencyInjector : RunnerDependencyInjector
 {
-    public VantroRunLevelController _levelController = null!;
+    internal VantroRunLevelController LevelController = null!;
     public SpecialMovementTriggersController _SpecialMovementTrigger = null!;
     public GatesController _GatesController = null!;
 
     public override void InjectDependencies()
     {
         base.InjectDependencies();
-        _PlayerController.LevelTargetHandler = _levelController;
-        _EndSceneController.LevelEndHandler = _levelController;
+        _PlayerController.LevelTargetHandler = LevelController;
+        _EndSceneController.LevelEndHandler = LevelController;
         _PlayerController.RunnerSound = _SoundsController;
         _EndSceneController.PlayerPathAnimator = _PlayerController.MovementAnimator;
         _EndSceneController.PlayerCharacterAnimator = _PlayerController.CharacterAnimator;

@@ -62,7 +62,7 @@ public static class VantroRunSceneBuilder
         var cameraModule = Child(modules, "Camera");
         var cameraRefs = CameraRigBuilder.Build(cameraModule, camera, player.PlayerCameraTarget);
         var cameraController = cameraModule.AddComponent<VantroRunCameraController>();
-        cameraController._refs = cameraRefs;
+        cameraController.Refs = cameraRefs;
         refs.CameraController = cameraController;
 
         var levelController = Child(modules, "Level").AddComponent<VantroRunLevelController>();
@@ -71,24 +71,24 @@ public static class VantroRunSceneBuilder
         var platforms = Child(modules, "Platforms");
         var platformsRefs = platforms.AddComponent<PlatformsRefs>();
         platformsRefs.PoolContainer = Child(world, "Track").Transform;
-        platforms.AddComponent<PlatformsController>()._refs = platformsRefs;
+        platforms.AddComponent<PlatformsController>().Refs = platformsRefs;
 
         var zoning = Child(modules, "Zoning").AddComponent<ZoningController>();
-        zoning._buildingsMaterial = P.BuildingsMaterial;
-        zoning._skyboxMaterial = P.SkyboxMaterial;
-        zoning._verticalFogMaterial = P.UnderlayMaterial;
+        zoning.BuildingsMaterial = P.BuildingsMaterial;
+        zoning.SkyboxMaterial = P.SkyboxMaterial;
+        zoning.VerticalFogMaterial = P.UnderlayMaterial;
 
         var propsModule = Child(modules, "Props");
         var propsRefs = propsModule.AddComponent<PropsRefs>();
-        propsModule.AddComponent<PropsController>()._refs = propsRefs;
+        propsModule.AddComponent<PropsController>().Refs = propsRefs;
 
-        Child(modules, "Player").AddComponent<PlayerModuleController>()._playerController = player;
+        Child(modules, "Player").AddComponent<PlayerModuleController>().PlayerController = player;
 
         var inputModule = Child(modules, "Input");
         var inputRefs = inputModule.AddComponent<InputRefs>();
         inputRefs.InputView = PlayerBuilder.BuildInputSurface(root);
         var input = inputModule.AddComponent<InputController>();
-        input._refs = inputRefs;
+        input.Refs = inputRefs;
         refs.InputController = input;
         var sounds = Child(modules, "Sounds").AddComponent<SoundsController>();
 
@@ -96,7 +96,7 @@ public static class VantroRunSceneBuilder
         var endRefs = endScene.AddComponent<EndSceneRefs>();
         endRefs.Container = Child(world, "EndScene").Transform;
         var endController = endScene.AddComponent<VantroRunEndSceneController>();
-        endController._refs = endRefs;
+        endController.Refs = endRefs;
 
         // The prop controllers lie beside the modules, each with the container of its pools.
         var propControllers = Child(root, "PropControllers");
@@ -116,7 +116,7 @@ public static class VantroRunSceneBuilder
         injector._EndSceneController = endController;
         injector._InputController = input;
         injector._SoundsController = sounds;
-        injector._levelController = levelController;
+        injector.LevelController = levelController;
         injector._SpecialMovementTrigger = movement;
         injector._GatesController = gates;
         refs.DependencyInjector = injector;

@@ -9,10 +9,10 @@ namespace Qorvan.Runner;
 /// </summary>
 public class Gate : Prop, IGateTriggerHandler, IGateInteraction
 {
-    public GateTrigger? _positiveTrigger;
-    public GateTrigger? _negativeTrigger;
-    public GateView? _positiveGate;
-    public GateView? _negativeGate;
+    internal GateTrigger? PositiveTrigger;
+    internal GateTrigger? NegativeTrigger;
+    internal GateView? PositiveGate;
+    internal GateView? NegativeGate;
 
     /// <summary>Set by the gates controller before every load.</summary>
     public IRunnerSound? RunnerSounds;
@@ -26,7 +26,7 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
     private int _loadVersion;
 
     public GateModel Placement => _data;
-    public bool IsTwoSided => _negativeGate != null;
+    public bool IsTwoSided => NegativeGate != null;
 
     public override void Load()
     {
@@ -38,12 +38,12 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
     {
         if (_isInitialized) return;
         _isInitialized = true;
-        _positiveGate?.Initialize();
-        _positiveTrigger?.Initialize(this, true);
-        if (_negativeTrigger != null)
+        PositiveGate?.Initialize();
+        PositiveTrigger?.Initialize(this, true);
+        if (NegativeTrigger != null)
         {
-            _negativeGate?.Initialize();
-            _negativeTrigger.Initialize(this, false);
+            NegativeGate?.Initialize();
+            NegativeTrigger.Initialize(this, false);
         }
     }
 
@@ -52,10 +52,10 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
         _data = data;
         Load(data.Position, data.Rotation);
         int version = ++_loadVersion;
-        GetPositiveTexture(texture => { if (version == _loadVersion) _positiveGate?.Load(data.Data.PositiveText, texture); });
-        if (_negativeGate != null)
+        GetPositiveTexture(texture => { if (version == _loadVersion) PositiveGate?.Load(data.Data.PositiveText, texture); });
+        if (NegativeGate != null)
         {
-            GetNegativeTexture(texture => { if (version == _loadVersion) _negativeGate.Load(data.Data.NegativeText ?? "", texture); });
+            GetNegativeTexture(texture => { if (version == _loadVersion) NegativeGate.Load(data.Data.NegativeText ?? "", texture); });
             SetGatePosition(data.Data.PositiveSide);
         }
     }
@@ -79,8 +79,8 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
 
     public void FadeOut()
     {
-        _positiveGate?.FadeOut();
-        _negativeGate?.FadeOut();
+        PositiveGate?.FadeOut();
+        NegativeGate?.FadeOut();
     }
 
     public void GetPositiveTexture(Action<Engine.Rendering.Texture2D?> callback) => LoadIcon(_data.Data.PositiveIcon, callback);
@@ -97,7 +97,7 @@ public class Gate : Prop, IGateTriggerHandler, IGateInteraction
     {
         float x = Configs.VantroRunViewConfigs.GateXOffset;
         bool left = positiveSide == GateSide.Left;
-        _positiveGate?.SetXPosition(left ? -x : x);
-        _negativeGate?.SetXPosition(left ? x : -x);
+        PositiveGate?.SetXPosition(left ? -x : x);
+        NegativeGate?.SetXPosition(left ? x : -x);
     }
 }

@@ -30,12 +30,12 @@ public static class GateTemplates
         if (twoSided)
         {
             float width = DefaultSideOffset * 2f - 0.1f;
-            (gate._positiveGate, gate._positiveTrigger) = Panel(go, "PositivePanel", DefaultSideOffset, width, true);
+            (gate.PositiveGate, gate.PositiveTrigger) = Panel(go, "PositivePanel", DefaultSideOffset, width, true);
             (var bad, var badTrigger) = Panel(go, "NegativePanel", -DefaultSideOffset, width, false);
-            gate._negativeGate = bad;
-            gate._negativeTrigger = badTrigger;
+            gate.NegativeGate = bad;
+            gate.NegativeTrigger = badTrigger;
         }
-        else (gate._positiveGate, gate._positiveTrigger) = Panel(go, "PositivePanel", 0f, OneSidedWidth, true);
+        else (gate.PositiveGate, gate.PositiveTrigger) = Panel(go, "PositivePanel", 0f, OneSidedWidth, true);
         return go;
     }
 
@@ -46,13 +46,13 @@ public static class GateTemplates
     {
         var container = PropTemplates.Child(gate, name, new Vector3(x, 0, 0));
         var view = container.AddComponent<GateView>();
-        view._container = container.Transform;
+        view.Container = container.Transform;
 
         var surface = PropTemplates.Child(container, "Surface", new Vector3(0, Height / 2, 0));
         var r = PropTemplates.Render(surface, MeshCache.Get($"GatePanel{width:0.00}", () => MeshFactory.Box(new Vector3(width, Height, 0.08f))),
             good ? P.GoodPanelMaterial : P.BadPanelMaterial);
         r.CastShadows = false;
-        view._renderer = r;
+        view.Renderer = r;
 
         var trigger = PropTemplates.Child(container, "Trigger", new Vector3(0, Height / 2, 0));
         trigger.Tag = PropTemplates.InteractableTag;
@@ -69,16 +69,16 @@ public static class GateTemplates
         text.Outline = 0.09f;
         text.Anchor = TextAnchor.MiddleCenter;
         text.CastShadows = false;
-        view._text = text;
+        view.Label = text;
         var group = container.AddComponent<WorldTextGroup>();
-        group._texts = [text];
-        view._canvasGroup = group;
+        group.Texts = [text];
+        view.CanvasGroup = group;
 
         var icon = PropTemplates.Child(container, "Icon", new Vector3(0, Height * 0.26f, -0.14f));
         var iconRenderer = PropTemplates.Render(icon, MeshCache.Get(good ? "GateIconUp" : "GateIconDown", () => Arrow(good)), P.PropsMaterial);
         iconRenderer.CastShadows = false;
-        view._iconRenderer = iconRenderer;
-        view._iconTransform = icon.Transform;
+        view.IconRenderer = iconRenderer;
+        view.IconTransform = icon.Transform;
         return (view, gateTrigger);
     }
 

@@ -11,28 +11,28 @@ namespace Qorvan.Runner;
 /// </summary>
 public class GateView : MonoBehaviour
 {
-    public Transform _container = null!;
-    public TextMesh _text = null!;
-    public MeshRenderer _renderer = null!;
-    public WorldTextGroup _canvasGroup = null!;
-    public MeshRenderer _iconRenderer = null!;
-    public Transform _iconTransform = null!;
+    internal Transform Container = null!;
+    internal TextMesh Label = null!;
+    internal MeshRenderer Renderer = null!;
+    internal WorldTextGroup CanvasGroup = null!;
+    internal MeshRenderer IconRenderer = null!;
+    internal Transform IconTransform = null!;
     protected Vector3 _initialIconPosition;
     protected MaterialPropertyBlock _mpBlock = null!;
     protected int _textureId;
     protected Sequence _fadeSequence;
     protected Sequence _iconMovement;
 
-    public string Text => _text.Text;
-    public float Opacity => _canvasGroup.Alpha;
+    public string Text => Label.Text;
+    public float Opacity => CanvasGroup.Alpha;
 
     protected override void Awake() => _textureId = Shader.PropertyToID("_MainTex");
 
     public void Initialize()
     {
         _mpBlock = new MaterialPropertyBlock();
-        _iconRenderer.GetPropertyBlock(_mpBlock);
-        _initialIconPosition = _iconTransform.LocalPosition;
+        IconRenderer.GetPropertyBlock(_mpBlock);
+        _initialIconPosition = IconTransform.LocalPosition;
     }
 
     public void Load(string text, Texture2D? texture)
@@ -48,55 +48,55 @@ public class GateView : MonoBehaviour
     {
         if (texture == null) return;
         _mpBlock.SetTexture(_textureId, texture);
-        _iconRenderer.Material.MainTexture = texture;
-        _iconRenderer.SetPropertyBlock(_mpBlock);
+        IconRenderer.Material.MainTexture = texture;
+        IconRenderer.SetPropertyBlock(_mpBlock);
     }
 
     public void ResetView()
     {
         SetOpacity(1f);
-        _iconRenderer.Enabled = true;
+        IconRenderer.Enabled = true;
     }
 
     public void SetOpacity(float value)
     {
         // A fade still running from the panel's last use would undo this.
         _fadeSequence.Kill();
-        _canvasGroup.Alpha = value;
+        CanvasGroup.Alpha = value;
         // The renderer's own copy of the material, so one gate fading leaves the others as they are.
-        var material = _renderer.Material;
+        var material = Renderer.Material;
         material.Color = material.Color.WithAlpha(value * PanelAlpha);
     }
 
     public void AnimateIcon()
     {
-        _iconTransform.LocalPosition = _initialIconPosition;
+        IconTransform.LocalPosition = _initialIconPosition;
         _iconMovement.Kill();
         float time = Configs.ViewConfigs.GateIconTweenTime;
         float y = _initialIconPosition.Y;
         _iconMovement = Tweens.Sequence()
-            .Append(_iconTransform.DOLocalMoveY(y + 0.4f, time).SetEase(Ease.InOutSine))
-            .Append(_iconTransform.DOLocalMoveY(y, time).SetEase(Ease.InOutSine))
+            .Append(IconTransform.DOLocalMoveY(y + 0.4f, time).SetEase(Ease.InOutSine))
+            .Append(IconTransform.DOLocalMoveY(y, time).SetEase(Ease.InOutSine))
             .SetLoops(-1, LoopType.Restart);
     }
 
     public void FadeOut()
     {
-        _iconRenderer.Enabled = false;
+        IconRenderer.Enabled = false;
         _fadeSequence.Kill();
-        var material = _renderer.Material;
+        var material = Renderer.Material;
         _fadeSequence = Tweens.Sequence()
             .Append(material.DOFade(0f, 1f).SetEase(Ease.OutQuad))
-            .Join(_canvasGroup.DOFade(0f, 1f).SetEase(Ease.OutQuad));
+            .Join(CanvasGroup.DOFade(0f, 1f).SetEase(Ease.OutQuad));
     }
 
-    public void SetText(string text) => _text.Text = text;
-    public void SetIconState(bool on) => _iconRenderer.Enabled = on;
+    public void SetText(string text) => Label.Text = text;
+    public void SetIconState(bool on) => IconRenderer.Enabled = on;
 
     public void SetXPosition(float x)
     {
-        var p = _container.LocalPosition;
-        _container.LocalPosition = new Vector3(x, p.Y, p.Z);
+        var p = Container.LocalPosition;
+        Container.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
     /// <summary>The surface's opacity when fully shown: see-through, so the road beyond stays readable.</summary>

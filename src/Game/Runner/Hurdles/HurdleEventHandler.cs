@@ -3,7 +3,7 @@ using Qorvan.Runner;
 /// <summary>Lets a collider on a child object stand for its hurdle.</summary>
 public class HurdleEventHandler : MonoBehaviour, IInteractable
 {
-    public Hurdle _controller = null!;
+    internal Hurdle Controller = null!;
 
-    public void Interact(IRunnerInteraction runner) => _controller.Interact(runner);
+    public void Interact(IRunnerInteraction runner) => Controller.Interact(runner);
 }

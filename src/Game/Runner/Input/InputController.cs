@@ -9,7 +9,7 @@ namespace Qorvan.Runner;
 /// </summary>
 public class InputController : BaseModuleController, IInputEventsHandler, IRunnerInput
 {
-    public InputRefs _refs = null!;
+    internal InputRefs Refs = null!;
 
     private readonly InputSwipeController _inputSwipeController = new();
     private readonly InputDragController _inputDragController = new();
@@ -17,7 +17,7 @@ public class InputController : BaseModuleController, IInputEventsHandler, IRunne
     private Action? _deactivate;
     private bool _subscribed;
 
-    public bool IsInputActive => _refs != null && _refs.InputView != null && _refs.InputView.IsShown;
+    public bool IsInputActive => Refs != null && Refs.InputView != null && Refs.InputView.IsShown;
     public InputSwipeController SwipeController => _inputSwipeController;
 
     public override void Initialize()
@@ -30,7 +30,7 @@ public class InputController : BaseModuleController, IInputEventsHandler, IRunne
             EventManager.OnActivateInput.AddObserver(_activate);
             EventManager.OnDeactivateInput.AddObserver(_deactivate);
         }
-        _refs.InputView.Handler = this;
+        Refs.InputView.Handler = this;
     }
 
     public override void LoadLevel(RunnerLevelData levelData) => ActivateInput();
@@ -39,10 +39,10 @@ public class InputController : BaseModuleController, IInputEventsHandler, IRunne
     public void ActivateInput()
     {
         _inputSwipeController.Reset();
-        _refs.InputView.SetActive(true);
+        Refs.InputView.SetActive(true);
     }
 
-    public void DeactivateInput() => _refs.InputView.SetActive(false);
+    public void DeactivateInput() => Refs.InputView.SetActive(false);
 
     public void OnPointerDown(PointerEventData eventData) => EventManager.DoFireFingerDownEvent();
     public void OnPointerUp(PointerEventData eventData) => EventManager.DoFireFingerUpEvent();

@@ -164,11 +164,11 @@ public static class PropTemplates
         c.IsTrigger = true;
 
         var hurdle = go.AddComponent<T>();
-        part.AddComponent<HurdleEventHandler>()._controller = hurdle;
+        part.AddComponent<HurdleEventHandler>().Controller = hurdle;
         hurdle._PropTransform = go.Transform;
         hurdle._HurdleTransform = part.Transform;
         hurdle._HurdleSpawnRange = new ValueRange(-2.6f + width / 2, 2.6f - width / 2);
-        if (hurdle is StaticHurdle s) s._spawnRandom = false;
+        if (hurdle is StaticHurdle s) s.SpawnRandom = false;
         return go;
     }
 

@@ -3,14 +3,14 @@ namespace Qorvan.Runner;
 /// <summary>The module that drives the seven prop controllers through load and unload.</summary>
 public class PropsController : BaseModuleController
 {
-    public PropsRefs _refs = null!;
+    internal PropsRefs Refs = null!;
     private BasePropsController[] _propControllers = [];
 
     public IReadOnlyList<BasePropsController> PropControllers => _propControllers;
 
     public override void Initialize()
     {
-        _propControllers = _refs.Parent.GetComponentsInChildren<BasePropsController>();
+        _propControllers = Refs.Parent.GetComponentsInChildren<BasePropsController>();
         for (int i = 0; i < _propControllers.Length; i++) _propControllers[i].Initialize();
     }
 

@@ -30,8 +30,8 @@ public class PlatformController : BasePlatformController<PlatformRefs>
             return;
         }
         Paint(Mesh);
-        _refs.PlatformMeshFilter.Mesh = Mesh;
-        _refs.PlatformMeshCollider.SharedMesh = Mesh;
+        Refs.PlatformMeshFilter.Mesh = Mesh;
+        Refs.PlatformMeshCollider.SharedMesh = Mesh;
     }
 
     // The top is the first third of the vertices; walls and cap follow.
@@ -45,8 +45,8 @@ public class PlatformController : BasePlatformController<PlatformRefs>
 
     public override void ResetState()
     {
-        _refs.PlatformMeshFilter.Mesh = null;
-        _refs.PlatformMeshCollider.SharedMesh = null;
+        Refs.PlatformMeshFilter.Mesh = null;
+        Refs.PlatformMeshCollider.SharedMesh = null;
         Mesh = null;
     }
 }

@@ -10,7 +10,7 @@ namespace Qorvan.Runner;
 /// </summary>
 public class PlatformsController : BaseModuleController
 {
-    public PlatformsRefs _refs = null!;
+    internal PlatformsRefs Refs = null!;
 
     private readonly Dictionary<PlatformType, Pool<Transform>> _platformPools = new();
     private readonly List<TransformData> _levelPath = new();
@@ -51,7 +51,7 @@ public class PlatformsController : BaseModuleController
             if (!_platformPools.TryGetValue(data.Type, out pool))
             {
                 if (prefab == null) return;
-                pool = new Pool<Transform>(_refs.PoolContainer, prefab, 0, 10);
+                pool = new Pool<Transform>(Refs.PoolContainer, prefab, 0, 10);
                 _platformPools[data.Type] = pool;
             }
             if (generation == _generation) SetUpPlatform(pool.Get(), data, index, path);

@@ -41,7 +41,7 @@ public static class TrackTemplates
         refs.PlatformMeshFilter = renderer;
         refs.PlatformMeshCollider = collider;
         var platform = go.AddComponent<PlatformController>();
-        platform._refs = refs;
+        platform.Refs = refs;
         platform.TopColor = P.RoadTop;
         platform.WallColor = P.RoadWall;
         return go;
@@ -52,7 +52,7 @@ public static class TrackTemplates
         var go = new GameObject(typeof(TController).Name.Replace("Controller", ""));
         var refs = go.AddComponent<TRefs>();
         refs.TilesContainer = PropTemplates.Child(go, "Tiles", Vector3.Zero).Transform;
-        go.AddComponent<TController>()._refs = refs;
+        go.AddComponent<TController>().Refs = refs;
         return go;
     }
 

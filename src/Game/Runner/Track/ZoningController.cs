@@ -11,9 +11,9 @@ namespace Qorvan.Runner;
 /// </summary>
 public class ZoningController : BaseModuleController
 {
-    public Material? _buildingsMaterial;
-    public Material? _skyboxMaterial;
-    public Material? _verticalFogMaterial;
+    internal Material? BuildingsMaterial;
+    internal Material? SkyboxMaterial;
+    internal Material? VerticalFogMaterial;
 
     private int _buildingColorId;
     private int _verticalColorId;
@@ -51,10 +51,10 @@ public class ZoningController : BaseModuleController
         }
         CurrentZone = ZoneIndex(EventManager.DoFireGetCurrentLevelEvent(), zones.Count);
         var zone = zones[CurrentZone];
-        _buildingsMaterial?.SetColor(_buildingColorId, zone.BuildingsColor);
-        _verticalFogMaterial?.SetColor(_verticalColorId, zone.VerticalFogColor);
-        _skyboxMaterial?.SetColor(_skyboxTopColorId, zone.SkyboxTopColor);
-        _skyboxMaterial?.SetColor(_skyboxbottomColorId, zone.SkyboxBottomColor);
+        BuildingsMaterial?.SetColor(_buildingColorId, zone.BuildingsColor);
+        VerticalFogMaterial?.SetColor(_verticalColorId, zone.VerticalFogColor);
+        SkyboxMaterial?.SetColor(_skyboxTopColorId, zone.SkyboxTopColor);
+        SkyboxMaterial?.SetColor(_skyboxbottomColorId, zone.SkyboxBottomColor);
         RenderSettings.FogColor = zone.FogColor;
     }
 }

@@ -8,50 +8,50 @@ namespace Qorvan.Runner;
 /// </summary>
 public class LevelBasedTransformationView : BaseTransformationView
 {
-    public GameObject _container = null!;
-    public Transform _progressCanvasTransform = null!;
-    public Transform _collectionViewTransform = null!;
-    public TransformationLabel _label = null!;
-    public TransformationProgressBar _transformationProgressBar = null!;
-    public CollectionText _collectionText = null!;
+    internal GameObject Container = null!;
+    internal Transform ProgressCanvasTransform = null!;
+    internal Transform CollectionViewTransform = null!;
+    internal TransformationLabel Label = null!;
+    internal TransformationProgressBar TransformationProgressBar = null!;
+    internal CollectionText CollectionText = null!;
     protected Transform? _cameraTransform;
 
     public override void Initialize()
     {
         _cameraTransform = Engine.Rendering.Camera.Main?.Transform;
-        _transformationProgressBar.Initialize();
-        _collectionText.Hide();
+        TransformationProgressBar.Initialize();
+        CollectionText.Hide();
         Hide();
     }
 
     public override void Show()
     {
-        _container.SetActive(true);
-        _label.Load();
+        Container.SetActive(true);
+        Label.Load();
     }
 
-    public override void Hide() => _container.SetActive(false);
+    public override void Hide() => Container.SetActive(false);
 
     public virtual void LevelChanged(string levelName, float progress)
     {
         SetLabel(levelName);
-        _transformationProgressBar.SetValue(progress);
+        TransformationProgressBar.SetValue(progress);
     }
 
-    public virtual void ProgressUpdate(float progress) => _transformationProgressBar.SetValue(progress);
+    public virtual void ProgressUpdate(float progress) => TransformationProgressBar.SetValue(progress);
 
-    public virtual void ShowCollectionAmount(int value) => _collectionText.Show(value);
+    public virtual void ShowCollectionAmount(int value) => CollectionText.Show(value);
 
-    public void SetLabel(string label) => _label.SetLabel(label);
-    public void SetProgress(float value) => _transformationProgressBar.SetValue(value);
-    public void SetState(bool on) => _container.SetActive(on);
+    public void SetLabel(string label) => Label.SetLabel(label);
+    public void SetProgress(float value) => TransformationProgressBar.SetValue(value);
+    public void SetState(bool on) => Container.SetActive(on);
 
     // Late, so the camera has taken this frame's pose before the display copies its turn.
     protected override void LateUpdate()
     {
-        if (_cameraTransform == null || !_container.ActiveInHierarchy) return;
+        if (_cameraTransform == null || !Container.ActiveInHierarchy) return;
         var rotation = _cameraTransform.Rotation;
-        _progressCanvasTransform.Rotation = rotation;
-        _collectionViewTransform.Rotation = rotation;
+        ProgressCanvasTransform.Rotation = rotation;
+        CollectionViewTransform.Rotation = rotation;
     }
 }

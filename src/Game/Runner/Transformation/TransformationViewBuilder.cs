@@ -19,10 +19,10 @@ public static class TransformationViewBuilder
         var root = Child(character, "TransformationView", new Vector3(0, Height, 0));
         var view = root.AddComponent<VantroRunTransformationView>();
         var container = Child(root.Transform, "Container", Vector3.Zero);
-        view._container = container;
+        view.Container = container;
 
         var canvas = Child(container.Transform, "ProgressCanvas", Vector3.Zero);
-        view._progressCanvasTransform = canvas.Transform;
+        view.ProgressCanvasTransform = canvas.Transform;
 
         var labelObject = Child(canvas.Transform, "Label", new Vector3(0, 0.3f, 0));
         var labelText = labelObject.AddComponent<TextMesh>();
@@ -31,9 +31,9 @@ public static class TransformationViewBuilder
         labelText.Outline = 0.12f;
         labelText.CastShadows = false;
         var label = labelObject.AddComponent<TransformationLabel>();
-        label._rectTransform = labelObject.Transform;
-        label._text = labelText;
-        view._label = label;
+        label.RectTransform = labelObject.Transform;
+        label.Label = labelText;
+        view.Label = label;
 
         var bar = Child(canvas.Transform, "ProgressBar", Vector3.Zero);
         Render(bar, MeshCache.Get("ViewBarBack", () => BarMesh(BarWidth + 0.08f, BarHeight + 0.08f, Color.Hex("#2B2340"), 0f)), 
@@ -41,23 +41,23 @@ public static class TransformationViewBuilder
         var fill = Child(bar.Transform, "Fill", new Vector3(-BarWidth / 2, 0, -0.01f));
         Render(fill, MeshCache.Get("ViewBarFill", () => BarMesh(BarWidth, BarHeight, Color.Hex("#FFD84A"), 0f)), Vector3.Zero);
         var fillImage = bar.AddComponent<WorldFillImage>();
-        fillImage._fill = fill.Transform;
+        fillImage.Fill = fill.Transform;
         var progress = bar.AddComponent<TransformationProgressBar>();
-        progress._fillImage = fillImage;
-        view._transformationProgressBar = progress;
+        progress.FillImage = fillImage;
+        view.TransformationProgressBar = progress;
 
         var collection = Child(container.Transform, "CollectionView", new Vector3(0, 0.95f, 0));
-        view._collectionViewTransform = collection.Transform;
+        view.CollectionViewTransform = collection.Transform;
         var amountObject = Child(collection.Transform, "Amount", Vector3.Zero);
         var amountText = amountObject.AddComponent<TextMesh>();
         amountText.CharacterSize = 0.5f;
         amountText.Outline = 0.12f;
         amountText.CastShadows = false;
         var group = amountObject.AddComponent<WorldTextGroup>();
-        group._texts = [amountText];
+        group.Texts = [amountText];
         var amount = amountObject.AddComponent<CollectionText>();
-        amount._worldText = group;
-        view._collectionText = amount;
+        amount.WorldText = group;
+        view.CollectionText = amount;
         return view;
     }
 
@@ -66,8 +66,8 @@ public static class TransformationViewBuilder
     {
         var applier = rig.GameObject.AddComponent<VantroRunTransformationApplier>();
         var costumes = rig.Costume.CostumeObjects;
-        applier._costumeObjs = new GameObject?[costumes.Count];
-        for (int i = 0; i < costumes.Count; i++) applier._costumeObjs[i] = costumes[i];
+        applier.CostumeObjs = new GameObject?[costumes.Count];
+        for (int i = 0; i < costumes.Count; i++) applier.CostumeObjs[i] = costumes[i];
         return applier;
     }
 

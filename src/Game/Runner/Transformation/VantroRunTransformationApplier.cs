@@ -9,11 +9,11 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public class VantroRunTransformationApplier : BaseTransformationApplier
 {
-    public GameObject?[] _costumeObjs = [];
+    internal GameObject?[] CostumeObjs = [];
     protected int _currentCostumeIndex;
     protected int _previousCostumeIndex = -1;
 
-    public int CostumeCount => _costumeObjs.Length - 1;
+    public int CostumeCount => CostumeObjs.Length - 1;
     public int CurrentCostumeIndex => _currentCostumeIndex;
     public int PreviousCostumeIndex => _previousCostumeIndex;
 
@@ -23,7 +23,7 @@ public class VantroRunTransformationApplier : BaseTransformationApplier
     {
         _currentCostumeIndex = 0;
         _previousCostumeIndex = -1;
-        for (int i = 0; i < _costumeObjs.Length; i++) _costumeObjs[i]?.SetActive(i == 0);
+        for (int i = 0; i < CostumeObjs.Length; i++) CostumeObjs[i]?.SetActive(i == 0);
     }
 
     public override void ApplyLevel(int level) => ApplyCostume(level, 0f);
@@ -33,8 +33,8 @@ public class VantroRunTransformationApplier : BaseTransformationApplier
     /// <summary>Wears the costume of state <paramref name="id"/> (ids count from 1; past the last, the last one).</summary>
     public void ApplyCostume(int id, float delay = 0f)
     {
-        if (_costumeObjs.Length == 0) return;
-        int index = Math.Clamp(id - 1, 0, _costumeObjs.Length - 1);
+        if (CostumeObjs.Length == 0) return;
+        int index = Math.Clamp(id - 1, 0, CostumeObjs.Length - 1);
         if (index == _currentCostumeIndex) return;
         DOVirtual.DelayedCall(delay, () =>
         {
@@ -53,5 +53,5 @@ public class VantroRunTransformationApplier : BaseTransformationApplier
     }
 
     public GameObject? GetCostumeObject(int index) =>
-        index < 0 || index > _costumeObjs.Length - 1 ? null : _costumeObjs[index];
+        index < 0 || index > CostumeObjs.Length - 1 ? null : CostumeObjs[index];
 }

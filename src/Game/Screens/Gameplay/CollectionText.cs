@@ -11,12 +11,12 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public sealed class CollectionText : MonoBehaviour
 {
-    public RectTransform? _transform;
-    public Text? _text;
+    internal RectTransform? RectTransform;
+    internal Text? Text;
     /// <summary>The same amount as text standing in the world, for the display that travels with the character.</summary>
-    public WorldTextGroup? _worldText;
-    public Vector3 _initialPosition;
-    public Vector3 _initialScale = Vector3.One;
+    internal WorldTextGroup? WorldText;
+    internal Vector3 InitialPosition;
+    internal Vector3 InitialScale = Vector3.One;
 
     private Sequence _fadeSequence;
     private Sequence _moveSequence;
@@ -24,13 +24,13 @@ public sealed class CollectionText : MonoBehaviour
 
     protected override void Awake()
     {
-        _transform ??= GetComponent<RectTransform>();
-        if (_transform != null)
+        RectTransform ??= GetComponent<RectTransform>();
+        if (RectTransform != null)
         {
-            var p = _transform.AnchoredPosition;
-            _initialPosition = new Vector3(p.X, p.Y, 0f);
+            var p = RectTransform.AnchoredPosition;
+            InitialPosition = new Vector3(p.X, p.Y, 0f);
         }
-        _initialScale = Transform.LocalScale;
+        InitialScale = Transform.LocalScale;
     }
 
     public void Show(int amount)
@@ -46,50 +46,50 @@ public sealed class CollectionText : MonoBehaviour
     public void FadeOut()
     {
         SetOpacity(1f);
-        Transform.LocalScale = _initialScale;
+        Transform.LocalScale = InitialScale;
         _fadeSequence.Kill();
         _hide ??= Hide;
         var seq = Tweens.Sequence();
-        if (_text != null) seq.Join(_text.DOFade(0f, 1f).SetEase(Ease.OutQuad));
-        if (_worldText != null) seq.Join(_worldText.DOFade(0f, 1f).SetEase(Ease.OutQuad));
-        seq.Join(Transform.DOScale(_initialScale * 1.5f, 1f).SetEase(Ease.OutQuad));
+        if (Text != null) seq.Join(Text.DOFade(0f, 1f).SetEase(Ease.OutQuad));
+        if (WorldText != null) seq.Join(WorldText.DOFade(0f, 1f).SetEase(Ease.OutQuad));
+        seq.Join(Transform.DOScale(InitialScale * 1.5f, 1f).SetEase(Ease.OutQuad));
         seq.OnComplete(_hide);
         _fadeSequence = seq;
     }
 
     public void Move()
     {
-        if (_moveSequence.IsActive() || _transform == null) return;
-        _transform.AnchoredPosition = new Vector2(_initialPosition.X, _initialPosition.Y);
+        if (_moveSequence.IsActive() || RectTransform == null) return;
+        RectTransform.AnchoredPosition = new Vector2(InitialPosition.X, InitialPosition.Y);
         _moveDone ??= () => _moveSequence = default;
         _moveSequence = Tweens.Sequence()
-            .Append(Transform.DOMoveY(_transform.AnchoredPosition.Y + 1.5f, 1.5f).SetEase(Ease.OutQuad))
+            .Append(Transform.DOMoveY(RectTransform.AnchoredPosition.Y + 1.5f, 1.5f).SetEase(Ease.OutQuad))
             .OnComplete(_moveDone);
     }
 
     public void SetOpacity(float value)
     {
-        if (_text != null) _text.Alpha = value;
-        if (_worldText != null) _worldText.Alpha = value;
+        if (Text != null) Text.Alpha = value;
+        if (WorldText != null) WorldText.Alpha = value;
     }
 
     public void SetAmount(int amount)
     {
-        if (_text == null && _worldText == null) return;
+        if (Text == null && WorldText == null) return;
         var text = AmountText(amount);
-        if (_text != null) _text.Value = text;
-        _worldText?.SetText(text);
+        if (Text != null) Text.Value = text;
+        WorldText?.SetText(text);
     }
 
     public void SetState(bool state) => GameObject.SetActive(state);
 
     public void SetColor(Color color)
     {
-        if (_text != null) _text.Color = color;
-        _worldText?.SetColor(color);
+        if (Text != null) Text.Color = color;
+        WorldText?.SetColor(color);
     }
 
-    public string? Value => _text?.Value ?? _worldText?.Text;
+    public string? Value => Text?.Value ?? WorldText?.Text;
 
     // Pick-ups repeat a handful of amounts; their texts are made once.
     private static readonly Dictionary<int, string> AmountTexts = new();

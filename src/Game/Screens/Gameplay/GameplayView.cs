@@ -13,14 +13,12 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
     /// <summary>Real seconds after the first touch before the screen stops listening for touches.</summary>
     public const float StartListenerRemovalDelay = 0.05f;
 
-    public int _currentLevel;
+    public int CurrentLevel { get; internal set; }
 
     private Action? _startGame, _stopListening, _runEnded, _appPaused;
     private Func<GameplayViewModel>? _getView;
     private Action<UIViewDataModel>? _viewShown;
     private bool _listening;
-
-    public int CurrentLevel => _currentLevel;
     /// <summary>Whether a touch would start the level now.</summary>
     public bool IsWaitingForFirstTouch => _listening;
     /// <summary>Between the first touch and the end of the level.</summary>
@@ -58,13 +56,13 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
 
     public override void Show(object? model = null)
     {
-        _currentLevel = model is int level ? level : 1;
+        CurrentLevel = model is int level ? level : 1;
         base.Show(model);
         var refs = _ViewRefs!;
         IsRunning = false;
         refs.PauseMenu?.Hide();
         refs.PauseMenu?.SetButtonShown(false);
-        refs.LevelProgressView?.Show(_currentLevel, null, null);
+        refs.LevelProgressView?.Show(CurrentLevel, null, null);
         refs.ControlsTutorial?.ShowTutorial();
         refs.LevelText?.Hide();
         refs.AffirmationView?.Load();
@@ -81,7 +79,7 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
         if (!_listening) return;
         _listening = false;
         var refs = _ViewRefs!;
-        refs.LevelText?.Show(_currentLevel);
+        refs.LevelText?.Show(CurrentLevel);
         refs.LevelProgressView?.Hide();
         refs.ControlsTutorial?.HideTutorial();
         IsRunning = true;

@@ -43,19 +43,19 @@ public static class GameplayViewTemplate
         trackImage.OutlineColor = Color.White.WithAlpha(0.85f);
         trackImage.RaycastTarget = false;
         var fill = UIStyle.At(bar.Transform, "Fill", UIStyle.Center, new Vector2(BarWidth - 10f, 24f));
-        view._fillImage = UIStyle.Paint(fill, UIStyle.Yellow, 12f);
-        view._fillImage.Type = ImageType.Filled;
-        view._fillImage.FillMethod = FillMethod.Horizontal;
-        view._fillImage.RaycastTarget = false;
+        view.FillImage = UIStyle.Paint(fill, UIStyle.Yellow, 12f);
+        view.FillImage.Type = ImageType.Filled;
+        view.FillImage.FillMethod = FillMethod.Horizontal;
+        view.FillImage.RaycastTarget = false;
 
         // The fill reaches dot k at k / D of the bar, so dot i stands at i / D and the goal star at its end.
-        view._dots = new LevelProgressViewDot[DotCount];
+        view.Dots = new LevelProgressViewDot[DotCount];
         for (int i = 0; i < DotCount; i++)
-            view._dots[i] = Dot(bar.Transform, i, -BarWidth * 0.5f + BarWidth * i / DotCount);
-        view._currentLevelImage = UIStyle.Picture(bar.Transform, "CurrentLevelImage", UISprites.Star, UIStyle.Center, new Vector2(1f), new Vector2(-BarWidth * 0.5f, 0f), Color.Clear);
-        view._nextLevelImage = UIStyle.Picture(bar.Transform, "Goal", UISprites.Star, UIStyle.Center, new Vector2(120f), new Vector2(BarWidth * 0.5f, 4f), UIStyle.Gold);
-        view._nextLevelImage.ShadowColor = UIStyle.Ink.WithAlpha(0.6f);
-        view._nextLevelImage.ShadowOffset = new Vector2(0f, -8f);
+            view.Dots[i] = Dot(bar.Transform, i, -BarWidth * 0.5f + BarWidth * i / DotCount);
+        view.CurrentLevelImage = UIStyle.Picture(bar.Transform, "CurrentLevelImage", UISprites.Star, UIStyle.Center, new Vector2(1f), new Vector2(-BarWidth * 0.5f, 0f), Color.Clear);
+        view.NextLevelImage = UIStyle.Picture(bar.Transform, "Goal", UISprites.Star, UIStyle.Center, new Vector2(120f), new Vector2(BarWidth * 0.5f, 4f), UIStyle.Gold);
+        view.NextLevelImage.ShadowColor = UIStyle.Ink.WithAlpha(0.6f);
+        view.NextLevelImage.ShadowOffset = new Vector2(0f, -8f);
         return view;
     }
 
@@ -69,14 +69,14 @@ public static class GameplayViewTemplate
         haloImage.ShadowColor = UIStyle.Ink.WithAlpha(0.4f);
         haloImage.ShadowOffset = new Vector2(0f, -8f);
         haloImage.RaycastTarget = false;
-        dot._currentStateObj = halo.GameObject;
+        dot.CurrentStateObj = halo.GameObject;
         var face = UIStyle.Fill(rt.Transform, "Face");
         UIStyle.Paint(face, Color.White, 52f, outline: 6f).RaycastTarget = false;
         var done = UIStyle.Fill(rt.Transform, "Done");
         UIStyle.Paint(done, UIStyle.Green, 52f, outline: 6f).RaycastTarget = false;
-        dot._doneStateObj = done.GameObject;
-        dot._levelNumber = UIStyle.Label(rt.Transform, "Number", "1", 56f, UIStyle.Center, new Vector2(96f, 90f), new Vector2(0f, 2f), LevelProgressViewDot.NumberGrey, 0f);
-        dot._levelNumber.ShadowColor = Color.Clear;
+        dot.DoneStateObj = done.GameObject;
+        dot.LevelNumber = UIStyle.Label(rt.Transform, "Number", "1", 56f, UIStyle.Center, new Vector2(96f, 90f), new Vector2(0f, 2f), LevelProgressViewDot.NumberGrey, 0f);
+        dot.LevelNumber.ShadowColor = Color.Clear;
         return dot;
     }
 
@@ -84,7 +84,7 @@ public static class GameplayViewTemplate
     {
         var label = UIStyle.Label(parent, "LevelText", "Level 1", 104f, new Vector2(0.5f, 1f), new Vector2(700f, 150f), new Vector2(0f, -200f));
         var levelText = label.GameObject.AddComponent<LevelText>();
-        levelText._text = label;
+        levelText.Text = label;
         label.GameObject.SetActive(false);
         return levelText;
     }
@@ -93,7 +93,7 @@ public static class GameplayViewTemplate
     {
         var root = UIStyle.At(parent, "ControlsTutorial", new Vector2(0.5f, 0f), new Vector2(800f, 420f), new Vector2(0f, 330f));
         var tutorial = root.GameObject.AddComponent<ControlsTutorial>();
-        tutorial._tutorialObject = root.GameObject;
+        tutorial.TutorialObject = root.GameObject;
         // Low on the screen, so the road ahead stays in view.
         UIStyle.Label(root.Transform, "Hint", "SWIPE TO STEER", 64f, UIStyle.Center, new Vector2(780f, 100f), new Vector2(0f, -200f));
         var track = UIStyle.At(root.Transform, "Track", UIStyle.Center, new Vector2(2f * ControlsTutorial.HandTravel + 120f, 30f), new Vector2(0f, 40f));
@@ -107,7 +107,7 @@ public static class GameplayViewTemplate
         }
         // The fingertip sits on the track; the hand starts at the left end and swings to the right end and back.
         var hand = UIStyle.Picture(root.Transform, "Hand", UISprites.Hand, UIStyle.Center, new Vector2(230f), new Vector2(-ControlsTutorial.HandTravel + 22f, -55f), Color.White);
-        tutorial._tutorialHand = hand.Transform;
+        tutorial.TutorialHand = hand.Transform;
         return tutorial;
     }
 
@@ -118,12 +118,12 @@ public static class GameplayViewTemplate
         var view = holder.GameObject.AddComponent<AffirmationView>();
         var container = UIStyle.Fill(holder.Transform, "Container");
         UIStyle.Picture(container.Transform, "Burst", UISprites.Burst, UIStyle.Center, new Vector2(520f), Vector2.Zero, UIStyle.Yellow.WithAlpha(0.55f));
-        view._text = UIStyle.Label(container.Transform, "Text", "Awesome!", 150f, UIStyle.Center, new Vector2(900f, 220f), Vector2.Zero, UIStyle.Gold, 14f);
-        view._container = container.GameObject;
+        view.Text = UIStyle.Label(container.Transform, "Text", "Awesome!", 150f, UIStyle.Center, new Vector2(900f, 220f), Vector2.Zero, UIStyle.Gold, 14f);
+        view.Container = container.GameObject;
         var animator = container.GameObject.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         animator.Controller = AffirmationAnimation.Create();
-        view._animator = animator;
+        view.Animator = animator;
         container.GameObject.SetActive(false);
         return view;
     }
@@ -142,8 +142,8 @@ public static class GameplayViewTemplate
         text.ShadowColor = UIStyle.Ink.WithAlpha(0.45f);
         text.ShadowOffset = new Vector2(0f, -10f);
         var collection = go.AddComponent<CollectionText>();
-        collection._transform = rt;
-        collection._text = text;
+        collection.RectTransform = rt;
+        collection.Text = text;
         go.SetActive(false);
         return collection;
     }
@@ -152,20 +152,20 @@ public static class GameplayViewTemplate
     {
         var holder = UIStyle.Fill(parent, "Pause");
         var menu = holder.GameObject.AddComponent<PauseMenu>();
-        menu._pauseButton = UIStyle.IconButton(holder.Transform, "PauseButton", UISprites.Pause, UIStyle.Purple, UIStyle.PurpleShadow,
+        menu.PauseButton = UIStyle.IconButton(holder.Transform, "PauseButton", UISprites.Pause, UIStyle.Purple, UIStyle.PurpleShadow,
             new Vector2(0f, 1f), 130f, new Vector2(105f, -200f));
-        menu._pauseButton.GameObject.SetActive(false);
+        menu.PauseButton.GameObject.SetActive(false);
 
         var panel = UIStyle.Fill(holder.Transform, "PausePanel");
         UIStyle.Paint(panel, UIStyle.Veil);
         var box = UIStyle.Panel(panel.Transform, "Box", "PAUSED", new Vector2(860f, 820f), UIStyle.Purple, UIStyle.PurpleShadow);
-        menu._box = box.Transform;
-        menu._soundToggle = UIStyle.SettingRow(box.Transform, "Sound", UISprites.Music, 130f);
-        menu._hapticToggle = UIStyle.SettingRow(box.Transform, "Vibration", UISprites.Vibration, -60f);
-        menu._resumeButton = UIStyle.PillButton(box.Transform, "Resume", "RESUME", UIStyle.Green, UIStyle.GreenShadow,
+        menu.Box = box.Transform;
+        menu.SoundToggle = UIStyle.SettingRow(box.Transform, "Sound", UISprites.Music, 130f);
+        menu.HapticToggle = UIStyle.SettingRow(box.Transform, "Vibration", UISprites.Vibration, -60f);
+        menu.ResumeButton = UIStyle.PillButton(box.Transform, "Resume", "RESUME", UIStyle.Green, UIStyle.GreenShadow,
             new Vector2(0.5f, 0f), new Vector2(520f, 160f), new Vector2(0f, 135f));
-        menu._resumeButton.IsDefault = true;
-        menu._panel = panel.GameObject;
+        menu.ResumeButton.IsDefault = true;
+        menu.Panel = panel.GameObject;
         panel.GameObject.SetActive(false);
         return menu;
     }

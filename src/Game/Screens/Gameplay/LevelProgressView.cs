@@ -10,10 +10,10 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public sealed class LevelProgressView : MonoBehaviour
 {
-    public Image? _fillImage;
-    public Image? _currentLevelImage;
-    public Image? _nextLevelImage;
-    public LevelProgressViewDot[] _dots = [];
+    internal Image? FillImage;
+    internal Image? CurrentLevelImage;
+    internal Image? NextLevelImage;
+    internal LevelProgressViewDot[] Dots = [];
 
     /// <summary>The pictures are part of the call but not shown (the bar has none of its own).</summary>
     public void Show(int currentLevelNumber, Sprite? currentLevelImage, Sprite? nextLevelSprite)
@@ -26,14 +26,14 @@ public sealed class LevelProgressView : MonoBehaviour
 
     public void UpdateLevelProgressView(int currentLevelNumber)
     {
-        int count = _dots.Length;
+        int count = Dots.Length;
         if (count == 0) return;
         int k = currentLevelNumber % count;
         if (k <= 0) k += count;   // k = 0 is the last of its group; levels below one count from the end too
         SetFillAmount((float)k / count - 1f / count + 0.015f);
         for (int i = 0; i < count; i++)
         {
-            var dot = _dots[i];
+            var dot = Dots[i];
             dot.SetLevelNumber(currentLevelNumber + i - k + 1);
             dot.SetState(i + 1 < k ? LevelProgressDotState.Completed : i + 1 == k ? LevelProgressDotState.Current : LevelProgressDotState.None);
         }
@@ -41,11 +41,11 @@ public sealed class LevelProgressView : MonoBehaviour
 
     public void SetFillAmount(float amount)
     {
-        if (_fillImage != null) _fillImage.FillAmount = amount;
+        if (FillImage != null) FillImage.FillAmount = amount;
     }
 
-    public void SetCurrentLevelImage(Sprite? picture) { if (_currentLevelImage != null) _currentLevelImage.Sprite = picture; }
-    public void SetNextLevelImage(Sprite? picture) { if (_nextLevelImage != null) _nextLevelImage.Sprite = picture; }
+    public void SetCurrentLevelImage(Sprite? picture) { if (CurrentLevelImage != null) CurrentLevelImage.Sprite = picture; }
+    public void SetNextLevelImage(Sprite? picture) { if (NextLevelImage != null) NextLevelImage.Sprite = picture; }
 
     public void SetState(bool state) => GameObject.SetActive(state);
 }

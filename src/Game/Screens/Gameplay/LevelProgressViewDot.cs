@@ -6,9 +6,9 @@ namespace Qorvan.Runner.VantroRun;
 /// <summary>One level of the progress bar: its number, and a passed or current look.</summary>
 public sealed class LevelProgressViewDot : MonoBehaviour
 {
-    public GameObject? _doneStateObj;
-    public GameObject? _currentStateObj;
-    public Text? _levelNumber;
+    internal GameObject? DoneStateObj;
+    internal GameObject? CurrentStateObj;
+    internal Text? LevelNumber;
 
     public static readonly Color NumberGrey = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -16,7 +16,7 @@ public sealed class LevelProgressViewDot : MonoBehaviour
 
     public void SetLevelNumber(int number)
     {
-        if (_levelNumber != null) _levelNumber.Value = number.ToString(CultureInfo.InvariantCulture);
+        if (LevelNumber != null) LevelNumber.Value = number.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetState(LevelProgressDotState state)
@@ -38,11 +38,11 @@ public sealed class LevelProgressViewDot : MonoBehaviour
         State = state;
     }
 
-    public void SetDoneState(bool state) => _doneStateObj?.SetActive(state);
-    public void SetCurrentState(bool state) => _currentStateObj?.SetActive(state);
+    public void SetDoneState(bool state) => DoneStateObj?.SetActive(state);
+    public void SetCurrentState(bool state) => CurrentStateObj?.SetActive(state);
 
     public void SetLevelTextColor(Color color)
     {
-        if (_levelNumber != null) _levelNumber.Color = color;
+        if (LevelNumber != null) LevelNumber.Color = color;
     }
 }

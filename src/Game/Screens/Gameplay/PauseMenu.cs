@@ -10,12 +10,12 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public sealed class PauseMenu : MonoBehaviour
 {
-    public GameObject? _panel;
-    public Transform? _box;
-    public Button? _pauseButton;
-    public Button? _resumeButton;
-    public Toggle? _soundToggle;
-    public Toggle? _hapticToggle;
+    internal GameObject? Panel;
+    internal Transform? Box;
+    internal Button? PauseButton;
+    internal Button? ResumeButton;
+    internal Toggle? SoundToggle;
+    internal Toggle? HapticToggle;
 
     private float _timeScaleBefore = 1f;
     private bool _wired;
@@ -25,7 +25,7 @@ public sealed class PauseMenu : MonoBehaviour
     public void SetButtonShown(bool shown)
     {
         Wire();
-        _pauseButton?.GameObject.SetActive(shown);
+        PauseButton?.GameObject.SetActive(shown);
     }
 
     public void Toggle()
@@ -40,13 +40,13 @@ public sealed class PauseMenu : MonoBehaviour
         IsPaused = true;
         _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
-        _soundToggle?.SetIsOnWithoutNotify(SoundState.GetSoundState());
-        _hapticToggle?.SetIsOnWithoutNotify(HapticState.GetHapticState());
-        _panel?.SetActive(true);
-        if (_box != null)
+        SoundToggle?.SetIsOnWithoutNotify(SoundState.GetSoundState());
+        HapticToggle?.SetIsOnWithoutNotify(HapticState.GetHapticState());
+        Panel?.SetActive(true);
+        if (Box != null)
         {
-            UIAnimationHandler.ForceScale(_box, 0.7f);
-            _box.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+            UIAnimationHandler.ForceScale(Box, 0.7f);
+            Box.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
         }
         Vibration.Vibrate(HapticFeedback.LightImpact);
     }
@@ -56,24 +56,24 @@ public sealed class PauseMenu : MonoBehaviour
         if (!IsPaused) return;
         IsPaused = false;
         Time.TimeScale = _timeScaleBefore;
-        _panel?.SetActive(false);
+        Panel?.SetActive(false);
     }
 
     /// <summary>Closes the menu without touching the time scale when nothing is paused (a new level).</summary>
     public void Hide()
     {
         if (IsPaused) Resume();
-        _panel?.SetActive(false);
+        Panel?.SetActive(false);
     }
 
     private void Wire()
     {
         if (_wired) return;
         _wired = true;
-        _pauseButton?.OnClick.AddListener(Pause);
-        _resumeButton?.OnClick.AddListener(Resume);
-        _soundToggle?.OnValueChanged.AddListener(SettingsSwitches.SetSound);
-        _hapticToggle?.OnValueChanged.AddListener(SettingsSwitches.SetHaptics);
+        PauseButton?.OnClick.AddListener(Pause);
+        ResumeButton?.OnClick.AddListener(Resume);
+        SoundToggle?.OnValueChanged.AddListener(SettingsSwitches.SetSound);
+        HapticToggle?.OnValueChanged.AddListener(SettingsSwitches.SetHaptics);
     }
 
     protected override void OnDestroy()

@@ -6,14 +6,14 @@ namespace Qorvan.Runner.VantroRun;
 /// <summary>A percentage that counts up from 0 to its final value.</summary>
 public class TransformationProgressText : MonoBehaviour
 {
-    public TextMesh _text = null!;
+    internal TextMesh Label = null!;
     protected Tween _tween;
     private Action<float>? _onValue;
 
     // The count runs every frame; its texts are made once, not per frame.
     private static readonly string[] Percentages = MakePercentages(100);
 
-    public string Text => _text.Text;
+    public string Text => Label.Text;
 
     public void AnimateToValue(float finalValue, float duration, Action? callback)
     {
@@ -24,7 +24,7 @@ public class TransformationProgressText : MonoBehaviour
     }
 
     public void SetText(int value) =>
-        _text.Text = (uint)value < (uint)Percentages.Length ? Percentages[value]
+        Label.Text = (uint)value < (uint)Percentages.Length ? Percentages[value]
             : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     private static string[] MakePercentages(int max)

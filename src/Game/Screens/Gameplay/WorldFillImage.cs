@@ -8,7 +8,7 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public class WorldFillImage : MonoBehaviour, IFillTweenTarget
 {
-    public Transform _fill = null!;
+    internal Transform Fill = null!;
     private float _fillAmount;
 
     public float FillAmount
@@ -17,9 +17,9 @@ public class WorldFillImage : MonoBehaviour, IFillTweenTarget
         set
         {
             _fillAmount = Math.Clamp(value, 0f, 1f);
-            var s = _fill.LocalScale;
+            var s = Fill.LocalScale;
             // A zero scale would make a degenerate matrix; a sliver this thin is invisible.
-            _fill.LocalScale = new Vector3(MathF.Max(_fillAmount, 1e-4f), s.Y, s.Z);
+            Fill.LocalScale = new Vector3(MathF.Max(_fillAmount, 1e-4f), s.Y, s.Z);
         }
     }
 }

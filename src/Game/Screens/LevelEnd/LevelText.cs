@@ -5,7 +5,7 @@ namespace Qorvan.Runner;
 /// <summary>The "Level n" label at the top of the running screen.</summary>
 public sealed class LevelText : MonoBehaviour
 {
-    public Text? _text;
+    internal Text? Text;
 
     public void Show(int levelNumber)
     {
@@ -17,7 +17,7 @@ public sealed class LevelText : MonoBehaviour
 
     public void SetText(int levelNumber)
     {
-        if (_text != null) _text.Value = "Level " + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Text != null) Text.Value = "Level " + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetState(bool state) => GameObject.SetActive(state);

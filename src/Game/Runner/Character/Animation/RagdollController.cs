@@ -10,13 +10,13 @@ namespace Qorvan.Runner;
 public sealed class RagdollController : MonoBehaviour
 {
     /// <summary>The ragdoll's root.</summary>
-    public Transform? _transform;
+    internal Transform? Root;
     /// <summary>The body that gets the push.</summary>
-    public Rigidbody? _forcePoint;
-    public Rigidbody[] _rigidBodies = [];
-    public Transform[] _bonesTransform = [];
+    internal Rigidbody? ForcePoint;
+    internal Rigidbody[] RigidBodies = [];
+    internal Transform[] BonesTransform = [];
     /// <summary>Velocity (x, y) given to every body when the ragdoll takes over.</summary>
-    public Vector2 _velocity;
+    internal Vector2 Velocity;
 
     private bool _warnedShortSource;
 
@@ -29,14 +29,14 @@ public sealed class RagdollController : MonoBehaviour
     /// <summary>
     /// Takes over the character: the root goes to <paramref name="position"/> and <paramref name="rotation"/>, each
     /// bone copies the local pose of the same bone of <paramref name="bonesPosition"/>, every body starts at
-    /// (<see cref="_velocity"/>, 0), the ragdoll shows and its force point is pushed forward and up. The push is a
+    /// (<see cref="Velocity"/>, 0), the ragdoll shows and its force point is pushed forward and up. The push is a
     /// force held for one physics step (x in [−1, 1], y in [200, 250], z in [750, 1000], world space).
     /// </summary>
     public void ApplyRagdoll(Vector3 position, Quaternion rotation, Transform[] bonesPosition, Color color)
     {
-        var root = _transform ?? Transform;
+        var root = Root ?? Transform;
         root.SetPositionAndRotation(position, rotation);
-        int n = _bonesTransform.Length;
+        int n = BonesTransform.Length;
         if (bonesPosition.Length < n)
         {
             // A shorter source would otherwise stop the take-over half way with the rest of the body unposed.
@@ -46,20 +46,20 @@ public sealed class RagdollController : MonoBehaviour
         }
         for (int i = 0; i < n; i++)
         {
-            var bone = _bonesTransform[i];
+            var bone = BonesTransform[i];
             var source = bonesPosition[i];
             if (bone == null || source == null) continue;
             bone.LocalPosition = source.LocalPosition;
             bone.LocalEulerAngles = source.LocalEulerAngles;
         }
-        var start = new Vector3(_velocity.X, _velocity.Y, 0f);
-        foreach (var body in _rigidBodies)
+        var start = new Vector3(Velocity.X, Velocity.Y, 0f);
+        foreach (var body in RigidBodies)
         {
             if (body == null) continue;
             body.Velocity = start;
             body.AngularVelocity = Vector3.Zero; // a ragdoll used before must not start with its old spin
         }
         SetState(true);
-        _forcePoint?.AddForce(new Vector3(Rng.Range(-1f, 1f), Rng.Range(200f, 250f), Rng.Range(750f, 1000f)), ForceMode.Force);
+        ForcePoint?.AddForce(new Vector3(Rng.Range(-1f, 1f), Rng.Range(200f, 250f), Rng.Range(750f, 1000f)), ForceMode.Force);
     }
 }

@@ -73,10 +73,10 @@ public static class CharacterRagdollBuilder
         }
 
         var ragdoll = rig.GameObject.AddComponent<RagdollController>();
-        ragdoll._transform = rig.Transform;
-        ragdoll._forcePoint = bodies[1];
-        ragdoll._rigidBodies = bodies;
-        ragdoll._bonesTransform = rig.Bones;
+        ragdoll.Root = rig.Transform;
+        ragdoll.ForcePoint = bodies[1];
+        ragdoll.RigidBodies = bodies;
+        ragdoll.BonesTransform = rig.Bones;
         ragdoll.SetState(false);
         return ragdoll;
     }

@@ -83,7 +83,7 @@ public abstract class TilesController<T> : BasePlatformController<T> where T : T
             if (!TilesPool.TryGetValue(index, out pool))
             {
                 if (template == null) { callback(null); return; }
-                pool = new Pool<Transform>(_refs.TilesContainer, template, 0, 10);
+                pool = new Pool<Transform>(Refs.TilesContainer, template, 0, 10);
                 TilesPool[index] = pool;
             }
             callback(pool.Get());
@@ -103,6 +103,6 @@ public abstract class TilesController<T> : BasePlatformController<T> where T : T
     private void MergeTiles()
     {
         if (TileCount < 2) return;
-        _merged.AddRange(MeshBatcher.CombineChildren(_refs.TilesContainer.GameObject, "Tiles"));
+        _merged.AddRange(MeshBatcher.CombineChildren(Refs.TilesContainer.GameObject, "Tiles"));
     }
 }
