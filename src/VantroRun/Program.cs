@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using VantroRun;
 
 return CommandLine.Run(args);

@@ -130,6 +130,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "names the case in the test list")]
     public void ABrokenFileIsKeptAsideAndTheGameStartsFromDefaults(string kind, byte[] content)
     {
         Directory.CreateDirectory(_dir);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Qorvan.Runner.VantroRun;
 using QorvanKit.DataLoader;
-using QorvanKit.Events;
 using QorvanKit.Log;
 
 namespace Game.Tests;

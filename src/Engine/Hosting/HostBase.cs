@@ -38,7 +38,7 @@ public abstract class HostBase : IHost
         {
             Open();
             try { app.Boot(this); }
-            catch (StartupException e) { return StartFailed(app, e.Message); }
+            catch (StartupException e) { return StartFailed(e.Message); }
 
             while (!_quit)
             {
@@ -53,7 +53,7 @@ public abstract class HostBase : IHost
                 Runtime.Current.EndFrame();
                 AfterFrame();
                 Stats.FrameDone(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                if (app.StartupError != null) { exitCode = StartFailed(app, app.StartupError); break; }
+                if (app.StartupError != null) { exitCode = StartFailed(app.StartupError); break; }
                 if (ShouldStop(app)) break;
             }
             Runtime.Current.ApplicationPause(true);
@@ -69,7 +69,7 @@ public abstract class HostBase : IHost
         return exitCode;
     }
 
-    private int StartFailed(IGameApp app, string message)
+    private int StartFailed(string message)
     {
         Console.Error.WriteLine(message);
         OnStartFailed(message);

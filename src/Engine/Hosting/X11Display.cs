@@ -21,7 +21,7 @@ public sealed class X11Display : IDisposable
 
     private X11Display(IX11Connector connector, nint held) { _connector = connector; _held = held; }
 
-    /// <summary>Attempts made by the last <see cref="Acquire"/> (for tests and the log).</summary>
+    /// <summary>Attempts made by the last <see cref="Acquire()"/> (for tests and the log).</summary>
     public int Attempts { get; private set; }
 
     /// <summary>

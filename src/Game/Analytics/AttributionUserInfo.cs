@@ -34,8 +34,9 @@ public static class AttributionUserInfo
 
     public static void SaveBool(string key, bool value) => PlayerPrefs.SetInt(key, value ? 1 : 0);
 
-    /// <summary>Integer 1 is true; anything else, or nothing stored, is false.</summary>
-    public static bool LoadBool(string key, bool defaultValue = false) => PlayerPrefs.GetInt(key, 0) == 1;
+    /// <summary>Integer 1 is true, anything else stored is false; nothing stored is <paramref name="defaultValue"/>.</summary>
+    public static bool LoadBool(string key, bool defaultValue = false) =>
+        PlayerPrefs.HasKey(key) ? PlayerPrefs.GetInt(key, 0) == 1 : defaultValue;
 
     public static void SaveTime(string key, DateTime value) =>
         PlayerPrefs.SetString(key, value.ToBinary().ToString(CultureInfo.InvariantCulture));

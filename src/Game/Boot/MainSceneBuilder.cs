@@ -13,7 +13,7 @@ public static class MainSceneBuilder
 {
     public const string SceneName = "Main";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var root = new GameObject("Kit");
         root.AddComponent<ConfigsInjector>();

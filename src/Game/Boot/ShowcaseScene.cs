@@ -14,7 +14,7 @@ public static class ShowcaseScene
         Color.Hex("#FF6B9A"), Color.Hex("#5CC8FF"), Color.Hex("#FFB84D"), Color.Hex("#8C6CFF"), Color.Hex("#4DE0B0"), Color.Hex("#FF8A5C"),
     ];
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         RenderSettings.SkyTopColor = Color.Hex("#3E6BE6");
         RenderSettings.SkyBottomColor = Color.Hex("#FFD3E8");

@@ -17,7 +17,6 @@ public sealed class DebugMenuListItem : MonoBehaviour, IDebugMenuListItem
 
     private DebugMenuInput? _currentInput;
     private ConfigField? _field;
-    private object? _configObj;
     private bool _isEnum;
 
     public ConfigField? Field => _field;
@@ -84,7 +83,6 @@ public sealed class DebugMenuListItem : MonoBehaviour, IDebugMenuListItem
     public ConfigField? GetField(string fieldName)
     {
         _field = ConfigField.Find(fieldName);
-        _configObj = _field?.Owner;
         if (_field == null) LogSystem.LogError("Field '" + fieldName + "' not found");
         return _field;
     }

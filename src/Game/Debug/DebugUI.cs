@@ -1,7 +1,5 @@
 using System.Collections;
-using Engine.Hosting;
 using Engine.Tweening;
-using Engine.UI;
 using Qorvan.GamePeformance;
 
 /// <summary>

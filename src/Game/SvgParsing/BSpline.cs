@@ -1,5 +1,3 @@
-using System.Numerics;
-
 /// <summary>
 /// One cubic Bézier segment p1 → p2 with the control points c1 and c2 (the name is historical). Its length is
 /// measured on a polyline of <see cref="Iterations"/> points, and the same walk records the tables that turn

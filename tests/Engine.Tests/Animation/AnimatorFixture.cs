@@ -67,6 +67,8 @@ internal sealed class EventReceiver : MonoBehaviour
     public readonly List<string> Calls = new();
     public int Steps;
 
+    // Found by name when a clip event fires, like the engine's other receivers; private on purpose.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "called by name from clip events")]
     private void Step() => Steps++;
     public void Begin(float value) => Calls.Add("Begin " + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public void Named(AnimationEvent e) => Calls.Add("Named " + e.StringParameter);

@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Engine.UI;
 using QorvanKit.Configurations;
 

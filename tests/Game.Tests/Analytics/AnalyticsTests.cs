@@ -54,7 +54,7 @@ public sealed class AnalyticsTests : AdsFixture
     private static List<string> Names(string service) => Sent(service).ConvertAll(s => s.name);
 
     [Fact]
-    public void Services_start_in_order_once_the_mediation_sdk_is_up_and_nothing_is_sent_before()
+    public async Task Services_start_in_order_once_the_mediation_sdk_is_up_and_nothing_is_sent_before()
     {
         Boot(startServices: false);
         EventManager.DoFireStartGameEvent();
@@ -66,7 +66,7 @@ public sealed class AnalyticsTests : AdsFixture
         Assert.Equal(["mediation/start", "publisher/start", "progression/start", "progression/first_session",
                       "social/start", "social/activate_app", "publisher/game_started_for_first_time", "attribution/start"],
             order.FindAll(n => !n.StartsWith("cloud/")));
-        CloudServicesManager.Pending!.Wait();
+        await CloudServicesManager.Pending!;
         Assert.Equal(["start"], Names("cloud"));
 
         EventManager.DoFireStartGameEvent();
@@ -267,11 +267,11 @@ public sealed class AnalyticsTests : AdsFixture
     }
 
     [Fact]
-    public void Cloud_sdk_with_missing_dependencies_logs_one_error_and_stays_down()
+    public async Task Cloud_sdk_with_missing_dependencies_logs_one_error_and_stays_down()
     {
         CloudSdk.DependencyStatus = "missing";
         CloudServicesManager.Initialize();
-        CloudServicesManager.Pending!.Wait();
+        await CloudServicesManager.Pending!;
         Assert.Contains("Could not resolve all Nimbra dependencies: missing", _errors);
         Assert.False(CloudSdk.Service.IsStarted);
     }

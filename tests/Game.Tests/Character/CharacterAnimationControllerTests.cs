@@ -225,10 +225,10 @@ public sealed class CharacterAnimationControllerTests
         hop.Initialize(A);
         Frames(20);
         Assert.Equal("Walk 1", Current);
-        hop.PlayHop(true);
+        hop.PlayHop();
         Frames(1);
         Assert.Equal("Hop", Target);
-        hop.PlayLand(true);
+        hop.PlayLand();
         Frames(1);
         Assert.Equal("Land", Target);
         Frames(40);

@@ -1,5 +1,4 @@
 using Engine.Physics;
-using Qorvan.Runner;
 
 namespace Game.Tests.Animation;
 
@@ -27,7 +26,7 @@ public sealed class RagdollControllerTests
     {
         var ragdoll = CharacterRagdollBuilder.Build();
         Assert.False(ragdoll.GameObject.ActiveSelf);
-        ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, CharacterRigBuilder.BuildPlayer().Bones, Color.White);
+        ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, CharacterRigBuilder.BuildPlayer().Bones);
         Assert.True(ragdoll.GameObject.ActiveSelf);
         ragdoll.ResetRagdoll();
         Assert.False(ragdoll.GameObject.ActiveSelf);
@@ -41,7 +40,7 @@ public sealed class RagdollControllerTests
         player.Animator.Update(0f);
         var ragdoll = CharacterRagdollBuilder.Build(2);
         var start = new Vector3(3f, 0f, 10f);
-        ragdoll.ApplyRagdoll(start, MathEx.Euler(0f, 10f, 0f), player.Bones, Color.White);
+        ragdoll.ApplyRagdoll(start, MathEx.Euler(0f, 10f, 0f), player.Bones);
 
         Assert.Equal(start, ragdoll.Transform.Position);
         for (int i = 0; i < player.Bones.Length; i++)
@@ -67,7 +66,7 @@ public sealed class RagdollControllerTests
         var ragdoll = CharacterRagdollBuilder.Build();
         ragdoll.Velocity = new Vector2(2f, 3f);
         foreach (var b in ragdoll.RigidBodies) b.AngularVelocity = new Vector3(5f, 0f, 0f);
-        ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, ragdoll.BonesTransform, Color.White);
+        ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, ragdoll.BonesTransform);
         Assert.All(ragdoll.RigidBodies.Skip(2), b =>
         {
             Assert.Equal(new Vector3(2f, 3f, 0f), b.Velocity);
@@ -86,8 +85,8 @@ public sealed class RagdollControllerTests
             var player = CharacterRigBuilder.BuildPlayer();
             player.Bones[0].LocalPosition = new Vector3(0f, 0.3f, 0f);
             var ragdoll = CharacterRagdollBuilder.Build();
-            ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, player.Bones[..3], Color.White);
-            ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, player.Bones[..3], Color.White);
+            ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, player.Bones[..3]);
+            ragdoll.ApplyRagdoll(Vector3.Zero, Quaternion.Identity, player.Bones[..3]);
             Assert.Equal(new Vector3(0f, 0.3f, 0f), ragdoll.BonesTransform[0].LocalPosition);
             Assert.True(ragdoll.GameObject.ActiveSelf);
             Assert.Single(warnings);

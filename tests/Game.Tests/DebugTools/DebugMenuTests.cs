@@ -1,6 +1,4 @@
-using Engine.UI;
 using QorvanKit.Configurations;
-using QorvanKit.Log;
 using Qorvan.Runner;
 
 namespace Game.Tests.DebugTools;

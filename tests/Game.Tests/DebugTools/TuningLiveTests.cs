@@ -1,5 +1,4 @@
 using Engine.Hosting;
-using Game.Tests.Character;
 using QorvanKit.Configurations;
 using Qorvan.Runner;
 

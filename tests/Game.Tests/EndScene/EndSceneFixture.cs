@@ -1,5 +1,4 @@
 using Engine.Cameras;
-using Engine.Rendering;
 using QorvanKit.Configurations;
 using Qorvan.Runner;
 using Qorvan.Runner.VantroRun;

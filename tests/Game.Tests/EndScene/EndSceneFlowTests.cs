@@ -1,4 +1,3 @@
-using Engine.Timeline;
 using QorvanKit.Configurations;
 using Qorvan.Runner;
 using Qorvan.Runner.VantroRun;

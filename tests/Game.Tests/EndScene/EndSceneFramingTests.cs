@@ -1,7 +1,6 @@
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
-using Qorvan.Runner;
 using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.EndScene;

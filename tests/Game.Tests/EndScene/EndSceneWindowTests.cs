@@ -1,7 +1,5 @@
 using Engine.Hosting;
 using Engine.Rendering;
-using Qorvan.Runner;
-using Qorvan.Runner.VantroRun;
 using RL = Raylib_cs;
 
 namespace Game.Tests.EndScene;

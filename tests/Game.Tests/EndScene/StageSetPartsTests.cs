@@ -1,7 +1,6 @@
 using Engine.Timeline;
 using Engine.Rendering;
 using QorvanKit.Configurations;
-using Qorvan.Runner;
 using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.EndScene;

@@ -1,5 +1,4 @@
 using Engine.Hosting;
-using QorvanKit;
 using QorvanKit.Database;
 using QorvanKit.UIView;
 

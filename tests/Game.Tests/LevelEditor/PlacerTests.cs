@@ -1,5 +1,4 @@
 using Engine.Splines;
-using Qorvan.Runner;
 using Qorvan.Runner.LevelEditor;
 
 namespace Game.Tests.LevelEditor;

@@ -1,4 +1,3 @@
-using QorvanKit.UIView;
 using Qorvan.Runner;
 using Qorvan.Runner.VantroRun;
 

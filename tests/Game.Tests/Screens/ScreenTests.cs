@@ -1,7 +1,6 @@
 using Engine.UI;
 using Qorvan.Runner;
 using Qorvan.Runner.VantroRun;
-using QorvanKit.Database;
 using ViewId = QorvanKit.UIView.Views;
 
 namespace Game.Tests.Screens;

@@ -1,4 +1,3 @@
-using Engine.Animation;
 using Engine.Timeline;
 using Qorvan.Runner;
 using Qorvan.Runner.VantroRun;

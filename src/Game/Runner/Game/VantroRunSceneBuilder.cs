@@ -13,7 +13,7 @@ public static class VantroRunSceneBuilder
 {
     public const string SceneName = "VantroRun";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         RunnerTemplates.Register();
 

@@ -11,7 +11,6 @@ namespace Qorvan.Runner;
 /// </summary>
 public class SoundsController : BaseModuleController, IRunnerSound, IRunnerSoundState
 {
-    private AudioSource? _audioSource;
     private SoundSequence? _soundsRoutine;
     private SoundsDatabase? _soundsDatabase;
     private readonly List<AudioSource> _audioSources = new();
@@ -149,9 +148,8 @@ public class SoundsController : BaseModuleController, IRunnerSound, IRunnerSound
         var source = GetAvailableAudioSource();
         source.Loop = info.isLoop;
         source.Volume = info.Volume;
-        var sequence = _freeSequences.Count > 0 ? _freeSequences.Pop() : new SoundSequence(this);
+        var sequence = _freeSequences.Count > 0 ? _freeSequences.Pop() : new SoundSequence();
         sequence.Begin(info.ClipsRefs, source, Time.FrameCount);
-        _audioSource = source;
         _soundsRoutine = sequence;
         _sequences.Add(sequence);
     }
@@ -193,7 +191,6 @@ public class SoundsController : BaseModuleController, IRunnerSound, IRunnerSound
     /// <summary>The sequence in progress: which clip comes next on which source. Reused, so playing allocates nothing.</summary>
     private sealed class SoundSequence
     {
-        private readonly SoundsController _owner;
         public ResourcesAudioClip[] Clips = [];
         public AudioSource Source = null!;
         public int Requested;
@@ -202,9 +199,8 @@ public class SoundsController : BaseModuleController, IRunnerSound, IRunnerSound
         public bool Cancelled;
         private readonly ResourcesAsset<AudioClip>.AssetLoadingEvent _onLoaded;
 
-        public SoundSequence(SoundsController owner)
+        public SoundSequence()
         {
-            _owner = owner;
             _onLoaded = OnLoaded;
         }
 

@@ -62,7 +62,7 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
         IsRunning = false;
         refs.PauseMenu?.Hide();
         refs.PauseMenu?.SetButtonShown(false);
-        refs.LevelProgressView?.Show(CurrentLevel, null, null);
+        refs.LevelProgressView?.Show(CurrentLevel);
         refs.ControlsTutorial?.ShowTutorial();
         refs.LevelText?.Hide();
         refs.AffirmationView?.Load();

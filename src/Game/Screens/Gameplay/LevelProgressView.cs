@@ -15,8 +15,7 @@ public sealed class LevelProgressView : MonoBehaviour
     internal Image? NextLevelImage;
     internal LevelProgressViewDot[] Dots = [];
 
-    /// <summary>The pictures are part of the call but not shown (the bar has none of its own).</summary>
-    public void Show(int currentLevelNumber, Sprite? currentLevelImage, Sprite? nextLevelSprite)
+    public void Show(int currentLevelNumber)
     {
         UpdateLevelProgressView(currentLevelNumber);
         SetState(true);

@@ -1,5 +1,3 @@
-using Engine.UI;
-
 /// <summary>The settings pop-up of the main menu: a dimmed backdrop, a panel with the two switches and "DONE".</summary>
 public static class SettingsPanelTemplate
 {

@@ -5,10 +5,9 @@ public class HopAnimationController : CharacterAnimationController
 {
     public override void PlayDefaultAnimation() { }
 
-    /// <summary>Starts a hop; the flag is kept for the movement's call shape and not used.</summary>
-    public void PlayHop(bool value) => TriggerAnimation(GameConstants.HopBoolKey);
+    public void PlayHop() => TriggerAnimation(GameConstants.HopBoolKey);
 
-    public void PlayLand(bool value) => TriggerAnimation(GameConstants.LandBoolKey);
+    public void PlayLand() => TriggerAnimation(GameConstants.LandBoolKey);
 
     public void BlendHop(float x) => SetFloat(GameConstants.HopBlendKey, x);
 }

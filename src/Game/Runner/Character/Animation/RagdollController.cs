@@ -32,7 +32,7 @@ public sealed class RagdollController : MonoBehaviour
     /// (<see cref="Velocity"/>, 0), the ragdoll shows and its force point is pushed forward and up. The push is a
     /// force held for one physics step (x in [−1, 1], y in [200, 250], z in [750, 1000], world space).
     /// </summary>
-    public void ApplyRagdoll(Vector3 position, Quaternion rotation, Transform[] bonesPosition, Color color)
+    public void ApplyRagdoll(Vector3 position, Quaternion rotation, Transform[] bonesPosition)
     {
         var root = Root ?? Transform;
         root.SetPositionAndRotation(position, rotation);

@@ -50,7 +50,7 @@ public class HopMovementController : PlayerMovementController
             if (!_Land)
             {
                 _Land = true;
-                _AnimController.PlayLand(true);
+                _AnimController.PlayLand();
             }
             if (p >= 1f)
             {
@@ -65,7 +65,7 @@ public class HopMovementController : PlayerMovementController
         {
             _HopBegins = true;
             RunnerSound?.PlayDrumBounceSound();
-            _AnimController.PlayHop(true);
+            _AnimController.PlayHop();
         }
 
         var body = _rigidbody!;
