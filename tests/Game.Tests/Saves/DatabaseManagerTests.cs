@@ -189,4 +189,16 @@ public sealed class DatabaseManagerTests : TempStore
         var fallback = new DateTime(2020, 2, 2, 0, 0, 0, DateTimeKind.Utc);
         Assert.Equal(fallback, DatabaseManager.GetTime("t", fallback));
     }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData(null, true, true)]
+    [InlineData(1, false, true)]
+    [InlineData(0, true, false)]
+    [InlineData(2, true, false)]
+    public void AStoredFlagReadsBackAndAMissingOneIsTheDefault(int? stored, bool fallback, bool expected)
+    {
+        if (stored is int v) PlayerPrefs.SetInt("flag", v);
+        Assert.Equal(expected, AttributionUserInfo.LoadBool("flag", fallback));
+    }
 }
