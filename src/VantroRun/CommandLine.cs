@@ -23,6 +23,10 @@ public static class CommandLine
           --shot-at S             game time of a screenshot; several give FILE-1.png, FILE-2.png, ...
           --size WxH              window or canvas size in pixels (default 540x960)
           --report FILE           write the run report (JSON) at exit
+          --record FILE           write the run's seed, options and every frame's time step and input to FILE
+          --replay FILE           play a recorded run back (headless or in a window): same seed, options and
+                                  input, frame by frame; takes no --seed, --levels, --seconds, --autoplay,
+                                  --no-ads or --size of its own
           --benchmark             window only: simulated 60 fps clock, frames drawn as fast as possible
           --profile               window only: time each part of the frame and print where it went
           --events                print the local event log as a table and exit
@@ -73,6 +77,8 @@ public static class CommandLine
                 case "--screenshot": h.ScreenshotFile = Next(); break;
                 case "--shot-at": h.ShotTimes.Add(ParseFloat(a, Next())); break;
                 case "--report": h.ReportFile = Next(); break;
+                case "--record": o.RecordFile = Next(); break;
+                case "--replay": o.ReplayFile = Next(); break;
                 case "--benchmark": h.Benchmark = true; break;
                 case "--profile": h.Profile = true; break;
                 case "--events": o.PrintEvents = true; break;
@@ -83,6 +89,12 @@ public static class CommandLine
                     break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
+            if (a is "--seed" or "--levels" or "--seconds" or "--autoplay" or "--no-ads" or "--size") o.RunShapingOption ??= a;
+        }
+        if (o.ReplayFile != null)
+        {
+            if (o.RecordFile != null) throw new ArgumentException("--record and --replay cannot be used together.");
+            if (o.RunShapingOption != null) throw new ArgumentException($"--replay takes the run's options from its file; leave out {o.RunShapingOption}.");
         }
         return o;
     }
@@ -105,4 +117,8 @@ public sealed class GameOptions
     public string? Autoplay { get; set; }
     public bool NoAds { get; set; }
     public bool PrintEvents { get; set; }
+    public string? RecordFile { get; set; }
+    public string? ReplayFile { get; set; }
+    /// <summary>The first option given that decides what the run does (a replay brings its own).</summary>
+    internal string? RunShapingOption { get; set; }
 }

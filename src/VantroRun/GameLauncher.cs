@@ -12,13 +12,28 @@ public static class GameLauncher
         if (h.AssetsDir != null) Resources.Root = Path.GetFullPath(h.AssetsDir);
         if (h.DataDir != null) UserData.Folder = h.DataDir;
         if (options.PrintEvents) return PrintEvents();
+        RunReplay? replay = null;
+        RunRecorder? recorder = null;
+        try
+        {
+            if (options.ReplayFile != null) replay = new RunReplay(RunRecords.Apply(RunRecord.Load(options.ReplayFile), options.ReplayFile, options));
+            if (options.RecordFile != null) recorder = RunRecords.Start(options.RecordFile, options);
+        }
+        catch (RunRecordException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         Rng.SetSeed(h.Seed);
         LogFile.Open();
         var app = new VantroRunApp { LevelsToPlay = options.Levels, NoAds = options.NoAds };
-        var bot = options.Autoplay != null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
+        // A replay's input is in its record: the bot that played it then is not asked again.
+        var bot = options.Autoplay != null && replay == null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
         HostBase host = h.Headless
             ? new HeadlessHost(h, bot != null ? Qorvan.Runner.AutoplayInput.Script(bot) : null)
             : new DesktopHost(h, bot != null ? new Qorvan.Runner.AutoplayInput(new DesktopInput(), bot) : null) { Renderer = new RaylibRenderer() };
+        host.Recorder = recorder;
+        host.Replay = replay;
         try
         {
             return host.Run(app);
@@ -30,6 +45,7 @@ public static class GameLauncher
         }
         finally
         {
+            recorder?.Dispose();
             PlayerPrefs.Close();
             EventLog.Close();
             LogFile.Close();

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     {
         var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--levels", "3", "--autoplay", "best", "--seed", "7",
             "--data-dir", "d", "--assets", "a", "--no-ads", "--screenshot", "s.png", "--shot-at", "1", "--shot-at", "5",
-            "--report", "r.json", "--benchmark", "--profile", "--size", "1280x720"]);
+            "--report", "r.json", "--benchmark", "--profile", "--size", "1280x720", "--record", "run.rec"]);
         var h = o.Host;
         Assert.True(h.Headless);
         Assert.Equal(2.5f, h.StopAfterSeconds);
@@ -24,6 +24,8 @@ public sealed class CommandLineTests
         Assert.True(h.Benchmark);
         Assert.True(h.Profile);
         Assert.Equal((1280, 720), (h.Width, h.Height));
+        Assert.Equal("run.rec", o.RecordFile);
+        Assert.Equal("run.rec", CommandLine.Parse(["--replay", "run.rec", "--headless", "--report", "r.json"]).ReplayFile);
     }
 
     [Theory]
@@ -41,6 +43,11 @@ public sealed class CommandLineTests
     [InlineData("--autoplay sideways")]
     [InlineData("--size 100")]
     [InlineData("--bogus")]
+    [InlineData("--replay")]
+    [InlineData("--replay run.rec --record again.rec")]
+    [InlineData("--replay run.rec --seed 3")]
+    [InlineData("--levels 2 --replay run.rec")]
+    [InlineData("--replay run.rec --autoplay")]
     public void Bad_command_lines_are_refused_with_a_message(string line) =>
         Assert.Throws<ArgumentException>(() => CommandLine.Parse(line.Split(' ')));
 }

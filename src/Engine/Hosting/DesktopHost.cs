@@ -32,6 +32,7 @@ public sealed class DesktopHost : HostBase
 
     public IFrameRenderer? Renderer { get; set; }
     public override bool HasDisplay => true;
+    protected override bool InBackground => _background;
     public int Width => Raylib.GetRenderWidth();
     public int Height => Raylib.GetRenderHeight();
     public List<string> ScreenshotsWritten { get; } = new();
@@ -94,8 +95,8 @@ public sealed class DesktopHost : HostBase
         if (Raylib.WindowShouldClose()) RequestQuit();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-        // A run driven by a script (screenshots, benchmark) never goes to the background on its own.
-        if (Options.ScreenshotFile == null && !Options.Benchmark && background != _background)
+        // A run driven by a script (screenshots, benchmark, a replay) never goes to the background on its own.
+        if (Options.ScreenshotFile == null && !Options.Benchmark && Replay == null && background != _background)
         {
             _background = background;
             Runtime.Current.ApplicationFocus(!background);

@@ -26,17 +26,31 @@ public abstract class HostBase : IHost
     public long FramesRun => Stats.Frames;
     public void RequestQuit() => _quit = true;
 
+    /// <summary>When set, every frame's time step and input are written to it (<c>--record</c>).</summary>
+    public RunRecorder? Recorder { get; set; }
+    /// <summary>When set, frames take their time step and input from it instead of the clock and the devices (<c>--replay</c>).</summary>
+    public RunReplay? Replay { get; set; }
+    /// <summary>The window is in the background (a window host's own focus tracking; never for a headless host).</summary>
+    protected virtual bool InBackground => false;
+    private bool _replayBackground;
+
     /// <summary>Runs the game until it quits or a stop condition holds; returns the process exit code.</summary>
     public int Run(IGameApp app)
     {
         Host.Current = this;
         FrameStats.Current = Stats;
-        // The host owns the seed, so a run with a given seed is the same run whoever starts it.
+        // The host owns the seed, so a run with a given seed is the same run whoever starts it. A recorded run
+        // always has one, so that its record can start the replay from the same numbers.
+        if (Recorder != null) Options.Seed ??= System.Random.Shared.Next();
         if (Options.Seed is int seed) Rng.SetSeed(seed);
         int exitCode = 0;
+        var deviceBefore = Device.SystemInfo.Override;
         try
         {
             Open();
+            // The game rates the device it runs on; a replay rates the recorded one, wherever it plays.
+            if (Replay?.Record.Device is { } recordedDevice) Device.SystemInfo.Override = recordedDevice;
+            Recorder?.WriteHeader(Options.Seed ?? 0, Device.SystemInfo.Current);
             try { app.Boot(this); }
             catch (StartupException e) { return StartFailed(e.Message); }
 
@@ -45,9 +59,13 @@ public abstract class HostBase : IHost
                 long t0 = Stopwatch.GetTimestamp();
                 Rendering.FrameProfiler.BeginFrame();
                 _frame.KeysDown ??= new HashSet<Key>();
-                _input.Read(ref _frame);
+                if (Replay == null) _input.Read(ref _frame);
+                else if (!Replay.Read(ref _frame)) break;
                 Input.SetFrame(_frame);
-                Runtime.Current.Frame(NextDelta());
+                float delta = NextDelta();
+                if (Replay?.Current is { } recorded) delta = PlayRecordedFrame(recorded);
+                Recorder?.WriteFrame(delta, Input.ScreenSize, InBackground, in _frame);
+                Runtime.Current.Frame(delta);
                 Rendering.FrameProfiler.End(Rendering.FrameSection.Update);
                 Draw();
                 Runtime.Current.EndFrame();
@@ -61,12 +79,27 @@ public abstract class HostBase : IHost
         }
         finally
         {
+            Recorder?.Finish();
             WriteReport(app);
             app.Shutdown();
             Close();
+            Device.SystemInfo.Override = deviceBefore;
             Host.Current = null;
         }
         return exitCode;
+    }
+
+    /// <summary>The recorded screen and background state stand in for the window's; the recorded step for the clock's.</summary>
+    private float PlayRecordedFrame(RecordedFrame recorded)
+    {
+        Input.ScreenSize = new System.Numerics.Vector2(recorded.ScreenWidth, recorded.ScreenHeight);
+        if (recorded.Background != _replayBackground)
+        {
+            _replayBackground = recorded.Background;
+            Runtime.Current.ApplicationFocus(!recorded.Background);
+            Runtime.Current.ApplicationPause(recorded.Background);
+        }
+        return recorded.Delta;
     }
 
     private int StartFailed(string message)

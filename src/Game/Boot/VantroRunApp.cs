@@ -37,8 +37,9 @@ public sealed class VantroRunApp : IGameApp
         GameStartup.Reset();
         AdsAndAnalytics.BeginRun();
         AdsManager.AdsTurnedOff = NoAds;
-        // Ad pacing and the event log's times follow the host's clock, simulated or real.
-        if (host is HostBase { Options: var o } && (o.Headless || o.Benchmark || o.ScreenshotFile != null))
+        // Ad pacing and the event log's times follow the host's clock, simulated or real; a recorded or replayed
+        // run follows its own frames, so that the replay paces its ads as the recording did.
+        if (host is HostBase { Options: var o } hb && (o.Headless || o.Benchmark || o.ScreenshotFile != null || hb.Recorder != null || hb.Replay != null))
             LocalClock.FollowSimulatedTime();
         else
             LocalClock.UseSystemClock();
