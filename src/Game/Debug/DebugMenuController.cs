@@ -14,14 +14,13 @@ public sealed class DebugMenuController : MonoBehaviour
     public const float RowHeight = 190f;
 
     internal DebugMenuRefs? ViewRefs;
-    internal int _showButtonClickCount;
+    public int ShowButtonClickCount { get; internal set; }
     private Routine? _showButtonCR;
     private readonly List<DebugMenuListItem> _items = new();
     private Action? _hide, _showClicked;
 
     public bool IsInitialized { get; private set; }
     public bool IsShown => ViewRefs?.Container is { ActiveSelf: true };
-    public int ShowButtonClickCount => _showButtonClickCount;
     public IReadOnlyList<DebugMenuListItem> Items => _items;
 
     public void Initialize()
@@ -61,11 +60,11 @@ public sealed class DebugMenuController : MonoBehaviour
 
     public void OnShowButtonClicked()
     {
-        _showButtonClickCount++;
-        if (_showButtonClickCount > TapsToOpen - 1)
+        ShowButtonClickCount++;
+        if (ShowButtonClickCount > TapsToOpen - 1)
         {
             Show();
-            _showButtonClickCount = 0;
+            ShowButtonClickCount = 0;
         }
         StopCoroutine(_showButtonCR);
         _showButtonCR = StartCoroutine(ResetClickCount());
@@ -74,7 +73,7 @@ public sealed class DebugMenuController : MonoBehaviour
     private IEnumerator ResetClickCount()
     {
         yield return new WaitForSeconds(TapWindow);
-        _showButtonClickCount = 0;
+        ShowButtonClickCount = 0;
         _showButtonCR = null;
     }
 }

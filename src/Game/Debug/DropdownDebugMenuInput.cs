@@ -7,25 +7,22 @@ namespace Qorvan.Runner;
 public sealed class DropdownDebugMenuInput : DebugMenuInput
 {
     internal Dropdown? Dropdown;
-    internal string[] _options = [];
-    internal Type? _type;
-    internal int _index;
+    internal string[] Options = [];
     private Array _values = Array.Empty<int>();
     private Action<int>? _onChanged;
 
     /// <summary>Fills the list with the enumeration's names and shows <paramref name="value"/> without reporting it.</summary>
     public void Initialize(IDebugMenuListItem item, Type type, object? value)
     {
-        _type = type;
         _values = Enum.GetValuesAsUnderlyingType(type);
         var names = new string[_values.Length];
         var typed = Enum.GetValues(type);
         for (int i = 0; i < names.Length; i++) names[i] = typed.GetValue(i)!.ToString()!;
-        _options = names;
+        Options = names;
         if (Dropdown != null)
         {
             Dropdown.ClearOptions();
-            Dropdown.AddOptions(_options);
+            Dropdown.AddOptions(Options);
         }
         base.Initialize(item);
         Select(value);

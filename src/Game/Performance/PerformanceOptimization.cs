@@ -29,15 +29,13 @@ public sealed class PerformanceOptimization : MonoBehaviour
     /// <summary>The last rating (points and tier), for the run report.</summary>
     public DeviceRating? LastRating { get; private set; }
 
-    internal float _averageFPS;
-    internal int _fpsCountForTestDuration = FpsTestFrames;
-    internal bool _waitForCallback;
+    public float AverageFps { get; internal set; }
+    internal int FpsCountForTestDuration = FpsTestFrames;
+    internal bool WaitForCallback;
 
     private Action<Scene, LoadSceneMode>? _onSceneLoaded;
     private Action? _onStop;
     private Routine? _measurement;
-
-    public float AverageFps => _averageFPS;
     public bool IsMeasuring => _measurement is { IsRunning: true };
 
     protected override void Awake()
@@ -77,7 +75,7 @@ public sealed class PerformanceOptimization : MonoBehaviour
         if (tier == DevicePerformanceType.Unknown) tier = m_DefaultDevicePerformaceType;
         SetConfigurations(tier);
         ApplyPerformanceSettings();
-        _waitForCallback = true;
+        WaitForCallback = true;
     }
 
     /// <summary>Copies the four settings references from the resource template.</summary>
@@ -166,26 +164,26 @@ public sealed class PerformanceOptimization : MonoBehaviour
         _measurement = StartCoroutine(MeasureFps());
     }
 
-    public void StopFpsEvaluation() => _waitForCallback = false;
+    public void StopFpsEvaluation() => WaitForCallback = false;
 
     private IEnumerator MeasureFps()
     {
         LogSystem.Log("-- Start calculating average FPS --");
-        _averageFPS = FrameRate();
+        AverageFps = FrameRate();
         yield return null;
         while (true)
         {
-            _fpsCountForTestDuration--;
-            _averageFPS = (_averageFPS + FrameRate()) * 0.5f;
-            if (!_waitForCallback && _fpsCountForTestDuration <= 0) break;
+            FpsCountForTestDuration--;
+            AverageFps = (AverageFps + FrameRate()) * 0.5f;
+            if (!WaitForCallback && FpsCountForTestDuration <= 0) break;
             yield return null;
         }
-        PlayerPrefs.SetInt(DEVICE_FPS_POINTS_KEY, DeviceRating.FpsPoints(_averageFPS));
-        LogSystem.Log("-- Done calculating average FPS -- " + _averageFPS.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PlayerPrefs.SetInt(DEVICE_FPS_POINTS_KEY, DeviceRating.FpsPoints(AverageFps));
+        LogSystem.Log("-- Done calculating average FPS -- " + AverageFps.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetConfigurations(FindDevicePerformanceType());
         ApplyPerformanceSettings();
     }
 
     // A frame of zero length (a paused clock) says nothing about the device; count it as the last average.
-    private float FrameRate() => Time.UnscaledDeltaTime > 0f ? 1f / Time.UnscaledDeltaTime : _averageFPS;
+    private float FrameRate() => Time.UnscaledDeltaTime > 0f ? 1f / Time.UnscaledDeltaTime : AverageFps;
 }
