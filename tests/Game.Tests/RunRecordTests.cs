@@ -9,13 +9,23 @@ public sealed class RunRecordTests : TempStore
 {
     private string PathOf(string name) => System.IO.Path.Combine(Folder, name);
 
-    /// <summary>The report without what the wall clock and the allocator measured, which no replay repeats.</summary>
+    /// <summary>
+    /// The report without what the wall clock and the allocator measured, which no replay repeats. The event
+    /// counts are compared as counts: the cloud service starts on a worker thread, so where its entry falls among
+    /// the others depends on the machine, not on the run.
+    /// </summary>
     private static string GameState(string reportFile)
     {
         var report = JsonNode.Parse(File.ReadAllText(reportFile))!.AsObject();
         report.Remove("wallSeconds");
         report.Remove("allocatedBytesPerFrame");
         foreach (var level in report["levels"]!.AsArray()) level!.AsObject().Remove("loadMilliseconds");
+        if (report["events"] is JsonObject events)
+        {
+            var sorted = new JsonObject();
+            foreach (var (name, count) in events.OrderBy(e => e.Key, StringComparer.Ordinal)) sorted[name] = count?.DeepClone();
+            report["events"] = sorted;
+        }
         return report.ToJsonString();
     }
 
