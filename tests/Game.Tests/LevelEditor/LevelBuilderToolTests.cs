@@ -47,7 +47,7 @@ public sealed class LevelBuilderToolTests : IDisposable
 
         Assert.Equal(0, code);
         var file = Path.Combine(assets, "Levels", "level_9.json");
-        Assert.Contains("level_9.json: 26 path points, 1 segments, 1 gates", _out.ToString());
+        Assert.Contains("level_9.json: 26 path points (50 m), 1 segments (0 patches), 1 gates, 0 collectables", _out.ToString());
         Resources.Root = assets;
         RunnerAssets.Register();
         var level = Resources.Load<RunnerLevelData>("Levels/level_9")!;
