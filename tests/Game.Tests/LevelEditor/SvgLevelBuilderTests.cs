@@ -232,6 +232,7 @@ public sealed class SvgLevelBuilderTests : IDisposable
         // Before, the relative command was skipped and the track ran straight from (50,150) to (50,100).
         { "relative command inside an absolute track", """<path id="track" d="M 50 200 V 150 l 10 -10 V 100" />""", """<path id="track" d="M 50 200 V 150 L 60 140 V 100" />""" },
         { "shorthand curves", """<path id="track" d="M 50 200 C 50 190 60 180 60 170 S 50 110 50 100" />""", """<path id="track" d="M 50 200 C 50 190 60 180 60 170 C 60 160 50 110 50 100" />""" },
+        { "arc in the track", """<path id="track" d="M 50 200 V 150 A 20 20 0 0 1 70 130 H 100" />""", """<path id="track" d="M 50 200 V 150 C 50 138.954305 58.954305 130 70 130 H 100" />""" },
         { "quadratic patch", """<path id="track" d="M 50 200 V 100" /><path d="M 52 180 Q 52 170 52 160" stroke="#00ffff" />""", """<path id="track" d="M 50 200 V 100" /><path d="M 52 180 V 160" stroke="#00ffff" />""" },
         { "moved layer", """<g transform="translate(10,-5)"><path id="track" d="M 50 200 V 100" /><circle id="gate-0" cx="50" cy="150" r="1" /></g>""", """<path id="track" d="M 60 195 V 95" /><circle id="gate-0" cx="60" cy="145" r="1" />""" },
         { "scaled circle", """<path id="track" d="M 50 200 V 100" /><circle id="gate-0" transform="scale(2)" cx="25" cy="75" r="1" />""", """<path id="track" d="M 50 200 V 100" /><circle id="gate-0" cx="50" cy="150" r="1" />""" },
