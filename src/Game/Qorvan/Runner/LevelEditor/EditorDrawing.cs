@@ -159,6 +159,9 @@ public sealed partial class EditorDrawing
         {
             char command = char.ToUpperInvariant(letter);
             if (previous == ' ' && command != 'M') throw Refuse(element, "the path data must start with a move (M or m)");
+            foreach (var v in n)
+                if (!(Math.Abs(v) <= LevelDrawingLimits.MaxCoordinate))
+                    throw Refuse(element, $"the number {Show(v)} in command '{letter}' is farther out than {LevelDrawingLimits.MaxCoordinate} units");
             bool relative = letter != command;
             double ox = relative ? x : 0, oy = relative ? y : 0;
             switch (command)
