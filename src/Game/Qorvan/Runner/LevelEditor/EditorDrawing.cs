@@ -46,7 +46,10 @@ public sealed partial class EditorDrawing
     public List<DrawnShape> Circles { get; } = new();
     public List<DrawnShape> Ellipses { get; } = new();
     public List<DrawnShape> Rects { get; } = new();
-    public List<string> Warnings { get; } = new();
+    /// <summary>What was left out or not read, in the order of the file.</summary>
+    public IReadOnlyList<string> Warnings => _warnings.OrderBy(w => w.Line).Select(w => w.Text).ToList();
+
+    private readonly List<(int Line, string Text)> _warnings = new();
     /// <summary>Element names of what was left out, one entry each.</summary>
     public List<string> Skipped { get; } = new();
 
@@ -71,13 +74,13 @@ public sealed partial class EditorDrawing
 
     public void Warn(XElement element, string problem)
     {
-        Warnings.Add($"{Describe(element)} (line {LineOf(element)}): {problem}");
+        _warnings.Add((LineOf(element), $"{Describe(element)} (line {LineOf(element)}): {problem}"));
         Skipped.Add("<" + element.Name.LocalName + ">");
     }
 
     public void Warn(DrawnShape shape, string problem)
     {
-        Warnings.Add($"{shape.Element} (line {shape.Line}): {problem}");
+        _warnings.Add((shape.Line, $"{shape.Element} (line {shape.Line}): {problem}"));
         int space = shape.Element.IndexOf(' ');
         Skipped.Add(space > 0 ? shape.Element[..space] + ">" : shape.Element);
     }
@@ -288,7 +291,7 @@ public sealed partial class EditorDrawing
         string fill = style.Fill, stroke = style.Stroke;
         if (fill.StartsWith("url(", StringComparison.Ordinal))
         {
-            Warnings.Add($"{Describe(element)} (line {LineOf(element)}): a gradient or pattern fill counts as no fill");
+            _warnings.Add((LineOf(element), $"{Describe(element)} (line {LineOf(element)}): a gradient or pattern fill counts as no fill"));
             fill = "";
         }
         if (stroke.StartsWith("url(", StringComparison.Ordinal)) stroke = "";

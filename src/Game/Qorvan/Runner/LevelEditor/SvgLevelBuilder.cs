@@ -34,9 +34,9 @@ public sealed class SvgLevelBuilder : IPatchHandler
     public float ControlPointSpacing { get; init; } = 1f;
 
     /// <summary>What the last <see cref="Build"/> left out or could not read, each naming the element and its line.</summary>
-    public IReadOnlyList<string> Warnings => _warnings;
+    public IReadOnlyList<string> Warnings => _drawing?.Warnings ?? [];
 
-    private List<string> _warnings = new();
+    private EditorDrawing? _drawing;
     private List<string> _skipped = new();
 
     /// <summary>
@@ -46,7 +46,7 @@ public sealed class SvgLevelBuilder : IPatchHandler
     public RunnerLevelData Build(string svg)
     {
         var drawing = EditorDrawing.Read(svg, CurvePointsPerUnit);
-        _warnings = drawing.Warnings;
+        _drawing = drawing;
         _skipped = drawing.Skipped;
         var previous = LEConfigs.LevelEditorConfigs;
         LEConfigs.LevelEditorConfigs = _config;
