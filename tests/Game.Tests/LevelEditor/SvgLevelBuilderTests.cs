@@ -301,7 +301,7 @@ public sealed class SvgLevelBuilderTests : IDisposable
         { "many curve points", () => """<path id="track" d="M 0 0 V 10" /><path d="M 0 0 """ + Repeat("C 0 10000 0 10000 0 20000 C 0 10000 0 10000 0 0 ", 13) + "\" />", "<path>", "flattened into more than" },
         { "many props", () => """<path id="track" d="M 0 0 V 100" />""" + Repeat("""<circle cx="0" cy="50" r="0.5" fill="#FFD700" />""", LevelDrawingLimits.MaxProps + 1), "<circle>", "more than 10000 props" },
         { "deep nesting", () => Repeat("<g>", LevelDrawingLimits.MaxNestingDepth) + """<path id="track" d="M 0 0 V 100" />""" + Repeat("</g>", LevelDrawingLimits.MaxNestingDepth), "<path id=\"track\">", "nested more than 64 deep" },
-        { "many elements", () => """<path id="track" d="M 0 0 V 100" />""" + Repeat("<title/>", LevelDrawingLimits.MaxElements), "<svg>", "more than 200000 elements" },
+        { "many elements", () => """<path id="track" d="M 0 0 V 100" />""" + Repeat("<title/>", LevelDrawingLimits.MaxElements), "<title>", "more than 200000 elements" },
         { "millimetre zigzag", () => """<path id="track" d="M 0 0 """ + Repeat("l 0.001 -0.001 l -0.001 -0.001 ", 50) + "\" />", "<path id=\"track\">", "closer than 0.05 m" },
         { "huge scale", () => """<g transform="scale(1e30)"><path id="track" d="M 0 0 V 100" /></g>""", "<path id=\"track\">", "farther out than" },
         { "long attribute", () => """<path id="track" d="M 0 0 V 100" /><circle id="gate-""" + Repeat("W", 1_000_000) + "\" cx=\"0\" cy=\"50\" r=\"1\" />", "<circle id=\"gate-WWWW", "no gate named \"WWWW" },

@@ -56,20 +56,44 @@ public sealed partial class EditorDrawing
     /// <summary>Reads the drawing. Throws <see cref="SvgFormatException"/> for broken XML and <see cref="LevelDrawingException"/> for the rest.</summary>
     public static EditorDrawing Read(string svg, float pointsPerUnit)
     {
+        ArgumentNullException.ThrowIfNull(svg);
+        Prescan(svg);
         var document = SvgParser.Load(svg);
         var root = document.Root!;
         if (root.Name.LocalName != "svg" || !IsSvgNamespace(root))
             throw Refuse(root, $"the root element must be <svg>, not <{LevelDrawingLimits.Quote(root.Name.LocalName)}>");
-        int elements = 0;
-        foreach (var _ in root.DescendantsAndSelf())
-            if (++elements > LevelDrawingLimits.MaxElements)
-                throw Refuse(root, $"the drawing has more than {LevelDrawingLimits.MaxElements} elements");
 
         var drawing = new EditorDrawing(pointsPerUnit);
         // Width and height only size the page (in any unit): coordinates are user units, one per metre.
         var top = Cascade.Root.With(root, out _);
         foreach (var child in root.Elements()) drawing.Walk(child, Affine.Identity, top, 1);
         return drawing;
+    }
+
+    // Building the document tree takes time that grows with the square of the nesting, so depth and size are
+    // checked on a streaming pass first. Broken XML is left for the load to report.
+    private static void Prescan(string svg)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true, IgnoreProcessingInstructions = true };
+        try
+        {
+            using var text = new StringReader(svg);
+            using var reader = XmlReader.Create(text, settings);
+            int elements = 0;
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                string? problem = reader.Depth > LevelDrawingLimits.MaxNestingDepth ? $"groups are nested more than {LevelDrawingLimits.MaxNestingDepth} deep"
+                    : ++elements > LevelDrawingLimits.MaxElements ? $"the drawing has more than {LevelDrawingLimits.MaxElements} elements"
+                    : null;
+                if (problem == null) continue;
+                var id = reader.GetAttribute("id");
+                var name = LevelDrawingLimits.Quote(reader.LocalName);
+                throw new LevelDrawingException(string.IsNullOrEmpty(id) ? $"<{name}>" : $"<{name} id=\"{LevelDrawingLimits.Quote(id)}\">",
+                    ((IXmlLineInfo)reader).LineNumber, problem);
+            }
+        }
+        catch (XmlException) { }
     }
 
     public void Warn(XElement element, string problem)
