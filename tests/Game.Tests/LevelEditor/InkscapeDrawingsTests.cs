@@ -89,6 +89,34 @@ public sealed class InkscapeDrawingsTests : IDisposable
         Assert.True(actual.Count > 90, $"{fixture}: {actual.Count} props");
     }
 
+    [Fact]
+    public void Damaged_editor_drawings_fail_with_the_builder_errors_only()
+    {
+        var sources = Directory.GetFiles(Fixtures, "*.svg").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
+        var rng = new Random(1919);
+        const string alphabet = "<>/\"=;:(), -.e0123456789MmLlHhVvCcSsQqTtAaZz#transformscaletranslaterotatematrixstyle";
+
+        for (int iteration = 0; iteration < 300; iteration++)
+        {
+            var text = new System.Text.StringBuilder(sources[rng.Next(sources.Length)]);
+            for (int m = 0; m < 1 + rng.Next(6); m++)
+            {
+                int at = rng.Next(text.Length);
+                if (rng.Next(2) == 0) text.Remove(at, Math.Min(1 + rng.Next(6), text.Length - at));
+                else text.Insert(at, alphabet[rng.Next(alphabet.Length)]);
+            }
+            try
+            {
+                new SvgLevelBuilder(_config).Build(text.ToString());
+            }
+            catch (Exception e) when (e is global::SvgParsing.SvgFormatException or LevelDrawingException) { }
+            catch (Exception e)
+            {
+                Assert.Fail($"iteration {iteration}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+
     private static List<(string What, double Distance, float Offset)> Props(RunnerLevelData level) =>
         level.GatesData.Select(p => ("gate " + p.Data.AssetPath, p.Distance, p.Offset))
             .Concat(level.CollectableData.Select(p => ("collectable " + p.Data.AssetPath, p.Distance, p.Offset)))

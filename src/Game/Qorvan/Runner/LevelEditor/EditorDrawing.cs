@@ -226,6 +226,8 @@ public sealed partial class EditorDrawing
                 }
                 case 'A':
                 {
+                    if (n[3] is not (0 or 1) || n[4] is not (0 or 1))
+                        throw Refuse(element, $"an arc's flags are 0 or 1, not {Show(n[3])} and {Show(n[4])}");
                     double endX = ox + n[5], endY = oy + n[6], rx = Math.Abs(n[0]), ry = Math.Abs(n[1]);
                     if (endX == x && endY == y) break; // an arc onto its own start draws nothing
                     if (rx == 0 || ry == 0) d.Line(endX, endY);
@@ -347,7 +349,16 @@ public sealed partial class EditorDrawing
         for (int i = 0; i < data.Length; i++)
         {
             char c = data[i];
-            if (!char.IsAsciiLetter(c) || "MmLlHhVvCcSsQqTtAaZz".Contains(c)) continue;
+            if (c is 'Z' or 'z')
+            {
+                // Z takes no numbers; the tokeniser would never come back from one that has some.
+                int next = i + 1;
+                while (next < data.Length && (char.IsWhiteSpace(data[next]) || data[next] == ',')) next++;
+                if (next < data.Length && !char.IsAsciiLetter(data[next]))
+                    throw Refuse(element, $"'{c}' at character {i + 1} of the path data takes no numbers");
+                continue;
+            }
+            if (!char.IsAsciiLetter(c) || "MmLlHhVvCcSsQqTtAa".Contains(c)) continue;
             if ((c is 'e' or 'E') && i > 0 && (char.IsAsciiDigit(data[i - 1]) || data[i - 1] == '.')) continue;
             throw Refuse(element, $"'{c}' at character {i + 1} of the path data is not a path command");
         }
