@@ -203,7 +203,7 @@ public sealed class SvgLevelBuilderTests : IDisposable
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><rect id="hurdle-Wall" width="1" height="1" /></svg>""", "<rect id=\"hurdle-Wall\">", "no hurdle named \"Wall\"")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><g transform="rotate(5) wobble(2)"><rect width="1" height="1" /></g></svg>""", "<g>", "cannot be read")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9 X 4" /></svg>""", "<path id=\"track\">", "'X' at character 12")]
-    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 L 4" /></svg>""", "<path id=\"track\">", "cannot be read")]
+    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 L 4" /></svg>""", "<path id=\"track\">", "cannot be read: \"L\" must have 2 elements and has 1: L 4")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9 z8" /></svg>""", "<path id=\"track\">", "'z' at character 12 of the path data takes no numbers")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9 A 1 1 0 2 1 5 5" /></svg>""", "<path id=\"track\">", "flags are 0 or 1")]
     public void Drawings_that_are_no_level_say_what_is_wrong(string svg, string element, string problem)

@@ -33,7 +33,7 @@ public sealed partial class EditorDrawing
     // Not drawn by themselves: definitions whose shapes only show where something refers to them.
     private static readonly HashSet<string> Definitions = ["defs", "symbol", "clipPath", "mask", "marker", "pattern"];
     // Carry no shapes and mean nothing to a level.
-    private static readonly HashSet<string> Silent = ["title", "desc", "metadata", "linearGradient", "radialGradient", "filter", "script"];
+    private static readonly HashSet<string> Silent = ["title", "desc", "metadata", "linearGradient", "radialGradient", "filter"];
     private static readonly HashSet<string> ShapeNames = ["path", "circle", "ellipse", "rect", "line", "polyline", "polygon"];
 
     private readonly float _pointsPerUnit;
@@ -66,7 +66,8 @@ public sealed partial class EditorDrawing
         var drawing = new EditorDrawing(pointsPerUnit);
         // Width and height only size the page (in any unit): coordinates are user units, one per metre.
         var top = Cascade.Root.With(root, out _);
-        foreach (var child in root.Elements()) drawing.Walk(child, Affine.Identity, top, 1);
+        var transform = ReadTransform(root);
+        foreach (var child in root.Elements()) drawing.Walk(child, transform, top, 1);
         return drawing;
     }
 
@@ -175,7 +176,11 @@ public sealed partial class EditorDrawing
         }
         catch (Exception e) when (e is not LevelDrawingException)
         {
-            throw Refuse(element, "the path data cannot be read: " + LevelDrawingLimits.Quote(e.Message));
+            // The tokeniser's message ends with the whole command it stopped at, which may be any length.
+            var message = e.Message.Replace("Malformed path data: ", "", StringComparison.Ordinal);
+            int quoted = message.LastIndexOf(": ", StringComparison.Ordinal);
+            message = quoted > 0 ? message[..quoted] + ": " + LevelDrawingLimits.Quote(message[(quoted + 2)..]) : LevelDrawingLimits.Quote(message);
+            throw Refuse(element, "the path data cannot be read: " + message);
         }
 
         var d = new PathText(this, element, transform, data.Length);
