@@ -10,9 +10,10 @@ namespace Qorvan.Runner.LevelEditor;
 /// <summary>
 /// Builds a level from a drawing, the way the level editor would: the path with id "track" is the centre line
 /// (its first point becomes the origin; drawing units are world units, the page's up is the track's forward),
-/// stroked paths in a patch colour are platform patches, and circles, ellipses and rectangles are props, named by
-/// an id "kind-variant…" (or, for collectables, by their fill colour). Props go through the editor's placers, so
-/// offsets and distances snap exactly as they do in the editor.
+/// stroked paths in a patch colour are platform patches, and circles, ellipses, rectangles and closed paths are
+/// props, named by an id "kind-variant…" (or, for collectables, by their fill colour). The drawing is read as an
+/// editor wrote it (<see cref="EditorDrawing"/>); whatever else it holds is left out with a warning. Props go
+/// through the editor's placers, so offsets and distances snap exactly as they do in the editor.
 /// </summary>
 public sealed class SvgLevelBuilder : IPatchHandler
 {
