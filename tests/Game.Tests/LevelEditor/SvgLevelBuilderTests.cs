@@ -331,6 +331,18 @@ public sealed class SvgLevelBuilderTests : IDisposable
     }
 
     [Fact]
+    public void Broken_xml_quotes_a_short_prefix_of_a_long_name()
+    {
+        var svg = """<svg xmlns="http://www.w3.org/2000/svg"><g""" + Repeat("W", 1_000_000) + "></g></svg>";
+
+        var error = Assert.Throws<SvgFormatException>(() => new SvgLevelBuilder(_config).Build(svg));
+
+        Assert.Contains("not well-formed", error.Message);
+        Assert.Contains("WWWW…", error.Message);
+        Assert.True(error.Message.Length < 400, $"a message of {error.Message.Length} characters");
+    }
+
+    [Fact]
     public void The_written_level_is_stable_and_the_game_reads_it_back()
     {
         const string props = """<circle id="gate-1" cx="50" cy="150" r="1" /><circle cx="51" cy="160" r="1" fill="#FFD700" />""";

@@ -72,7 +72,7 @@ public sealed partial class EditorDrawing
     }
 
     // Building the document tree takes time that grows with the square of the nesting, so depth and size are
-    // checked on a streaming pass first. Broken XML is left for the load to report.
+    // checked on a streaming pass first; broken XML is reported from here too.
     private static void Prescan(string svg)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true, IgnoreProcessingInstructions = true };
@@ -94,8 +94,16 @@ public sealed partial class EditorDrawing
                     ((IXmlLineInfo)reader).LineNumber, problem);
             }
         }
-        catch (XmlException) { }
+        catch (XmlException e)
+        {
+            // The parser's message quotes the names it stumbled on, whatever their length.
+            var message = LongQuote().Replace(e.Message, m => "'" + LevelDrawingLimits.Quote(m.Groups[1].Value) + "'");
+            throw new SvgFormatException("document", e.LineNumber, "not well-formed XML: " + (message.Length <= 300 ? message : message[..300] + "…"), e);
+        }
     }
+
+    [GeneratedRegex("'([^']{41,})'")]
+    private static partial Regex LongQuote();
 
     public void Warn(XElement element, string problem)
     {
