@@ -45,6 +45,39 @@ public sealed class DrawnLevelsPlayTests : TempStore
         }
     }
 
+    [Fact]
+    public void A_level_built_from_what_inkscape_saved_plays_to_its_end()
+    {
+        // Level4 as Inkscape writes it after "Object to Path" with its defaults: every prop an arc path.
+        var assets = Path.Combine(Folder, "assets");
+        Copy(Resources.DefaultRoot(), assets);
+        var meta = Path.Combine(assets, "Files", "metaData.csv");
+        var text = File.ReadAllText(meta).ReplaceLineEndings("\n");
+        const string firstRow = "[VANTRORUN DATA],,\nLevel Id,Map Id,\n1,0,";
+        Assert.Contains(firstRow, text);
+        File.WriteAllText(meta, text.Replace(firstRow, "[VANTRORUN DATA],,\nLevel Id,Map Id,\n1,3,"));
+
+        Resources.Root = assets;
+        RunnerAssets.Register();
+        var repository = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(repository.FullName, "VantroRun.slnx"))) repository = repository.Parent!;
+        var drawing = Path.Combine(AppContext.BaseDirectory, "SvgCorpus", "Inkscape", "Level4-object-to-path.svg");
+        var level = Qorvan.Runner.LevelEditor.LevelBuild.FromFiles(drawing, Path.Combine(repository.FullName, "levels-src", "LevelEditorConfigs.json"), out var builder);
+        Assert.Empty(builder.Warnings);
+        Qorvan.Runner.LevelEditor.LevelBuild.Write(level, Path.Combine(assets, "Levels", "Level4.json"));
+
+        var report = Path.Combine(Folder, "report.json");
+        var input = AutoplayInput.Script(new AutoplayBot(AutoplayPolicies.Create("best")));
+        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 120f, DataDir = Folder, ReportFile = report, Seed = 3 }, input);
+        Assert.Equal(0, host.Run(new VantroRunApp { LevelsToPlay = 1 }));
+
+        var played = Assert.Single(JsonNode.Parse(File.ReadAllText(report))!["levels"]!.AsArray())!;
+        Assert.Equal("Levels/Level4", (string)played["levelAsset"]!);
+        Assert.Equal("complete", (string)played["result"]!);
+        Assert.Equal(1.0, (double)played["pathFraction"]!);
+        Assert.False((bool)played["fell"]!);
+    }
+
     private static void Copy(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))

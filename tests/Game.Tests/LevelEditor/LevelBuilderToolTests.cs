@@ -47,12 +47,43 @@ public sealed class LevelBuilderToolTests : IDisposable
 
         Assert.Equal(0, code);
         var file = Path.Combine(assets, "Levels", "level_9.json");
-        Assert.Contains("level_9.json: 26 path points, 1 segments, 1 gates", _out.ToString());
+        Assert.Contains("level_9.json: 26 path points (50 m), 1 segments (0 patches), 1 gates, 0 collectables", _out.ToString());
         Resources.Root = assets;
         RunnerAssets.Register();
         var level = Resources.Load<RunnerLevelData>("Levels/level_9")!;
         Assert.Equal(new Vector3(0, 0, 25), Assert.Single(level.GatesData).Position);
         Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void What_the_builder_leaves_out_is_a_warning_and_strict_refuses_it(bool strict, int expected)
+    {
+        var drawing = Write("drawings/level_8.svg", """
+            <svg width="10" height="50">
+              <path id="track" d="m 5,50 v -50"/>
+              <text x="0" y="0">Level 8</text>
+              <circle id="gate-0" cx="5" cy="25" r="1"/>
+            </svg>
+            """);
+        var output = Path.Combine(_dir, "level_8.json");
+
+        int code = LevelBuilder.Program.Main(strict ? [drawing, "--assets", Path.Combine(_dir, "assets"), "--out", output, "--strict"] : [drawing, "--assets", Path.Combine(_dir, "assets"), "--out", output]);
+
+        Assert.Equal(expected, code);
+        Assert.Contains("warning: <text> (line 3): not a shape the level builder reads", _err.ToString());
+        if (strict)
+        {
+            Assert.Contains("refused with --strict, 1 warnings", _err.ToString());
+            Assert.False(File.Exists(output));
+        }
+        else
+        {
+            Assert.Contains("1 gates", _out.ToString());
+            Assert.Contains("; skipped 1: 1 <text>", _out.ToString());
+            Assert.True(File.Exists(output));
+        }
     }
 
     [Theory]

@@ -198,13 +198,14 @@ public sealed class SvgLevelBuilderTests : IDisposable
     [InlineData("""<svg width="1" height="1"><path id="other" d="M 0 0 L 1 1" /></svg>""", "<svg>", "no track")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 L 1 1" /><path id="track" d="M 0 0 L 2 2" /></svg>""", "<path id=\"track\">", "two tracks")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 L 1 1 L 2 0 Z" /></svg>""", "<path id=\"track\">", "open")]
-    [InlineData("""<svg width="1" height="1"><path id="track" d="m 0 0 l 1 1" /></svg>""", "<path id=\"track\">", "two points")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><circle id="gate-9" cx="0" cy="0" r="1" /></svg>""", "<circle id=\"gate-9\">", "no gate 9")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><circle id="gate-" cx="0" cy="0" r="1" /></svg>""", "<circle id=\"gate-\">", "say which gate")]
     [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><rect id="hurdle-Wall" width="1" height="1" /></svg>""", "<rect id=\"hurdle-Wall\">", "no hurdle named \"Wall\"")]
-    [InlineData("""<svg width="1" height="1"><g id="layer1" transform="translate(0,-52.36)"><path id="track" d="M 0 0 V -9" /></g></svg>""", "<g id=\"layer1\">", "would not be applied")]
-    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><circle id="gate-0" transform="scale(2)" cx="0" cy="0" r="1" /></svg>""", "<circle id=\"gate-0\">", "scale(2)")]
-    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><g transform="matrix(1,0,0,1,0,0) rotate(5)"><rect width="1" height="1" /></g></svg>""", "<g>", "rotate(5)")]
+    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9" /><g transform="rotate(5) wobble(2)"><rect width="1" height="1" /></g></svg>""", "<g>", "cannot be read")]
+    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9 X 4" /></svg>""", "<path id=\"track\">", "'X' at character 12")]
+    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 L 4" /></svg>""", "<path id=\"track\">", "cannot be read: \"L\" must have 2 elements and has 1: L 4")]
+    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9 z8" /></svg>""", "<path id=\"track\">", "'z' at character 12 of the path data takes no numbers")]
+    [InlineData("""<svg width="1" height="1"><path id="track" d="M 0 0 V -9 A 1 1 0 2 1 5 5" /></svg>""", "<path id=\"track\">", "flags are 0 or 1")]
     public void Drawings_that_are_no_level_say_what_is_wrong(string svg, string element, string problem)
     {
         var error = Assert.Throws<LevelDrawingException>(() => new SvgLevelBuilder(_config).Build(svg));
@@ -226,10 +227,119 @@ public sealed class SvgLevelBuilderTests : IDisposable
         Assert.Equal(2, level.GatesData.Length);
     }
 
+    // What an editor writes, beside the plain drawing that means the same: both build the same level.
+    public static TheoryData<string, string, string> EditorForms => new()
+    {
+        { "relative track", """<path id="track" d="m 50,200 v -50 h 0 l 0,-50" />""", """<path id="track" d="M 50 200 V 150 V 100" />""" },
+        // Before, the relative command was skipped and the track ran straight from (50,150) to (50,100).
+        { "relative command inside an absolute track", """<path id="track" d="M 50 200 V 150 l 10 -10 V 100" />""", """<path id="track" d="M 50 200 V 150 L 60 140 V 100" />""" },
+        { "shorthand curves", """<path id="track" d="M 50 200 C 50 190 60 180 60 170 S 50 110 50 100" />""", """<path id="track" d="M 50 200 C 50 190 60 180 60 170 C 60 160 50 110 50 100" />""" },
+        { "arc in the track", """<path id="track" d="M 50 200 V 150 A 20 20 0 0 1 70 130 H 100" />""", """<path id="track" d="M 50 200 V 150 C 50 138.954305 58.954305 130 70 130 H 100" />""" },
+        { "quadratic patch", """<path id="track" d="M 50 200 V 100" /><path d="M 52 180 Q 52 170 52 160" stroke="#00ffff" />""", """<path id="track" d="M 50 200 V 100" /><path d="M 52 180 V 160" stroke="#00ffff" />""" },
+        { "moved layer", """<g transform="translate(10,-5)"><path id="track" d="M 50 200 V 100" /><circle id="gate-0" cx="50" cy="150" r="1" /></g>""", """<path id="track" d="M 60 195 V 95" /><circle id="gate-0" cx="60" cy="145" r="1" />""" },
+        { "scaled circle", """<path id="track" d="M 50 200 V 100" /><circle id="gate-0" transform="scale(2)" cx="25" cy="75" r="1" />""", """<path id="track" d="M 50 200 V 100" /><circle id="gate-0" cx="50" cy="150" r="1" />""" },
+        { "turned group", """<g transform="rotate(90 50 150)"><path id="track" d="M 0 150 H 100" /><rect id="hurdle-0" x="39" y="149" width="2" height="2" /></g>""", """<path id="track" d="M 50 100 V 200" /><circle id="hurdle-0" cx="50" cy="140" r="1" />""" },
+        { "circle as arcs (Object to Path)", """<path id="track" d="M 50 200 V 100" /><path d="m 51,150 a 1,1 0 0 1 -1,1 1,1 0 0 1 -1,-1 1,1 0 0 1 1,-1 1,1 0 0 1 1,1 z" style="fill:#ffd700" />""", """<path id="track" d="M 50 200 V 100" /><circle cx="50" cy="150" r="1" fill="#FFD700" />""" },
+        { "fill beside a style (resized coin)", """<path id="track" d="M 50 200 V 100" /><circle cx="50" cy="150" r="1.5" fill="#ffd700" style="stroke-width:1.5" />""", """<path id="track" d="M 50 200 V 100" /><circle cx="50" cy="150" r="1" fill="#FFD700" />""" },
+        { "fill from the group", """<path id="track" d="M 50 200 V 100" /><g style="fill:#FFD700"><circle cx="50" cy="150" r="1" /></g>""", """<path id="track" d="M 50 200 V 100" /><circle cx="50" cy="150" r="1" fill="#FFD700" />""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EditorForms))]
+    public void What_an_editor_writes_builds_the_level_that_was_drawn(string form, string written, string plain)
+    {
+        var builder = new SvgLevelBuilder(_config);
+        var level = builder.Build($"""<svg xmlns="http://www.w3.org/2000/svg" width="210mm" height="297mm" viewBox="0 0 210 297">{written}</svg>""");
+        var expected = Build("", plain);
+
+        Assert.True(level.Path.Length == expected.Path.Length, $"{form}: {level.Path.Length} path points, {expected.Path.Length} expected");
+        for (int i = 0; i < level.Path.Length; i++)
+            Assert.True(Vector3.Distance(level.Path[i].Position, expected.Path[i].Position) < 0.005f, $"{form}: point {i} at {level.Path[i].Position}, {expected.Path[i].Position} expected");
+        Assert.Equal(expected.PlatformData.Select(p => (p.Type, p.Length)), level.PlatformData.Select(p => (p.Type, p.Length)));
+        Assert.Equal(Placements(expected), Placements(level));
+        Assert.Empty(builder.Warnings);
+    }
+
+    private static List<(string, double, float)> Placements(RunnerLevelData level) =>
+        level.GatesData.Select(p => ("gate " + p.Data.AssetPath, p.Distance, p.Offset))
+            .Concat(level.HurdleData.Select(p => ("hurdle " + p.Data.AssetPath, p.Distance, p.Offset)))
+            .Concat(level.CollectableData.Select(p => ("collectable " + p.Data.AssetPath, p.Distance, p.Offset))).ToList();
+
+    [Theory]
+    [InlineData("""<text id="title" x="0" y="0">Level 9</text>""", "<text id=\"title\"> (line 3): not a shape")]
+    [InlineData("""<image href="x.png" width="1" height="1" />""", "<image> (line 3): not a shape")]
+    [InlineData("""<g id="old" style="display:none"><circle id="gate-0" cx="50" cy="150" r="1" /></g>""", "<g id=\"old\"> (line 3): hidden")]
+    [InlineData("""<path id="doodle" d="M 0 0 L 5 5" stroke="#123456" />""", "<path id=\"doodle\"> (line 3): not the track, a patch")]
+    [InlineData("""<circle id="lamp" cx="50" cy="150" r="1" fill="#123456" />""", "<circle id=\"lamp\"> (line 3): not a prop")]
+    [InlineData("""<path d="M 52 180" stroke="#00ffff" />""", "<path> (line 3): a patch needs two points")]
+    [InlineData("""<path id="gate-1" d="M 50 150 L 51 150" />""", "<path id=\"gate-1\"> (line 3): a prop drawn as an open path")]
+    [InlineData("""<defs><circle id="coin" cx="0" cy="0" r="1" fill="#FFD700" /></defs>""", "<defs> (line 3): shapes inside it")]
+    [InlineData("""<style>circle { fill: #FFD700 }</style>""", "<style> (line 3): style sheets are not read")]
+    [InlineData("""<circle cx="50" cy="150" fill="#FFD700" />""", "<circle> (line 3): a circle without a radius")]
+    [InlineData("""<path id="empty" d="" />""", "<path id=\"empty\"> (line 3): the path has no data")]
+    public void What_is_left_out_is_a_warning_naming_the_element_and_line(string body, string warning)
+    {
+        var builder = new SvgLevelBuilder(_config);
+        var level = builder.Build($"""
+            <svg xmlns="http://www.w3.org/2000/svg" width="100" height="200">
+              <path id="track" d="M 50 200 V 100" />
+              {body}
+            </svg>
+            """);
+
+        Assert.Contains(builder.Warnings, w => w.StartsWith(warning, StringComparison.Ordinal));
+        Assert.Contains("skipped 1: 1 <", builder.Summary(level));
+    }
+
+    private static string Repeat(string text, int count) => new System.Text.StringBuilder(text.Length * count).Insert(0, text, count).ToString();
+
+    // Each drawing sits just over one bound; before, each ran out of time or memory, threw, or built without a word.
+    public static TheoryData<string, Func<string>, string, string> OverBounds => new()
+    {
+        { "huge coordinate", () => """<path id="track" d="M 0 0 V 1e30" />""", "<path id=\"track\">", "farther out than" },
+        { "far coordinate", () => """<path id="track" d="M 0 0 V 4000000" />""", "<path id=\"track\">", "farther out than" },
+        { "long track", () => """<path id="track" d="M 0 0 V 90000 H 90000" />""", "<path id=\"track\">", "longer than 20000 m" },
+        { "many commands", () => """<path id="doodle" d="M 0 0 """ + Repeat("L 1 1 ", LevelDrawingLimits.MaxPathNumbers / 2) + "\" />", "<path id=\"doodle\">", "more than 1000000 numbers" },
+        { "many curve points", () => """<path id="track" d="M 0 0 V 10" /><path d="M 0 0 """ + Repeat("C 0 10000 0 10000 0 20000 C 0 10000 0 10000 0 0 ", 13) + "\" />", "<path>", "flattened into more than" },
+        { "many props", () => """<path id="track" d="M 0 0 V 100" />""" + Repeat("""<circle cx="0" cy="50" r="0.5" fill="#FFD700" />""", LevelDrawingLimits.MaxProps + 1), "<circle>", "more than 10000 props" },
+        { "deep nesting", () => Repeat("<g>", LevelDrawingLimits.MaxNestingDepth) + """<path id="track" d="M 0 0 V 100" />""" + Repeat("</g>", LevelDrawingLimits.MaxNestingDepth), "<path id=\"track\">", "nested more than 64 deep" },
+        { "many elements", () => """<path id="track" d="M 0 0 V 100" />""" + Repeat("<title/>", LevelDrawingLimits.MaxElements), "<title>", "more than 200000 elements" },
+        { "millimetre zigzag", () => """<path id="track" d="M 0 0 """ + Repeat("l 0.001 -0.001 l -0.001 -0.001 ", 50) + "\" />", "<path id=\"track\">", "closer than 0.05 m" },
+        { "huge scale", () => """<g transform="scale(1e30)"><path id="track" d="M 0 0 V 100" /></g>""", "<path id=\"track\">", "farther out than" },
+        { "long attribute", () => """<path id="track" d="M 0 0 V 100" /><circle id="gate-""" + Repeat("W", 1_000_000) + "\" cx=\"0\" cy=\"50\" r=\"1\" />", "<circle id=\"gate-WWWW", "no gate named \"WWWW" },
+        { "long transform", () => """<g transform="rotate(""" + Repeat("9", 1_000_000) + "\"><path id=\"track\" d=\"M 0 0 V 100\" /></g>", "<g>", "cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverBounds))]
+    public void Drawings_over_the_bounds_are_refused_naming_the_element_and_line(string bound, Func<string> body, string element, string problem)
+    {
+        var svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"200\">\n{body()}\n</svg>";
+
+        var error = Assert.Throws<LevelDrawingException>(() => new SvgLevelBuilder(_config).Build(svg));
+
+        Assert.StartsWith(element, error.Element);
+        Assert.Contains(problem, error.Problem);
+        Assert.True(error.Line > 0, $"{bound}: no line in {error.Message}");
+        Assert.True(error.Message.Length < 300, $"{bound}: a message of {error.Message.Length} characters");
+    }
+
     [Fact]
     public void A_broken_drawing_fails_with_the_reader_error()
     {
         Assert.Throws<SvgFormatException>(() => new SvgLevelBuilder(_config).Build("<svg width='1'>"));
+    }
+
+    [Fact]
+    public void Broken_xml_quotes_a_short_prefix_of_a_long_name()
+    {
+        var svg = """<svg xmlns="http://www.w3.org/2000/svg"><g""" + Repeat("W", 1_000_000) + "></g></svg>";
+
+        var error = Assert.Throws<SvgFormatException>(() => new SvgLevelBuilder(_config).Build(svg));
+
+        Assert.Contains("not well-formed", error.Message);
+        Assert.Contains("WWWW…", error.Message);
+        Assert.True(error.Message.Length < 400, $"a message of {error.Message.Length} characters");
     }
 
     [Fact]

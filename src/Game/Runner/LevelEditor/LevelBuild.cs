@@ -4,10 +4,14 @@ namespace Qorvan.Runner.LevelEditor;
 public static class LevelBuild
 {
     /// <summary>Reads the configuration and the drawing and builds the level. Resources must point at the game's assets.</summary>
-    public static RunnerLevelData FromFiles(string drawingFile, string configFile)
+    public static RunnerLevelData FromFiles(string drawingFile, string configFile) => FromFiles(drawingFile, configFile, out _);
+
+    /// <summary>As <see cref="FromFiles(string, string)"/>, with the builder that did it (its warnings and summary).</summary>
+    public static RunnerLevelData FromFiles(string drawingFile, string configFile, out SvgLevelBuilder builder)
     {
         var config = LevelEditorAssets.ReadConfig(configFile);
-        return new SvgLevelBuilder(config).Build(File.ReadAllText(drawingFile));
+        builder = new SvgLevelBuilder(config);
+        return builder.Build(File.ReadAllText(drawingFile));
     }
 
     /// <summary>Writes the level file whole or not at all: a failed write leaves the old file as it was.</summary>

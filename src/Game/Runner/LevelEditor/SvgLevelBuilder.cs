@@ -10,9 +10,10 @@ namespace Qorvan.Runner.LevelEditor;
 /// <summary>
 /// Builds a level from a drawing, the way the level editor would: the path with id "track" is the centre line
 /// (its first point becomes the origin; drawing units are world units, the page's up is the track's forward),
-/// stroked paths in a patch colour are platform patches, and circles, ellipses and rectangles are props, named by
-/// an id "kind-variant…" (or, for collectables, by their fill colour). Props go through the editor's placers, so
-/// offsets and distances snap exactly as they do in the editor.
+/// stroked paths in a patch colour are platform patches, and circles, ellipses, rectangles and closed paths are
+/// props, named by an id "kind-variant…" (or, for collectables, by their fill colour). The drawing is read as an
+/// editor wrote it (<see cref="EditorDrawing"/>); whatever else it holds is left out with a warning. Props go
+/// through the editor's placers, so offsets and distances snap exactly as they do in the editor.
 /// </summary>
 public sealed class SvgLevelBuilder : IPatchHandler
 {
@@ -33,27 +34,39 @@ public sealed class SvgLevelBuilder : IPatchHandler
     /// <summary>Spacing of the track spline's control points along the drawn line.</summary>
     public float ControlPointSpacing { get; init; } = 1f;
 
-    /// <summary>Reads the drawing into a level. Throws <see cref="SvgFormatException"/> or <see cref="LevelDrawingException"/>.</summary>
+    /// <summary>What the last <see cref="Build"/> left out or could not read, each naming the element and its line.</summary>
+    public IReadOnlyList<string> Warnings => _drawing?.Warnings ?? [];
+
+    private EditorDrawing? _drawing;
+    private List<string> _skipped = new();
+
+    /// <summary>
+    /// Reads the drawing into a level. Throws <see cref="SvgFormatException"/> (broken XML) or
+    /// <see cref="LevelDrawingException"/>; what it leaves out is in <see cref="Warnings"/>.
+    /// </summary>
     public RunnerLevelData Build(string svg)
     {
-        var drawing = SvgParser.Parse(svg, CurvePointsPerUnit);
-        RefuseTransforms(SvgParser.Load(svg));
+        var drawing = EditorDrawing.Read(svg, CurvePointsPerUnit);
+        _drawing = drawing;
+        _skipped = drawing.Skipped;
         var previous = LEConfigs.LevelEditorConfigs;
         LEConfigs.LevelEditorConfigs = _config;
         var root = new GameObject("Level editor");
         try
         {
             var track = FindTrack(drawing);
-            var origin = track.Points[0];
+            var trackPath = (SvgPath)track.Shape;
+            var origin = trackPath.Points[0];
             var computer = new GameObject(LevelEditorConstants.PathObjName).AddComponent<RunnerSplineComputer>();
             computer.Transform.SetParent(root.Transform, false);
             computer.Type = SplineType.CatmullRom;
             computer.Spline.SamplesPerSegment = Math.Max(1, _config.SampleRate);
-            computer.SetPoints(EvenlySpaced(track.Points, origin));
+            computer.SetPoints(EvenlySpaced(trackPath.Points, origin));
 
             var level = new RunnerLevelData { Path = SamplePath(computer) };
-            level.PlatformData = BuildPlatforms(drawing, computer, origin, root);
-            PlaceProps(drawing, computer, origin, root, level);
+            var props = SortShapes(drawing, track);
+            level.PlatformData = BuildPlatforms(props.Patches, computer, origin, root);
+            PlaceProps(props.Props, computer, origin, root, level);
             return level;
         }
         finally
@@ -62,6 +75,23 @@ public sealed class SvgLevelBuilder : IPatchHandler
             _patches.Clear();
             LEConfigs.LevelEditorConfigs = previous;
         }
+    }
+
+    /// <summary>One line on what the last build made of the drawing: what was built per kind, and what was skipped.</summary>
+    public string Summary(RunnerLevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        float length = 0;
+        for (int i = 1; i < level.Path.Length; i++) length += Vector3.Distance(level.Path[i - 1].Position, level.Path[i].Position);
+        int patches = level.PlatformData.Count(p => p.Type != PlatformType.Procedural);
+        var built = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{level.Path.Length} path points ({length:0.#} m), {level.PlatformData.Length} segments ({patches} patches), " +
+            $"{level.GatesData.Length} gates, {level.CollectableData.Length} collectables, {level.HurdleData.Length} hurdles, " +
+            $"{level.BuildingData.Length} buildings, {level.CameraTriggerData.Length} camera triggers, " +
+            $"{level.LevelTargetTriggersData.Length} target triggers, {level.MovementTriggersData.Length} movement triggers");
+        if (_skipped.Count == 0) return built + "; nothing skipped";
+        var skipped = _skipped.GroupBy(s => s).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Count()} {g.Key}");
+        return built + $"; skipped {_skipped.Count}: " + string.Join(", ", skipped);
     }
 
     /// <summary>The level as its file holds it: indented JSON with "\n" line ends and a final newline, the same on every machine.</summary>
@@ -79,64 +109,92 @@ public sealed class SvgLevelBuilder : IPatchHandler
 
     public double GetLastPatchEndPoint(int id) => id > 0 && id - 1 < _patches.Count ? _patches[id - 1].EndDistance : double.NegativeInfinity;
 
-    // ---- transforms ----
-
-    private static readonly string[] Shapes = ["path", "rect", "circle", "ellipse"];
-
-    // The reader takes coordinates as they are written, so a moved layer or group would put its track and props
-    // somewhere else than the author sees them. Better to say so than to build a level that looks wrong.
-    private static void RefuseTransforms(System.Xml.Linq.XDocument document)
-    {
-        foreach (var element in document.Descendants())
-        {
-            var transform = (string?)element.Attribute("transform");
-            if (transform == null || IsIdentity(transform)) continue;
-            bool holdsShapes = Array.IndexOf(Shapes, element.Name.LocalName) >= 0
-                               || element.Descendants().Any(d => Array.IndexOf(Shapes, d.Name.LocalName) >= 0);
-            if (!holdsShapes) continue;
-            throw new LevelDrawingException(Describe(element.Name.LocalName, (string?)element.Attribute("id") ?? ""),
-                $"transform=\"{transform}\" would not be applied: apply it to the shapes (or remove it) before building");
-        }
-    }
-
-    private static bool IsIdentity(string transform)
-    {
-        var rest = System.Text.RegularExpressions.Regex.Replace(transform, @"(\w+)\s*\(([^)]*)\)", match =>
-        {
-            var numbers = new List<float>();
-            foreach (var piece in match.Groups[2].Value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (!float.TryParse(piece, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)) return "x";
-                numbers.Add(v);
-            }
-            bool identity = match.Groups[1].Value switch
-            {
-                "translate" => numbers.All(v => v == 0),
-                "scale" => numbers.All(v => v == 1),
-                "rotate" or "skewX" or "skewY" => numbers.Count > 0 && numbers[0] == 0,
-                "matrix" => numbers.SequenceEqual([1f, 0f, 0f, 1f, 0f, 0f]),
-                _ => false,
-            };
-            return identity ? "" : "x";
-        });
-        return string.IsNullOrWhiteSpace(rest);
-    }
-
     // ---- track ----
 
-    private static SvgPath FindTrack(SvgData drawing)
+    private static DrawnShape FindTrack(EditorDrawing drawing)
     {
-        SvgPath? track = null;
+        DrawnShape? track = null;
         foreach (var path in drawing.Paths)
         {
-            if (path.Id != TrackId) continue;
-            if (track != null) throw new LevelDrawingException($"<path id=\"{TrackId}\">", "there are two tracks; draw one path with this id");
+            if (path.Shape.Id != TrackId) continue;
+            if (track != null) throw new LevelDrawingException($"<path id=\"{TrackId}\">", path.Line, "there are two tracks; draw one path with this id");
             track = path;
         }
         if (track == null) throw new LevelDrawingException("<svg>", $"no track: draw the centre line as a path with id \"{TrackId}\"");
-        if (track.IsClosed) throw new LevelDrawingException($"<path id=\"{TrackId}\">", "the track must be open (no Z): it runs from its first point to its last");
-        if (track.Points.Count < 2) throw new LevelDrawingException($"<path id=\"{TrackId}\">", "the track needs at least two points (absolute commands: M, L, H, V, C)");
+        var points = ((SvgPath)track.Shape).Points;
+        if (((SvgPath)track.Shape).IsClosed) throw new LevelDrawingException(track.Element, track.Line, "the track must be open (no Z): it runs from its first point to its last");
+        if (points.Count < 2) throw new LevelDrawingException(track.Element, track.Line, "the track needs at least two points");
+
+        double length = 0;
+        for (int i = 1; i < points.Count; i++) length += Vector2.Distance(points[i - 1], points[i]);
+        if (length > LevelDrawingLimits.MaxTrackLength)
+            throw new LevelDrawingException(track.Element, track.Line,
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the track is {length:0} m long, longer than {LevelDrawingLimits.MaxTrackLength} m"));
+        // Nodes a hair apart are a scribble: the spline through them folds back and forth, and the game would
+        // lay its track over every fold. A node drawn twice on the same spot is harmless, the reader drops it.
+        var nodes = track.Nodes;
+        for (int i = 1; i < nodes.Count; i++)
+        {
+            float gap = Vector2.Distance(nodes[i - 1], nodes[i]);
+            if (gap > 1e-5f && gap < LevelDrawingLimits.MinTrackNodeSpacing)
+                throw new LevelDrawingException(track.Element, track.Line, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"nodes {i} and {i + 1} of the track are {gap:0.####} m apart, closer than {LevelDrawingLimits.MinTrackNodeSpacing} m"));
+        }
         return track;
+    }
+
+    // Every shape but the track is a patch, a prop, or left out with a warning.
+    private (List<DrawnShape> Patches, List<(DrawnShape Shape, string Kind, string Variant, Vector2 Centre)> Props) SortShapes(EditorDrawing drawing, DrawnShape track)
+    {
+        var patches = new List<DrawnShape>();
+        var props = new List<(DrawnShape, string, string, Vector2)>();
+        void Prop(DrawnShape shape, Vector2 centre)
+        {
+            var (kind, variant) = KindOf(shape.Shape, shape.Element, shape.Line);
+            if (kind == null)
+            {
+                drawing.Warn(shape, "not a prop: no \"kind-variant\" id and not filled with a collectable colour; skipped");
+                return;
+            }
+            if (props.Count >= LevelDrawingLimits.MaxProps)
+                throw new LevelDrawingException(shape.Element, shape.Line, $"the drawing has more than {LevelDrawingLimits.MaxProps} props");
+            props.Add((shape, kind, variant, centre));
+        }
+
+        foreach (var drawn in drawing.Paths)
+        {
+            if (ReferenceEquals(drawn, track)) continue;
+            var path = (SvgPath)drawn.Shape;
+            bool patchColour = path.HasStroke && PatchTypeOf(path.StrokeColor) > 0;
+            var (kind, _) = path.Points.Count > 0 && !patchColour ? KindOf(path, drawn.Element, drawn.Line) : (null, "");
+            if (kind != null)
+            {
+                // A circle or rectangle turned into a path ("Object to Path") is still that prop.
+                if (!path.IsClosed) drawing.Warn(drawn, "a prop drawn as an open path is not read: close it (Z) or draw a circle");
+                else Prop(drawn, BoxCentre(path.Points));
+            }
+            else if (patchColour)
+            {
+                if (path.Points.Count < 2) drawing.Warn(drawn, "a patch needs two points at least; skipped");
+                else patches.Add(drawn);
+            }
+            else drawing.Warn(drawn, "not the track, a patch (stroked in a patch colour) or a prop; skipped");
+        }
+        foreach (var c in drawing.Circles) Prop(c, c.Centre);
+        foreach (var e in drawing.Ellipses) Prop(e, e.Centre);
+        foreach (var r in drawing.Rects) Prop(r, r.Centre);
+        return (patches, props);
+    }
+
+    private static Vector2 BoxCentre(List<Vector2> points)
+    {
+        Vector2 min = points[0], max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min + max) * 0.5f;
     }
 
     private static Vector3 ToWorld(Vector2 p, Vector2 origin) => new(p.X - origin.X, 0f, origin.Y - p.Y);
@@ -181,15 +239,14 @@ public sealed class SvgLevelBuilder : IPatchHandler
 
     // ---- platforms ----
 
-    private PlatformData[] BuildPlatforms(SvgData drawing, SplineComputer computer, Vector2 origin, GameObject root)
+    private PlatformData[] BuildPlatforms(List<DrawnShape> drawn, SplineComputer computer, Vector2 origin, GameObject root)
     {
         var parent = Child(root, LevelEditorConstants.PlatformsParentName);
         var found = new List<(double From, double To, PlatformType Type)>();
-        foreach (var path in drawing.Paths)
+        foreach (var shape in drawn)
         {
-            if (path.Id == TrackId || !path.HasStroke || path.Points.Count < 2) continue;
+            var path = (SvgPath)shape.Shape;
             int type = PatchTypeOf(path.StrokeColor);
-            if (type <= 0) continue;
             double a = computer.Project(ToWorld(path.Points[0], origin));
             double b = computer.Project(ToWorld(path.Points[^1], origin));
             found.Add((Math.Min(a, b), Math.Max(a, b), (PlatformType)type));
@@ -242,7 +299,7 @@ public sealed class SvgLevelBuilder : IPatchHandler
 
     // ---- props ----
 
-    private void PlaceProps(SvgData drawing, SplineComputer computer, Vector2 origin, GameObject root, RunnerLevelData level)
+    private void PlaceProps(List<(DrawnShape Shape, string Kind, string Variant, Vector2 Centre)> found, SplineComputer computer, Vector2 origin, GameObject root, RunnerLevelData level)
     {
         var buildings = new List<BuildingModel>();
         var cameras = new List<CameraTriggerModel>();
@@ -252,7 +309,7 @@ public sealed class SvgLevelBuilder : IPatchHandler
         var targets = new List<TargetTriggerModel>();
         var movements = new List<SpecialMovementTriggerModel>();
 
-        void Place(Shape shape, string element, Vector2 centre)
+        void Place(string kind, string variant, string element, int line, Vector2 centre)
         {
             var world = ToWorld(centre, origin);
             double percent = computer.Project(world);
@@ -260,22 +317,19 @@ public sealed class SvgLevelBuilder : IPatchHandler
             double distance = computer.DistanceAt(percent);
             float offset = Vector3.Dot(world - sample.Position, sample.Right);
 
-            var (kind, variant) = KindOf(shape, element);
             switch (kind)
             {
-                case "building": buildings.Add(Put<BuildingPlacer, BuildingData, BuildingModel>(root, LevelEditorConstants.BuildingsParentName, computer, Pick(_config.Buildings, variant, element, kind), distance, offset)); break;
-                case "camera": cameras.Add(Put<CameraTriggerPlacer, CameraTriggerData, CameraTriggerModel>(root, LevelEditorConstants.CameraTriggersParentName, computer, Pick(_config.CameraTriggers, variant, element, kind), distance, offset)); break;
-                case "collectable": collectables.Add(Put<CollectablePlacer, CollectableData, CollectableModel>(root, LevelEditorConstants.CollectablesParentName, computer, Pick(_config.Collectables, variant, element, kind), distance, offset)); break;
-                case "gate": gates.Add(Put<GatePlacer, GateData, GateModel>(root, LevelEditorConstants.GatesParentName, computer, Pick(_config.Gates, variant, element, kind), distance, offset)); break;
-                case "hurdle": hurdles.Add(Put<HurdlePlacer, HurdleData, HurdleModel>(root, LevelEditorConstants.HurdlesParentName, computer, Pick(_config.Hurdles, variant, element, kind), distance, offset)); break;
-                case "target": targets.Add(Put<LevelTargetTriggerPlacer, TargetTriggerData, TargetTriggerModel>(root, LevelEditorConstants.LevelTargetTriggersParentName, computer, Pick(_config.LevelTargetTriggers, variant, element, kind), distance, offset)); break;
-                case "movement": movements.Add(Put<SpecialMovementTriggerPlacer, SpecialMovementData, SpecialMovementTriggerModel>(root, LevelEditorConstants.MovementTriggerParentName, computer, Pick(_config.SpecialMovementTriggers, variant, element, kind), distance, offset)); break;
+                case "building": buildings.Add(Put<BuildingPlacer, BuildingData, BuildingModel>(root, LevelEditorConstants.BuildingsParentName, computer, Pick(_config.Buildings, variant, element, line, kind), distance, offset)); break;
+                case "camera": cameras.Add(Put<CameraTriggerPlacer, CameraTriggerData, CameraTriggerModel>(root, LevelEditorConstants.CameraTriggersParentName, computer, Pick(_config.CameraTriggers, variant, element, line, kind), distance, offset)); break;
+                case "collectable": collectables.Add(Put<CollectablePlacer, CollectableData, CollectableModel>(root, LevelEditorConstants.CollectablesParentName, computer, Pick(_config.Collectables, variant, element, line, kind), distance, offset)); break;
+                case "gate": gates.Add(Put<GatePlacer, GateData, GateModel>(root, LevelEditorConstants.GatesParentName, computer, Pick(_config.Gates, variant, element, line, kind), distance, offset)); break;
+                case "hurdle": hurdles.Add(Put<HurdlePlacer, HurdleData, HurdleModel>(root, LevelEditorConstants.HurdlesParentName, computer, Pick(_config.Hurdles, variant, element, line, kind), distance, offset)); break;
+                case "target": targets.Add(Put<LevelTargetTriggerPlacer, TargetTriggerData, TargetTriggerModel>(root, LevelEditorConstants.LevelTargetTriggersParentName, computer, Pick(_config.LevelTargetTriggers, variant, element, line, kind), distance, offset)); break;
+                case "movement": movements.Add(Put<SpecialMovementTriggerPlacer, SpecialMovementData, SpecialMovementTriggerModel>(root, LevelEditorConstants.MovementTriggerParentName, computer, Pick(_config.SpecialMovementTriggers, variant, element, line, kind), distance, offset)); break;
             }
         }
 
-        foreach (var c in drawing.Circles) Place(c, Describe("circle", c.Id), c.Position);
-        foreach (var e in drawing.Ellipses) Place(e, Describe("ellipse", e.Id), e.Position);
-        foreach (var r in drawing.Rects) Place(r, Describe("rect", r.Id), r.Position + r.Size * 0.5f);
+        foreach (var (shape, kind, variant, centre) in found) Place(kind, variant, shape.Element, shape.Line, centre);
 
         level.BuildingData = Ordered<BuildingModel, BuildingData>(buildings);
         level.CameraTriggerData = Ordered<CameraTriggerModel, CameraTriggerData>(cameras);
@@ -290,13 +344,13 @@ public sealed class SvgLevelBuilder : IPatchHandler
 
     // "gate-2", "gate-Plus10-left": the kind, then the variant; anything after is the author's own. A shape
     // without such an id is a collectable when its fill is a collectable colour, and otherwise not a prop.
-    private (string? Kind, string Variant) KindOf(Shape shape, string element)
+    private (string? Kind, string Variant) KindOf(Shape shape, string element, int line = 0)
     {
         var parts = shape.Id.Split('-');
         if (parts.Length > 0 && Array.IndexOf(Kinds, parts[0].ToLowerInvariant()) >= 0)
         {
             if (parts.Length < 2 || parts[1].Length == 0)
-                throw new LevelDrawingException(element, $"say which {parts[0].ToLowerInvariant()} it is: \"{parts[0]}-<number or name>\"");
+                throw new LevelDrawingException(element, line, $"say which {parts[0].ToLowerInvariant()} it is: \"{parts[0]}-<number or name>\"");
             return (parts[0].ToLowerInvariant(), parts[1]);
         }
         if (shape.HasFill)
@@ -308,12 +362,12 @@ public sealed class SvgLevelBuilder : IPatchHandler
         return (null, "");
     }
 
-    private static T Pick<T>(T[] choices, string variant, string element, string kind) where T : BasePropData
+    private static T Pick<T>(T[] choices, string variant, string element, int line, string kind) where T : BasePropData
     {
         if (int.TryParse(variant, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
         {
             if (index < choices.Length && choices[index] != null) return choices[index];
-            throw new LevelDrawingException(element, $"there is no {kind} {index}; the editor configuration offers {choices.Length}");
+            throw new LevelDrawingException(element, line, $"there is no {kind} {index}; the editor configuration offers {choices.Length}");
         }
         foreach (var choice in choices)
         {
@@ -322,7 +376,7 @@ public sealed class SvgLevelBuilder : IPatchHandler
             int slash = name.LastIndexOf('/');
             if (string.Equals(slash >= 0 ? name[(slash + 1)..] : name, variant, StringComparison.OrdinalIgnoreCase)) return choice;
         }
-        throw new LevelDrawingException(element, $"there is no {kind} named \"{variant}\" in the editor configuration");
+        throw new LevelDrawingException(element, line, $"there is no {kind} named \"{LevelDrawingLimits.Quote(variant)}\" in the editor configuration");
     }
 
     private static TModel Put<TPlacer, TData, TModel>(GameObject root, string parentName, SplineComputer computer, TData data, double distance, float offset)
@@ -373,8 +427,6 @@ public sealed class SvgLevelBuilder : IPatchHandler
         child.Transform.SetParent(root.Transform, false);
         return child.Transform;
     }
-
-    private static string Describe(string element, string id) => string.IsNullOrEmpty(id) ? $"<{element}>" : $"<{element} id=\"{id}\">";
 
     private static float Round(float v) => (float)Math.Round(v, 4, MidpointRounding.ToEven) + 0f;
 
