@@ -75,6 +75,39 @@ public static class PlayerPrefs
         catch (SqliteException e) { Failed("delete", e); }
     }
 
+    private static int _batchDepth;
+
+    /// <summary>
+    /// Values that must agree go in one transaction: every write until the returned scope is disposed reaches the
+    /// disk together or not at all, so a crash or a kill between two of them cannot leave one saved without the
+    /// other. Scopes nest; the outermost commits.
+    /// </summary>
+    public static Batch BeginBatch()
+    {
+        if (_batchDepth++ == 0)
+        {
+            try { UserDatabase.Exec(Open(), "BEGIN IMMEDIATE"); }
+            catch (SqliteException e) { Failed("save", e); }
+        }
+        return new Batch(true);
+    }
+
+    /// <summary>The scope of <see cref="BeginBatch"/>; a struct, so a level end allocates nothing for it.</summary>
+    public readonly struct Batch(bool open) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!open || _batchDepth == 0 || --_batchDepth > 0) return;
+            try
+            {
+                var db = Open();
+                // A failed write may already have rolled the transaction back.
+                if (SQLitePCL.raw.sqlite3_get_autocommit(db.Handle) == 0) UserDatabase.Exec(db, "COMMIT");
+            }
+            catch (SqliteException e) { Failed("save", e); }
+        }
+    }
+
     /// <summary>Nothing is ever pending: each write was committed when it returned. Kept for callers that ask.</summary>
     public static void Save() => Open();
 
