@@ -12,8 +12,16 @@ public static class GameLauncher
         if (h.AssetsDir != null) Resources.Root = Path.GetFullPath(h.AssetsDir);
         if (h.DataDir != null) UserData.Folder = h.DataDir;
         if (options.PrintEvents) return PrintEvents();
+        using var folderLock = DataFolderLock.TryAcquire(UserData.Folder);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"VantroRun is already running with the data folder {UserData.Folder}; close it first, or give this one another --data-dir.");
+            return 2;
+        }
         Rng.SetSeed(h.Seed);
-        LogFile.Open();
+        // Said once, here; the stores then keep their progress in memory without a word each.
+        if (UserData.CanWrite(UserData.Folder, out var reason)) LogFile.Open();
+        else Debug.LogWarning($"The data folder {UserData.Folder} cannot be written ({reason}); progress is kept in memory for this run only.");
         var app = new VantroRunApp { LevelsToPlay = options.Levels, NoAds = options.NoAds };
         var bot = options.Autoplay != null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
         HostBase host = h.Headless
@@ -36,19 +44,16 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>The local event log as a table on standard output; nothing of the game runs.</summary>
+    /// <summary>
+    /// The local event log as a table on standard output; nothing of the game runs and nothing is written, so it
+    /// also reads the log of a game running on the same folder, and a missing folder stays missing.
+    /// </summary>
     public static int PrintEvents()
     {
-        try
-        {
-            var entries = EventLog.ReadAll();
-            if (entries.Count == 0) Console.WriteLine($"The event log is empty ({EventLog.FilePath ?? UserData.PathOf(EventLog.FileName)}).");
-            else Console.Write(EventLogTable.Format(entries));
-            return 0;
-        }
-        finally
-        {
-            EventLog.Close();
-        }
+        var path = Path.Combine(UserData.Folder, EventLog.FileName);
+        var entries = EventLog.ReadFile(path);
+        if (entries.Count == 0) Console.WriteLine($"The event log is empty ({path}).");
+        else Console.Write(EventLogTable.Format(entries));
+        return 0;
     }
 }

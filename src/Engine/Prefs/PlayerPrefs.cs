@@ -23,6 +23,12 @@ public static class PlayerPrefs
     /// <summary>The file in use, or null while the store runs in memory because no file could be used.</summary>
     public static string? FilePath => Store.FilePath;
 
+    /// <summary>Whether writes reach a file; false while the store runs in memory (a folder that cannot be written).</summary>
+    public static bool SavesToDisk
+    {
+        get { Open(); return Store.FilePath != null; }
+    }
+
     public static void SetString(string key, string value) => Write(key, KindString, ToBlob(value));
     public static void SetInt(string key, int value) => Write(key, KindInt, (long)value);
     public static void SetFloat(string key, float value) => Write(key, KindFloat, (double)value);

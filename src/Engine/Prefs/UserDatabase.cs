@@ -45,14 +45,28 @@ public sealed class UserDatabase
         if (_db != null && ReferenceEquals(folder, _openFolder)) return _db;
         Close();
         string path;
+        // The start warns once about a folder that cannot be written (UserData.CanWrite); each store only notes it.
         try { path = UserData.PathOf(_fileName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"The data folder {folder} cannot be created ({e.Message}); {_names.InMemory} in memory for this run only.");
+            Debug.Log($"The data folder {folder} cannot be created ({e.Message}); {_names.InMemory} in memory for this run only.");
             return OpenInMemory(folder);
         }
+        if (!UserData.CanWrite(folder, out var reason))
+        {
+            Debug.Log($"The data folder {folder} cannot be written ({reason}); {_names.InMemory} in memory for this run only, starting from what {path} holds.");
+            return OpenSnapshot(path, folder);
+        }
 
-        if (TryOpenFile(path, out var error)) { _openFolder = folder; FilePath = path; return _db!; }
+        if (TryOpenFile(path, out var error))
+        {
+            // A file the player may not write (read-only, or on a read-only disk) opens for reading only: every
+            // save would fail. What it holds is played on, in memory.
+            if (SQLitePCL.raw.sqlite3_db_readonly(_db!.Handle, "main") != 1) { _openFolder = folder; FilePath = path; return _db!; }
+            Close();
+            Debug.LogWarning($"{_names.File} {path} cannot be written; {_names.InMemory} in memory for this run only, starting from what it holds.");
+            return OpenSnapshot(path, folder);
+        }
         if (File.Exists(path) && BrokenFile.MoveAside(path, out var movedTo))
         {
             Debug.LogWarning($"{_names.File} {path} could not be opened ({error}); it was moved to {movedTo} and {_names.FreshStart}.");
@@ -93,6 +107,36 @@ public sealed class UserDatabase
         _openFolder = folder;
         FilePath = null;
         return _db!;
+    }
+
+    /// <summary>An in-memory copy of the file (or a fresh store when it cannot be read), so a run that cannot save
+    /// still starts from the player's progress.</summary>
+    private SqliteConnection OpenSnapshot(string path, string folder)
+    {
+        if (!File.Exists(path)) return OpenInMemory(folder);
+        var memory = new SqliteConnection("Data Source=:memory:");
+        try
+        {
+            memory.Open();
+            using (var file = new SqliteConnection(new SqliteConnectionStringBuilder
+                   { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
+            {
+                file.Open();
+                file.BackupDatabase(memory);
+            }
+            _prepare(memory);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _release();
+            memory.Dispose();
+            Debug.LogWarning($"{_names.File} {path} cannot be read ({e.Message}); {_names.InMemory} in memory from defaults.");
+            return OpenInMemory(folder);
+        }
+        _db = memory;
+        _openFolder = folder;
+        FilePath = null;
+        return memory;
     }
 
     private bool TryOpenFile(string path, out string error) =>

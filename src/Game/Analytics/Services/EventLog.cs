@@ -92,6 +92,29 @@ public static class EventLog
         return result;
     }
 
+    /// <summary>
+    /// Every record of the log file at <paramref name="path"/>, opened for reading only: nothing is created or
+    /// changed, so it may be read while a game runs on the same folder. A missing file has no records.
+    /// </summary>
+    public static List<EventLogEntry> ReadFile(string path)
+    {
+        var result = new List<EventLogEntry>();
+        if (!File.Exists(path)) return result;
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+                { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 5 }.ToString());
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT id, run, time, service, name, parameters FROM events ORDER BY id";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                result.Add(new EventLogEntry(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5)));
+        }
+        catch (SqliteException e) { Debug.LogError($"Could not read the event log {path}: {e.Message}"); }
+        return result;
+    }
+
     /// <summary>Releases the file; the next call opens it again (from the folder current at that time).</summary>
     public static void Close()
     {
