@@ -18,9 +18,26 @@ var mutator = new Mutator(random);
 var mutants = new List<Mutant>();
 for (int i = 0; i < o.Mutants; i++)
 {
-    // Every file gets its turn before any gets a second, then at random.
-    var file = i < files.Length ? files[i] : files[random.Next(files.Length)];
+    // Every file gets its turn before any gets a second; then the files with the most in them (the levels, the
+    // game tuning, the meta-data) come up most, as the dozens of one-line prop files would otherwise crowd them out.
+    var file = i < files.Length ? files[i] : Pick(files, random);
     mutants.Add(mutator.Make(i, file, File.ReadAllText(Path.Combine(o.Assets, file))));
+}
+
+static string Pick(string[] files, Random random)
+{
+    double roll = random.NextDouble();
+    string[] Where(Func<string, bool> f) => files.Where(f).ToArray();
+    var pool = roll switch
+    {
+        < 0.35 => Where(f => f.StartsWith("Levels/", StringComparison.Ordinal)),
+        < 0.50 => Where(f => f == "Assets/GameConfigs.json"),
+        < 0.65 => Where(f => f.EndsWith(".csv", StringComparison.Ordinal)),
+        < 0.85 => Where(f => f.StartsWith("Assets/", StringComparison.Ordinal)),
+        _ => Where(f => f.StartsWith("Props/", StringComparison.Ordinal)),
+    };
+    if (pool.Length == 0) pool = files;
+    return pool[random.Next(pool.Length)];
 }
 
 var work = Path.Combine(Path.GetTempPath(), "vantrorun-fuzz-" + Guid.NewGuid().ToString("N"));
@@ -46,6 +63,8 @@ Outcome Play(Mutant m)
     var assets = Path.Combine(dir, "assets");
     Copy(o.Assets, assets);
     File.WriteAllText(Path.Combine(assets, m.File), m.Text);
+    // A mutated level is played first (the first level row plays map 0), unless the mutant is the list itself.
+    if (m.File.StartsWith("Levels/", StringComparison.Ordinal)) PlayFirst(assets, m.File);
     var report = Path.Combine(dir, "report.json");
     var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
     foreach (var a in (string[])[o.Game, "--headless", "--autoplay", "best", "--seed", "1", "--seconds", o.Seconds.ToString(CultureInfo.InvariantCulture),
@@ -70,9 +89,22 @@ Outcome Play(Mutant m)
         return new Outcome(m, p.ExitCode == 134 ? "unhandled exception" : $"exit {p.ExitCode}", firstLine, false);
     if (!File.Exists(report)) return new Outcome(m, "no report", firstLine, false);
     var levels = JsonNode.Parse(File.ReadAllText(report))?["levels"]?.AsArray();
-    double moved = levels?.Max(l => (double?)l?["pathFraction"] ?? 0) ?? 0;
+    double moved = levels is { Count: > 0 } ? levels.Max(l => (double?)l?["pathFraction"] ?? 0) : 0;
     return moved > 0 ? new Outcome(m, "ran", $"pathFraction {moved}", true)
                      : new Outcome(m, "stood still", $"{levels?.Count ?? 0} levels, pathFraction 0", false);
+}
+
+static void PlayFirst(string assets, string levelFile)
+{
+    var configFile = Path.Combine(assets, "Assets/GameConfigs.json");
+    var config = JsonNode.Parse(File.ReadAllText(configFile))!.AsObject();
+    if (config["RunnerLevelsData"] is not JsonArray list) return;
+    var path = levelFile[..^".json".Length];
+    var entries = list.Select(n => n!.GetValue<string>()).ToList();
+    if (!entries.Remove(path)) return;
+    entries.Insert(0, path);
+    config["RunnerLevelsData"] = new JsonArray(entries.Select(e => (JsonNode)JsonValue.Create(e)!).ToArray());
+    File.WriteAllText(configFile, config.ToJsonString());
 }
 
 static void Copy(string from, string to)

@@ -77,7 +77,9 @@ public static class ConfigRules
         var r = new FieldRules(file);
         // Above one half the wrapped rows can fall outside a game's list.
         r.Range(nameof(c.LevelWrappingPercentage), c.LevelWrappingPercentage, 0f, 0.5f);
-        r.Entries(nameof(c.AvailableGames), c.AvailableGames.Select(g => g.GameName).ToArray(), 1);
+        if (c.AvailableGames == null || c.AvailableGames.Length == 0) throw r.Broken(nameof(c.AvailableGames), "needs at least one game");
+        for (int i = 0; i < c.AvailableGames.Length; i++)
+            r.Text($"{nameof(c.AvailableGames)}[{i}].GameName", c.AvailableGames[i].GameName, DataLimits.MaxLabelLength, allowEmpty: false);
     }
 
     public static void Check(ViewConfig c, string file)

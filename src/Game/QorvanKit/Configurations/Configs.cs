@@ -67,7 +67,7 @@ public static class Configs
             var data = p.PropData!;
             if (data.Id < templates) continue;
             throw new AssetFormatException(Path.Combine(Resources.Root, data.AssetPath + ".json"), "$.Id",
-                $"template {data.Id} does not exist: {nameof(GameConfigs)} lists {templates} {list}");
+                $"template {data.Id} does not exist: {Path.Combine(Resources.Root, ResourcesPath(nameof(GameConfigs)) + ".json")} lists {templates} {list}");
         }
     }
 

@@ -43,8 +43,8 @@ public readonly struct FieldRules(string file)
     /// <summary>A list the game picks from: present, at least min entries, none missing.</summary>
     public void Entries<T>(string field, IReadOnlyList<T?>? list, int min, int max = int.MaxValue) where T : class
     {
-        if (list == null || list.Count < min)
-            throw Broken(field, $"needs at least {min} {(min == 1 ? "entry" : "entries")}");
+        if (list == null) throw Broken(field, "needs a list");
+        if (list.Count < min) throw Broken(field, $"needs at least {min} {(min == 1 ? "entry" : "entries")}");
         if (list.Count > max) throw Broken(field, $"{list.Count} entries, more than the {max} allowed");
         for (int i = 0; i < list.Count; i++)
             if (list[i] == null) throw Broken($"{field}[{i}]", "missing entry");
