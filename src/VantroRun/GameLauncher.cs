@@ -19,9 +19,10 @@ public static class GameLauncher
             return 2;
         }
         Rng.SetSeed(h.Seed);
-        // Said once, here; the stores then keep their progress in memory without a word each.
-        if (UserData.CanWrite(UserData.Folder, out var reason)) LogFile.Open();
-        else Debug.LogWarning($"The data folder {UserData.Folder} cannot be written ({reason}); progress is kept in memory for this run only.");
+        // A folder that cannot be written is said once, at start, by the saves as they open (and the run goes on in
+        // memory); the log file would only repeat it.
+        if (UserData.CanWrite(UserData.Folder, out _)) LogFile.Open();
+        PlayerPrefs.Save();
         var app = new VantroRunApp { LevelsToPlay = options.Levels, NoAds = options.NoAds };
         var bot = options.Autoplay != null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
         HostBase host = h.Headless

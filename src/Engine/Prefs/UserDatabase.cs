@@ -22,7 +22,9 @@ public sealed class UserDatabase
     /// <param name="File">"The preference file", said before the path.</param>
     /// <param name="FreshStart">what a set-aside file means, "the game starts from defaults".</param>
     /// <param name="InMemory">who runs in memory, "preferences are kept".</param>
-    public readonly record struct Names(string File, string FreshStart, string InMemory);
+    /// <param name="Quiet">a store beside the saves (the event log): a folder that cannot be written is only noted, as
+    /// the saves have already warned about that folder.</param>
+    public readonly record struct Names(string File, string FreshStart, string InMemory, bool Quiet = false);
 
     /// <param name="prepare">Creates the store's tables and statements on a freshly opened connection; may throw
     /// SQLite or IO errors, which count as a file that cannot be used.</param>
@@ -45,16 +47,15 @@ public sealed class UserDatabase
         if (_db != null && ReferenceEquals(folder, _openFolder)) return _db;
         Close();
         string path;
-        // The start warns once about a folder that cannot be written (UserData.CanWrite); each store only notes it.
         try { path = UserData.PathOf(_fileName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.Log($"The data folder {folder} cannot be created ({e.Message}); {_names.InMemory} in memory for this run only.");
+            Warn($"The data folder {folder} cannot be created ({e.Message}); {_names.InMemory} in memory for this run only.");
             return OpenInMemory(folder);
         }
         if (!UserData.CanWrite(folder, out var reason))
         {
-            Debug.Log($"The data folder {folder} cannot be written ({reason}); {_names.InMemory} in memory for this run only, starting from what {path} holds.");
+            Warn($"The data folder {folder} cannot be written ({reason}); {_names.InMemory} in memory for this run only, starting from what {path} holds.");
             return OpenSnapshot(path, folder);
         }
 
@@ -74,6 +75,12 @@ public sealed class UserDatabase
         }
         Debug.LogWarning($"{_names.File} {path} cannot be used ({error}); {_names.InMemory} in memory for this run only.");
         return OpenInMemory(folder);
+    }
+
+    private void Warn(string message)
+    {
+        if (_names.Quiet) Debug.Log(message);
+        else Debug.LogWarning(message);
     }
 
     /// <summary>Releases the file; the next <see cref="Open"/> opens it again.</summary>

@@ -17,7 +17,7 @@ public static class EventLog
     private static readonly object Gate = new();
     private static SqliteCommand? _insert;
     private static readonly UserDatabase Store = new(FileName,
-        new UserDatabase.Names("The event log", "a new log starts", "the event log is kept"), Prepare, Release);
+        new UserDatabase.Names("The event log", "a new log starts", "the event log is kept", Quiet: true), Prepare, Release);
     private static long _run;
     private static readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
     private static readonly ArrayBufferWriter<byte> _json = new(256);

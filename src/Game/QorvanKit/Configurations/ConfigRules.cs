@@ -31,7 +31,8 @@ public static class ConfigRules
         r.Defined(nameof(c.CameraStateStage), c.CameraStateStage);
         r.Positive(nameof(c.InputDragSpeed), c.InputDragSpeed, L.MaxRate);
         r.Positive(nameof(c.InputSwipeThreshold), c.InputSwipeThreshold, L.MaxRate);
-        r.Entries(nameof(c.RunnerLevelsData), c.RunnerLevelsData, 0, L.MaxRows);
+        // Generated levels are made from the authored ones, so at least one is needed.
+        r.Entries(nameof(c.RunnerLevelsData), c.RunnerLevelsData, 1, L.MaxRows);
         // Segments pick their template by their type's value, so every type needs one.
         r.Entries(nameof(c.PlatformPrefabs), c.PlatformPrefabs, Enum.GetValues<Qorvan.Runner.PlatformType>().Length);
         r.Positive(nameof(c.PlatformSize), c.PlatformSize, L.MaxSize);
