@@ -104,8 +104,6 @@ public static class CommandLine
         var h = o.Host;
         if (h.DataDir != null && File.Exists(h.DataDir))
             throw new ArgumentException($"--data-dir takes a folder, but '{h.DataDir}' is a file.");
-        if (h.AssetsDir != null && !Directory.Exists(h.AssetsDir))
-            throw new ArgumentException($"--assets takes a folder, but there is no folder '{h.AssetsDir}'.");
         if (o.PrintEvents) return;
         if (h.ReportFile != null) CheckOutputFile("--report", h.ReportFile);
         if (h.ScreenshotFile != null) CheckOutputFile("--screenshot", h.ScreenshotFile);
