@@ -52,6 +52,29 @@ public sealed class LauncherDataFolderTests : TempStore
     }
 
     [Fact]
+    public void A_game_killed_outright_leaves_no_lock_behind()
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "VantroRun.dll"), "--headless", "--seconds", "100000", "--data-dir", Folder])
+            info.ArgumentList.Add(a);
+        using var other = System.Diagnostics.Process.Start(info)!;
+        try
+        {
+            var until = DateTime.UtcNow.AddSeconds(30);
+            // Running once its saves are open; the lock is taken before them.
+            while (!File.Exists(Path.Combine(Folder, PlayerPrefs.FileName)) && DateTime.UtcNow < until) Thread.Sleep(50);
+            Assert.False(other.HasExited, "the other game ended before the check");
+            Assert.Equal(2, Run("--headless", "--seconds", "1", "--data-dir", Folder).code);
+        }
+        finally
+        {
+            other.Kill(entireProcessTree: true);
+            other.WaitForExit();
+        }
+        Assert.Equal(0, Run("--headless", "--seconds", "1", "--data-dir", Folder).code);
+    }
+
+    [Fact]
     public void The_event_table_of_a_missing_folder_leaves_it_missing()
     {
         var missing = Path.Combine(Folder, "never-made");
