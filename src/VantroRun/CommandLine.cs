@@ -85,7 +85,7 @@ public static class CommandLine
                 case "--size":
                     var parts = Next().Split('x', 'X');
                     if (parts.Length != 2) throw new ArgumentException("--size takes WIDTHxHEIGHT, like 540x960.");
-                    h.Width = ParseInt(a, parts[0], 64); h.Height = ParseInt(a, parts[1], 64);
+                    h.Width = ParseSize(parts[0]); h.Height = ParseSize(parts[1]);
                     break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
@@ -96,7 +96,60 @@ public static class CommandLine
             if (o.RecordFile != null) throw new ArgumentException("--record and --replay cannot be used together.");
             if (o.RunShapingOption != null) throw new ArgumentException($"--replay takes the run's options from its file; leave out {o.RunShapingOption}.");
         }
+        CheckPaths(o);
         return o;
+    }
+
+    /// <summary>Largest window or canvas side: window systems and GPUs refuse bigger ones, and not politely.</summary>
+    public const int MaxSize = 8192;
+
+    private static int ParseSize(string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= 64 && v <= MaxSize
+            ? v : throw new ArgumentException($"--size takes WIDTHxHEIGHT with each side from 64 to {MaxSize} pixels, not '{s}'.");
+
+    /// <summary>
+    /// Files the run will write, and the data folder, checked before anything runs: a report that cannot be written
+    /// is otherwise found out only at the end of the whole run.
+    /// </summary>
+    private static void CheckPaths(GameOptions o)
+    {
+        var h = o.Host;
+        if (h.DataDir != null && File.Exists(h.DataDir))
+            throw new ArgumentException($"--data-dir takes a folder, but '{h.DataDir}' is a file.");
+        if (o.PrintEvents) return;
+        if (h.ReportFile != null) CheckOutputFile("--report", h.ReportFile);
+        if (h.ScreenshotFile != null) CheckOutputFile("--screenshot", h.ScreenshotFile);
+    }
+
+    private static void CheckOutputFile(string option, string file)
+    {
+        if (file.Length == 0) throw new ArgumentException($"{option} needs a file name.");
+        string full;
+        try { full = Path.GetFullPath(file); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{option} '{file}' is not a usable file name ({e.Message}).");
+        }
+        if (Directory.Exists(full) || file.EndsWith('/') || file.EndsWith(Path.DirectorySeparatorChar))
+            throw new ArgumentException($"{option} takes a file, but '{file}' is a folder.");
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder))
+            throw new ArgumentException($"{option} '{file}': the folder {folder} does not exist.");
+        // Made and removed again at once: the only sure way to know a file can be written there.
+        var probe = Path.Combine(folder, $".vantrorun-write-check-{Environment.ProcessId}");
+        try { using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { } }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"{option} '{file}': no file can be written in {folder} ({e.Message}).");
+        }
+        if (File.Exists(full))
+        {
+            try { using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { } }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ArgumentException($"{option} '{file}' cannot be written ({e.Message}).");
+            }
+        }
     }
 
     private static float ParseFloat(string option, string s) =>

@@ -12,6 +12,12 @@ public static class GameLauncher
         if (h.AssetsDir != null) Resources.Root = Path.GetFullPath(h.AssetsDir);
         if (h.DataDir != null) UserData.Folder = h.DataDir;
         if (options.PrintEvents) return PrintEvents();
+        using var folderLock = DataFolderLock.TryAcquire(UserData.Folder);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"VantroRun is already running with the data folder {UserData.Folder}; close it first, or give this one another --data-dir.");
+            return 2;
+        }
         RunReplay? replay = null;
         RunRecorder? recorder = null;
         try
@@ -25,7 +31,10 @@ public static class GameLauncher
             return 2;
         }
         Rng.SetSeed(h.Seed);
-        LogFile.Open();
+        // A folder that cannot be written is said once, at start, by the saves as they open (and the run goes on in
+        // memory); the log file would only repeat it.
+        if (UserData.CanWrite(UserData.Folder, out _)) LogFile.Open();
+        PlayerPrefs.Save();
         var app = new VantroRunApp { LevelsToPlay = options.Levels, NoAds = options.NoAds };
         // A replay's input is in its record: the bot that played it then is not asked again.
         var bot = options.Autoplay != null && replay == null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
@@ -52,19 +61,16 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>The local event log as a table on standard output; nothing of the game runs.</summary>
+    /// <summary>
+    /// The local event log as a table on standard output; nothing of the game runs and nothing is written, so it
+    /// also reads the log of a game running on the same folder, and a missing folder stays missing.
+    /// </summary>
     public static int PrintEvents()
     {
-        try
-        {
-            var entries = EventLog.ReadAll();
-            if (entries.Count == 0) Console.WriteLine($"The event log is empty ({EventLog.FilePath ?? UserData.PathOf(EventLog.FileName)}).");
-            else Console.Write(EventLogTable.Format(entries));
-            return 0;
-        }
-        finally
-        {
-            EventLog.Close();
-        }
+        var path = Path.Combine(UserData.Folder, EventLog.FileName);
+        var entries = EventLog.ReadFile(path);
+        if (entries.Count == 0) Console.WriteLine($"The event log is empty ({path}).");
+        else Console.Write(EventLogTable.Format(entries));
+        return 0;
     }
 }

@@ -108,6 +108,34 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "*-journal"));
     }
 
+    /// <summary>Writes of a batch reach the file together when the outermost scope ends, and not before.</summary>
+    [Fact]
+    public void A_batch_commits_its_writes_together_when_its_outermost_scope_ends()
+    {
+        PlayerPrefs.SetInt("before", 1);
+        long Committed()
+        {
+            using var other = new SqliteConnection(new SqliteConnectionStringBuilder
+                { DataSource = DbFile, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 0 }.ToString());
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "SELECT count(*) FROM prefs";
+            return (long)cmd.ExecuteScalar()!;
+        }
+        using (PlayerPrefs.BeginBatch())
+        {
+            PlayerPrefs.SetInt("a", 1);
+            using (PlayerPrefs.BeginBatch()) PlayerPrefs.SetInt("b", 2);
+            PlayerPrefs.SetInt("c", 3);
+            // Read back inside the batch, from the store itself.
+            Assert.Equal(2, PlayerPrefs.GetInt("b"));
+            Assert.Equal(1L, Committed());
+        }
+        Assert.Equal(4L, Committed());
+        PlayerPrefs.SetInt("after", 1);
+        Assert.Equal(5L, Committed());
+    }
+
     public static TheoryData<string, byte[]> BrokenFiles
     {
         get

@@ -50,4 +50,37 @@ public sealed class CommandLineTests
     [InlineData("--replay run.rec --autoplay")]
     public void Bad_command_lines_are_refused_with_a_message(string line) =>
         Assert.Throws<ArgumentException>(() => CommandLine.Parse(line.Split(' ')));
+
+    /// <summary>Paths and sizes a run cannot use, found before it starts; {file} is an existing file, {folder} an existing folder.</summary>
+    [Theory]
+    [InlineData("--report {folder}")]
+    [InlineData("--report {folder}/")]
+    [InlineData("--report /proc/report.json")]
+    [InlineData("--report {folder}/missing/report.json")]
+    [InlineData("--screenshot {folder}")]
+    [InlineData("--screenshot /proc/shot.png")]
+    [InlineData("--size 99999x99999")]
+    [InlineData("--size 64x8193")]
+    [InlineData("--size -640x480")]
+    [InlineData("--data-dir {file}")]
+    [InlineData("--events --data-dir {file}")]
+    public void Unusable_paths_and_sizes_are_refused_before_the_run(string line)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vantrorun-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "");
+        try
+        {
+            var args = line.Replace("{folder}", folder).Replace("{file}", file).Split(' ');
+            var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
+            Assert.Contains(args[^1].Split('x')[0].TrimEnd('/'), e.Message);
+            var stderr = new StringWriter();
+            var previous = Console.Error;
+            Console.SetError(stderr);
+            try { Assert.Equal(64, CommandLine.Run(args)); }
+            finally { Console.SetError(previous); }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

@@ -39,13 +39,18 @@ public static class Resources
     /// <summary>Registers how files become assets of type T; the loader gets the full path without extension and returns null when missing.</summary>
     public static void RegisterLoader<T>(Func<string, T?> loader) where T : class => Loaders[typeof(T)] = p => loader(p);
 
-    /// <summary>JSON data assets of type T read through source-generated metadata.</summary>
-    public static void RegisterJson<T>(JsonTypeInfo<T> info) where T : class =>
+    /// <summary>
+    /// JSON data assets of type T read through source-generated metadata. <paramref name="check"/> sees every
+    /// asset read, with its file, and throws <see cref="AssetFormatException"/> for one the game cannot use, so a
+    /// value that makes no sense never reaches a cache or a caller.
+    /// </summary>
+    public static void RegisterJson<T>(JsonTypeInfo<T> info, Action<T, string>? check = null) where T : class =>
         RegisterLoader<T>(p =>
         {
             var file = p + ".json";
             if (!File.Exists(file)) return null;
-            try { return System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(file), info); }
+            T? asset;
+            try { asset = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(file), info); }
             catch (System.Text.Json.JsonException e)
             {
                 throw new AssetFormatException(file, e.Path ?? "(root)", e.Message, e);
@@ -56,6 +61,8 @@ public static class Resources
                 // the message carries the JSON path.
                 throw new AssetFormatException(file, "(root)", e.Message, e);
             }
+            if (asset != null) check?.Invoke(asset, file);
+            return asset;
         });
 
     public static T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));

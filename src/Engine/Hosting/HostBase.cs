@@ -141,8 +141,17 @@ public abstract class HostBase : IHost
         FillReport(report);
         try { app.FillReport(report); }
         catch (Exception e) { report["reportError"] = e.Message; }
-        var dir = Path.GetDirectoryName(Path.GetFullPath(Options.ReportFile));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(Options.ReportFile, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        // The command line checked the path before the run; a disk that filled or a folder that went away since
+        // costs the report, not the run's exit code.
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(Options.ReportFile));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(Options.ReportFile, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: the run report could not be written to {Options.ReportFile} ({e.Message}).");
+        }
     }
 }

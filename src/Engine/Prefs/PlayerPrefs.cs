@@ -22,6 +22,12 @@ public static class PlayerPrefs
     /// <summary>The file in use, or null while the store runs in memory because no file could be used.</summary>
     public static string? FilePath => Store.FilePath;
 
+    /// <summary>Whether writes reach a file; false while the store runs in memory (a folder that cannot be written).</summary>
+    public static bool SavesToDisk
+    {
+        get { Open(); return Store.FilePath != null; }
+    }
+
     public static void SetString(string key, string value) => Write(key, KindString, ToBlob(value));
     public static void SetInt(string key, int value) => Write(key, KindInt, (long)value);
     public static void SetFloat(string key, float value) => Write(key, KindFloat, (double)value);
@@ -72,6 +78,39 @@ public static class PlayerPrefs
             cmd.ExecuteNonQuery();
         }
         catch (SqliteException e) { Failed("delete", e); }
+    }
+
+    private static int _batchDepth;
+
+    /// <summary>
+    /// Values that must agree go in one transaction: every write until the returned scope is disposed reaches the
+    /// disk together or not at all, so a crash or a kill between two of them cannot leave one saved without the
+    /// other. Scopes nest; the outermost commits.
+    /// </summary>
+    public static Batch BeginBatch()
+    {
+        if (_batchDepth++ == 0)
+        {
+            try { UserDatabase.Exec(Open(), "BEGIN IMMEDIATE"); }
+            catch (SqliteException e) { Failed("save", e); }
+        }
+        return new Batch(true);
+    }
+
+    /// <summary>The scope of <see cref="BeginBatch"/>; a struct, so a level end allocates nothing for it.</summary>
+    public readonly struct Batch(bool open) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!open || _batchDepth == 0 || --_batchDepth > 0) return;
+            try
+            {
+                var db = Open();
+                // A failed write may already have rolled the transaction back.
+                if (SQLitePCL.raw.sqlite3_get_autocommit(db.Handle) == 0) UserDatabase.Exec(db, "COMMIT");
+            }
+            catch (SqliteException e) { Failed("save", e); }
+        }
     }
 
     /// <summary>Nothing is ever pending: each write was committed when it returned. Kept for callers that ask.</summary>

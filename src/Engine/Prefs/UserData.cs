@@ -40,4 +40,25 @@ public static class UserData
         Directory.CreateDirectory(Folder);
         return Path.Combine(Folder, fileName);
     }
+
+    /// <summary>
+    /// Whether a file can be made in the folder (made first when missing). A read-only folder, disk or mount lets
+    /// the game read its saves but no save would ever reach the disk.
+    /// </summary>
+    public static bool CanWrite(string folder, out string reason)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
 }

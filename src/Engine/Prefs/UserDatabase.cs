@@ -22,7 +22,9 @@ public sealed class UserDatabase
     /// <param name="File">"The preference file", said before the path.</param>
     /// <param name="FreshStart">what a set-aside file means, "the game starts from defaults".</param>
     /// <param name="InMemory">who runs in memory, "preferences are kept".</param>
-    public readonly record struct Names(string File, string FreshStart, string InMemory);
+    /// <param name="Quiet">a store beside the saves (the event log): a folder that cannot be written is only noted, as
+    /// the saves have already warned about that folder.</param>
+    public readonly record struct Names(string File, string FreshStart, string InMemory, bool Quiet = false);
 
     /// <param name="prepare">Creates the store's tables and statements on a freshly opened connection; may throw
     /// SQLite or IO errors, which count as a file that cannot be used.</param>
@@ -48,11 +50,24 @@ public sealed class UserDatabase
         try { path = UserData.PathOf(_fileName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"The data folder {folder} cannot be created ({e.Message}); {_names.InMemory} in memory for this run only.");
+            Warn($"The data folder {folder} cannot be created ({e.Message}); {_names.InMemory} in memory for this run only.");
             return OpenInMemory(folder);
         }
+        if (!UserData.CanWrite(folder, out var reason))
+        {
+            Warn($"The data folder {folder} cannot be written ({reason}); {_names.InMemory} in memory for this run only, starting from what {path} holds.");
+            return OpenSnapshot(path, folder);
+        }
 
-        if (TryOpenFile(path, out var error)) { _openFolder = folder; FilePath = path; return _db!; }
+        if (TryOpenFile(path, out var error))
+        {
+            // A file the player may not write (read-only, or on a read-only disk) opens for reading only: every
+            // save would fail. What it holds is played on, in memory.
+            if (SQLitePCL.raw.sqlite3_db_readonly(_db!.Handle, "main") != 1) { _openFolder = folder; FilePath = path; return _db!; }
+            Close();
+            Debug.LogWarning($"{_names.File} {path} cannot be written; {_names.InMemory} in memory for this run only, starting from what it holds.");
+            return OpenSnapshot(path, folder);
+        }
         if (File.Exists(path) && BrokenFile.MoveAside(path, out var movedTo))
         {
             Debug.LogWarning($"{_names.File} {path} could not be opened ({error}); it was moved to {movedTo} and {_names.FreshStart}.");
@@ -60,6 +75,12 @@ public sealed class UserDatabase
         }
         Debug.LogWarning($"{_names.File} {path} cannot be used ({error}); {_names.InMemory} in memory for this run only.");
         return OpenInMemory(folder);
+    }
+
+    private void Warn(string message)
+    {
+        if (_names.Quiet) Debug.Log(message);
+        else Debug.LogWarning(message);
     }
 
     /// <summary>Releases the file; the next <see cref="Open"/> opens it again.</summary>
@@ -93,6 +114,36 @@ public sealed class UserDatabase
         _openFolder = folder;
         FilePath = null;
         return _db!;
+    }
+
+    /// <summary>An in-memory copy of the file (or a fresh store when it cannot be read), so a run that cannot save
+    /// still starts from the player's progress.</summary>
+    private SqliteConnection OpenSnapshot(string path, string folder)
+    {
+        if (!File.Exists(path)) return OpenInMemory(folder);
+        var memory = new SqliteConnection("Data Source=:memory:");
+        try
+        {
+            memory.Open();
+            using (var file = new SqliteConnection(new SqliteConnectionStringBuilder
+                   { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
+            {
+                file.Open();
+                file.BackupDatabase(memory);
+            }
+            _prepare(memory);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _release();
+            memory.Dispose();
+            Debug.LogWarning($"{_names.File} {path} cannot be read ({e.Message}); {_names.InMemory} in memory from defaults.");
+            return OpenInMemory(folder);
+        }
+        _db = memory;
+        _openFolder = folder;
+        FilePath = null;
+        return memory;
     }
 
     private bool TryOpenFile(string path, out string error) =>

@@ -11,7 +11,7 @@ public static class PerformanceTemplates
 
     public static void Register()
     {
-        Resources.RegisterJson(PerformanceSettingsJsonContext.Default.PerformanceSettings);
+        Resources.RegisterJson(PerformanceSettingsJsonContext.Default.PerformanceSettings, QorvanKit.Configurations.ConfigRules.Check);
         Resources.RegisterTemplate(PerformanceOptimization.TemplatePath, Build);
     }
 

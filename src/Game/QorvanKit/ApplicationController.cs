@@ -26,6 +26,12 @@ public sealed class ApplicationController : MonoBehaviour
             GameStartup.Fail(e.Message, e.FilePath + ": " + e.Detail);
             return;
         }
+        catch (AssetFormatException e)
+        {
+            // A configuration value the meta-data rows contradict (a state that does not exist, say).
+            GameStartup.Fail(MetaLoader.InvalidFileMessage, e.Message);
+            return;
+        }
         _isGameLoaded = true;
         EventManager.DoFireGameLoadingCompleteEvent();
     }

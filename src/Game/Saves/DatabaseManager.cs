@@ -15,6 +15,9 @@ public static class DatabaseManager
     /// <summary>Every write is already on disk when it returns; this only makes sure the store is open.</summary>
     public static void Save() => PlayerPrefs.Save();
 
+    /// <summary>Saves that must agree (the counters of one level end) go in one transaction: see <see cref="PlayerPrefs.BeginBatch"/>.</summary>
+    public static PlayerPrefs.Batch BeginBatch() => PlayerPrefs.BeginBatch();
+
     public static void RemoveKey(string key) => PlayerPrefs.DeleteKey(Encrypt(key));
 
     public static bool HasKey(string key) => PlayerPrefs.HasKey(Encrypt(key));

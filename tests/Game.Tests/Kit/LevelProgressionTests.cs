@@ -165,4 +165,42 @@ public sealed class LevelProgressionTests : TempStore
         Assert.Null(EventManager.DoFireGetGameLevelDataEvent(new GameDataContainer(Runner, 0)).Data);
         Assert.Equal(default, EventManager.DoFireGetLevelDataEvent(5));
     }
+
+    /// <summary>Saved counter text, what a new run reads it as, and whether it warns.</summary>
+    [Theory]
+    [InlineData("7", 7, false)]
+    [InlineData("-6", 0, true)]
+    [InlineData("2147483648", 1_000_000, true)]
+    [InlineData("99999999999999999999999", 1_000_000, true)]
+    [InlineData("seven", 0, true)]
+    [InlineData("1000001", 1_000_000, true)]
+    public void Saved_counters_read_back_inside_their_bounds(string saved, int read, bool warns)
+    {
+        var warnings = new List<string>();
+        void Collect(LogLevel level, string text) { if (level == LogLevel.Warning) warnings.Add(text); }
+        foreach (var key in new[] { "CurrentLevel", "TotalLevelsPassed", "TotalVipLevelsPassed" }) DatabaseManager.SetString(key, saved);
+        RestartStore();
+        Debug.MessageLogged += Collect;
+        try
+        {
+            Create([false, false]);
+            Assert.Equal(read, EventManager.DoFireGetCurrentLevelEvent());
+            Assert.Equal(read, EventManager.DoFireGetTotalLevelsEvent());
+            Assert.Equal(read, EventManager.DoFireGetTotalVipLevelsEvent());
+        }
+        finally { Debug.MessageLogged -= Collect; }
+        Assert.Equal(warns ? 3 : 0, warnings.Count(w => w.Contains("saved counter")));
+    }
+
+    [Fact]
+    public void A_counter_at_its_bound_stays_there_instead_of_wrapping_negative()
+    {
+        DatabaseManager.SetInt("CurrentLevel", 1_000_000);
+        DatabaseManager.SetInt("VantroRun", 1_000_000);
+        RestartStore();
+        var levels = Create([false, false]);
+        PlayAndComplete(levels);
+        Assert.Equal(1_000_000, DatabaseManager.GetInt("CurrentLevel"));
+        Assert.Equal(1_000_000, DatabaseManager.GetInt("VantroRun"));
+    }
 }

@@ -50,4 +50,20 @@ public sealed class MainMenuFlowTests : FlowHarness
         Assert.Equal(0, host.Run(app));
         Assert.Equal(["LoadGame", "PostLoadGame"], StandInGame.Calls);
     }
+
+    /// <summary>The menu's line about saves: shown only when this run's progress cannot reach the disk.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_menu_says_when_progress_is_not_being_saved(bool unwritable)
+    {
+        // /proc takes no new folders, whoever asks (root included).
+        if (unwritable) { PlayerPrefs.Close(); UserData.Folder = "/proc/vantrorun-" + Guid.NewGuid().ToString("N"); }
+        Boot();
+        RunUntil(() => MainMenuTap.MenuOpen);
+        var menu = Runtime.Current.Scenes.FindObjectOfType<MainMenuView>()!;
+        var line = menu._ViewRefs!.NotSavingText!;
+        Assert.Equal(unwritable, line.GameObject.ActiveInHierarchy);
+        Assert.Equal(MainMenuView.NotSavingMessage, line.Value);
+    }
 }

@@ -59,6 +59,47 @@ public sealed class StartupFailureTests : FlowHarness
         Assert.False(Runtime.Current.Scenes.FindObjectOfType<ApplicationController>()!.IsGameLoaded);
     }
 
+    /// <summary>Values that read fine but make no sense: each once crashed the physics or the meter, or left the
+    /// game waiting for good. The text found in the shipped file, its replacement, and the field the log must name.</summary>
+    public static TheoryData<string, string, string, string> NonsenseValues => new()
+    {
+        { "Levels/Level1.json", "\"Position\": [0, 0, 1]", "\"Position\": [1e22, 0, 1]", "$.Path[1].Position.x" },
+        { "Levels/Level1.json", "\"Position\": [0, 0, 1]", "\"Position\": [-2147483649, 0, 1]", "$.Path[1].Position.x" },
+        { "Levels/Level1.json", "\"Position\": [0, 0, 1]", "\"Position\": [0, -1e6, 1]", "$.Path[1].Position.y" },
+        { "Levels/Level1.json", "\"Position\": [0, 0, 1]", "\"Position\": [0, 0, 0.001]", "$.Path[1].Position" },
+        { "Levels/Level1.json", "\"Length\": 34", "\"Length\": -34", "$.PlatformData[0].Length" },
+        { "Files/metaData.csv", "3,Open Mic Hero,60", "3,Open Mic Hero,-100", "line 49" },
+        { "Files/metaData.csv", "3,Open Mic Hero,60", "3,Open Mic Hero,35", "line 49" },
+        { "Files/metaData.csv", "6,Stadium Rock Star,160", "999,Stadium Rock Star,160", "line 52" },
+        { "Files/metaData.csv", "2,1,", "2,-1,", "line 31" },
+        { "Assets/GameConfigs.json", "\"MaxValue\": 2.1", "\"MaxValue\": 3.5e38", "PlayerRightBounds.MaxValue" },
+        { "Assets/GameConfigs.json", "\"MaxValue\": 2.1", "\"MaxValue\": -2.1", "PlayerRightBounds" },
+        { "Assets/GameConfigs.json", "\"PlayerMovementSpeed\": 9", "\"PlayerMovementSpeed\": -0", "PlayerMovementSpeed" },
+        { "Assets/GameConfigs.json", "\"PlayerSlideMovementSpeed\": 11", "\"PlayerSlideMovementSpeed\": -2147483649", "PlayerSlideMovementSpeed" },
+        { "Assets/GameConfigs.json", "\"BuildingMaxPoolSize\": 40", "\"BuildingMaxPoolSize\": 0", "BuildingMaxPoolSize" },
+        { "Assets/AppConfigs.json", "\"AppLoadingTime\": 0.6", "\"AppLoadingTime\": 123456789", "AppLoadingTime" },
+        { "Assets/LevelConfigs.json", "\"LevelWrappingPercentage\": 0.5", "\"LevelWrappingPercentage\": 0.9", "LevelWrappingPercentage" },
+        { "Assets/VantroRunGameConfigs.json", "\"MinPlayerStateRequiredToCompleteLevel\": 2", "\"MinPlayerStateRequiredToCompleteLevel\": 7", "MinPlayerStateRequiredToCompleteLevel" },
+        { "Props/Collectables/Mic.json", "\"Id\": 1,", "\"Id\": 99,", "$.Id" },
+        { "Props/Gates/PlusTenLeft.json", "\"PositiveValue\": 10,", "\"PositiveValue\": 2000000000,", "$.PositiveValue" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NonsenseValues))]
+    public void A_value_out_of_bounds_stops_the_start_naming_the_file_and_the_field(string file, string find, string replace, string field)
+    {
+        var path = Path.Combine(_assets, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, text.Replace(find, replace));
+        Boot();
+        RunUntil(() => App.StartupError != null);
+
+        Assert.Equal("Invalid or incomplete file", App.StartupError);
+        Assert.Contains(_errors, e => e.Contains(Path.GetFileName(file)) && e.Contains(field));
+        Assert.True(GameLoadingCompleteAt < 0, "the start step must not report success");
+    }
+
     [Fact]
     public void Headless_run_exits_with_code_2_and_the_message_on_stderr()
     {

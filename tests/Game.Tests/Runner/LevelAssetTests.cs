@@ -150,10 +150,19 @@ public sealed class LevelAssetTests : IDisposable
         Assert.EndsWith("GameConfigs.json", e.File);
         Assert.StartsWith(field, e.Field);
 
-        Write("Assets/Good", """{ "RunnerLevelsData": ["Levels/Level1", "Levels/Level1"] }""");
+        Write("Assets/Good", ShippedGameConfigWithLevels("""["Levels/Level1", "Levels/Level1"]"""));
         var config = Resources.Load<GameConfig>("Assets/Good")!;
         Assert.Equal(2, config.RunnerLevelsData.Length);
         Assert.Same(config.RunnerLevelsData[0], config.RunnerLevelsData[1]);
+    }
+
+    /// <summary>The shipped tuning (every value in range) with another level list and no sounds to look up.</summary>
+    private string ShippedGameConfigWithLevels(string list)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(_previousRoot, "Assets/GameConfigs.json")))!.AsObject();
+        node["RunnerLevelsData"] = System.Text.Json.Nodes.JsonNode.Parse(list);
+        node.Remove("SoundsDatabase");
+        return node.ToJsonString();
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public static class EventLog
     private static readonly object Gate = new();
     private static SqliteCommand? _insert;
     private static readonly UserDatabase Store = new(FileName,
-        new UserDatabase.Names("The event log", "a new log starts", "the event log is kept"), Prepare, Release);
+        new UserDatabase.Names("The event log", "a new log starts", "the event log is kept", Quiet: true), Prepare, Release);
     private static long _run;
     private static readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
     private static readonly ArrayBufferWriter<byte> _json = new(256);
@@ -89,6 +89,29 @@ public static class EventLog
             }
             catch (SqliteException e) { Debug.LogError($"Could not read the event log {FilePath ?? "in memory"}: {e.Message}"); }
         }
+        return result;
+    }
+
+    /// <summary>
+    /// Every record of the log file at <paramref name="path"/>, opened for reading only: nothing is created or
+    /// changed, so it may be read while a game runs on the same folder. A missing file has no records.
+    /// </summary>
+    public static List<EventLogEntry> ReadFile(string path)
+    {
+        var result = new List<EventLogEntry>();
+        if (!File.Exists(path)) return result;
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+                { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 5 }.ToString());
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT id, run, time, service, name, parameters FROM events ORDER BY id";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                result.Add(new EventLogEntry(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5)));
+        }
+        catch (SqliteException e) { Debug.LogError($"Could not read the event log {path}: {e.Message}"); }
         return result;
     }
 

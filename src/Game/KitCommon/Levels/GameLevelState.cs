@@ -7,13 +7,13 @@ public sealed class GameLevelState
 
     public int GetState(string key)
     {
-        _value = DatabaseManager.GetInt(key, 0);
+        _value = SavedCounter.Read(key);
         return _value;
     }
 
     public void SaveState(string key)
     {
-        _value++;
+        _value = SavedCounter.Next(_value);
         DatabaseManager.SetInt(key, _value);
     }
 }

@@ -51,6 +51,9 @@ public sealed class LevelProgressController
     /// <summary>A VIP level leaves the displayed level number where it is.</summary>
     public void UpdateLevelProgress()
     {
+        // The counters of one level end agree on disk or none of them moved: "TotalLevelsPassed" ahead of
+        // "CurrentLevel" would stay that way for good.
+        using var batch = QorvanKit.Database.DatabaseManager.BeginBatch();
         if (!UpdateLevelsCount()) _currentLevel.UpdateState();
     }
 
@@ -58,6 +61,7 @@ public sealed class LevelProgressController
     {
         var game = EventManager.DoFireGetCurrentGameDataEvent();
         GetGameLevel(game.GameType);
+        using var batch = QorvanKit.Database.DatabaseManager.BeginBatch();
         UpdateLevelsCount();
     }
 }

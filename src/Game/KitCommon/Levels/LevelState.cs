@@ -10,12 +10,12 @@ public sealed class LevelState
 
     public string Key => _key;
 
-    public void LoadState() => _value = DatabaseManager.GetInt(_key, 0);
+    public void LoadState() => _value = SavedCounter.Read(_key);
     public int GetState() => _value;
 
     public void UpdateState()
     {
-        _value++;
+        _value = SavedCounter.Next(_value);
         SaveState();
     }
 

@@ -17,13 +17,13 @@ public static class Configs
         // Level and prop files first: the game configuration lists its levels by path.
         Qorvan.Runner.RunnerAssets.Register();
         var c = ConfigsJsonContext.Default;
-        Resources.RegisterJson(c.AppConfig);
-        Resources.RegisterJson(c.GameConfig);
-        Resources.RegisterJson(c.LevelConfig);
-        Resources.RegisterJson(c.ViewConfig);
-        Resources.RegisterJson(c.VantroRunGameConfig);
-        Resources.RegisterJson(c.VantroRunViewConfig);
-        Resources.RegisterJson(c.RemoteAppConfig);
+        Resources.RegisterJson(c.AppConfig, ConfigRules.Check);
+        Resources.RegisterJson(c.GameConfig, ConfigRules.Check);
+        Resources.RegisterJson(c.LevelConfig, ConfigRules.Check);
+        Resources.RegisterJson(c.ViewConfig, ConfigRules.Check);
+        Resources.RegisterJson(c.VantroRunGameConfig, ConfigRules.Check);
+        Resources.RegisterJson(c.VantroRunViewConfig, ConfigRules.Check);
+        Resources.RegisterJson(c.RemoteAppConfig, ConfigRules.Check);
     }
 
     /// <summary>
@@ -40,6 +40,35 @@ public static class Configs
         VantroRunGameConfigs = Load<VantroRunGameConfig>(nameof(VantroRunGameConfigs));
         VantroRunViewConfigs = Load<VantroRunViewConfig>(nameof(VantroRunViewConfigs));
         RemoteAppConfigs = Load<RemoteAppConfig>(nameof(RemoteAppConfigs));
+        CheckVariantTemplates();
+    }
+
+    /// <summary>
+    /// A placed variant picks its template by id from the game configuration's list of its kind; the lists are
+    /// read after the levels, so the ids are held to them here.
+    /// </summary>
+    private static void CheckVariantTemplates()
+    {
+        var g = GameConfigs;
+        foreach (var level in g.RunnerLevelsData)
+        {
+            Ids(level.BuildingData, g.Buildings.Length, nameof(g.Buildings));
+            Ids(level.CollectableData, g.Collectables.Length, nameof(g.Collectables));
+            Ids(level.HurdleData, g.Hurdles.Length, nameof(g.Hurdles));
+            Ids(level.LevelTargetTriggersData, g.LevelTargets.Length, nameof(g.LevelTargets));
+            Ids(level.MovementTriggersData, g.MovementTriggers.Length, nameof(g.MovementTriggers));
+        }
+    }
+
+    private static void Ids<T>(T[] placements, int templates, string list) where T : Qorvan.Runner.IPropPlacement
+    {
+        foreach (var p in placements)
+        {
+            var data = p.PropData!;
+            if (data.Id < templates) continue;
+            throw new AssetFormatException(Path.Combine(Resources.Root, data.AssetPath + ".json"), "$.Id",
+                $"template {data.Id} does not exist: {Path.Combine(Resources.Root, ResourcesPath(nameof(GameConfigs)) + ".json")} lists {templates} {list}");
+        }
     }
 
     public static string ResourcesPath(string holderName) => "Assets/" + holderName;

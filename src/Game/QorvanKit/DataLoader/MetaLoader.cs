@@ -1,4 +1,5 @@
 using Qorvan.Runner.VantroRun;
+using QorvanKit.Configurations;
 using QorvanKit.Log;
 
 namespace QorvanKit.DataLoader;
@@ -44,6 +45,21 @@ public static class MetaLoader
             throw new MetaDataException(file, text == null
                 ? "the file is missing"
                 : $"every one of the sections {string.Join(", ", AllMetaTables.Keys)} needs one run of at least one data row, each closed by {EndMarker}");
+        CheckAgainstConfiguration();
+    }
+
+    /// <summary>What the rows promise the configuration, and the configuration the rows, once both are read.</summary>
+    private static void CheckAgainstConfiguration()
+    {
+        var games = Configs.LevelConfigs.AvailableGames;
+        for (int i = 0; i < games.Length; i++)
+            if (games[i].GameName != GameName)
+                throw new AssetFormatException(Path.Combine(Resources.Root, Configs.ResourcesPath(nameof(Configs.LevelConfigs)) + ".json"),
+                    $"AvailableGames[{i}].GameName", $"'{games[i].GameName}' is not a game with level rows (only {GameName} has)");
+        int minState = Configs.VantroRunGameConfigs.MinPlayerStateRequiredToCompleteLevel;
+        if (minState > _transformationStates.Count)
+            throw new AssetFormatException(Path.Combine(Resources.Root, Configs.ResourcesPath(nameof(Configs.VantroRunGameConfigs)) + ".json"),
+                "MinPlayerStateRequiredToCompleteLevel", $"state {minState} does not exist: the meta-data file lists {_transformationStates.Count}");
     }
 
     public static void BindMetaTables()
@@ -64,7 +80,7 @@ public static class MetaLoader
             return false;
         }
         var lastSection = "";
-        int count = 0, lineNumber = 0;
+        int count = 0, lineNumber = 0, rows = 0;
         using var reader = new StringReader(data);
         string? line;
         while ((line = reader.ReadLine()) != null)
@@ -80,7 +96,9 @@ public static class MetaLoader
                 if (elements[0] == EndMarker) break;
                 if (columnLine) { columnLine = false; continue; }
                 if (handler == null) continue;
-                if (section != lastSection) { count++; lastSection = section; }
+                if (section != lastSection) { count++; lastSection = section; rows = 0; }
+                if (++rows > DataLimits.MaxRows)
+                    throw new MetaDataRowException($"line {lineNumber} ({section}): more than {DataLimits.MaxRows} rows", new FormatException());
                 try { handler(elements); }
                 catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
                 {
@@ -94,24 +112,50 @@ public static class MetaLoader
 
     public static void LoadLevelData(string[] elements)
     {
+        // The level id only labels the row (the position decides when it is played), so any whole number will do.
         int levelId = Utility.ToInt(elements[0]);
+        if (elements[1] != GameName) throw new FormatException($"the game '{Row.Clip(elements[1])}' has no level rows (only {GameName} has)");
         var game = new GameType(elements[1]);
         bool vip = Utility.ToInt(elements[2]) == 1;
         EventManager.DoFireAddLevelDataEvent(new LevelDataModel(levelId, game, vip));
     }
 
     public static void LoadVipLevelInterval(string[] elements) =>
-        EventManager.DoFireSetVipGameIntevalEvent(Utility.ToInt(elements[0]));
+        EventManager.DoFireSetVipGameIntevalEvent(Row.Range("interval", Utility.ToInt(elements[0]), 0, DataLimits.MaxLevelNumber));
 
     public static void LoadVantroRunData(string[] elements)
     {
         int levelId = Utility.ToInt(elements[0]);
-        int mapId = Utility.ToInt(elements[1]);
+        // A map id past the authored levels plays a generated one; negative ids mean nothing.
+        int mapId = Row.Range("map id", Utility.ToInt(elements[1]), 0, DataLimits.MaxLevelNumber);
         EventManager.DoFireAddGameLevelDataEvent(new GameLevelDataModel(new VantroRunLevelDataModel(levelId, new GameType(GameName), mapId)));
     }
 
-    public static void LoadTransformationStatesData(string[] elements) =>
-        _transformationStates.Add(new TransformationModel(Utility.ToInt(elements[0]), elements[1], Utility.ToInt(elements[2])));
+    /// <summary>
+    /// States come lowest first: the id is the state's rank (1, 2, 3 …, as the views and the end scene count them)
+    /// and each threshold lies above the one before, or the meter could never reach or leave a state.
+    /// </summary>
+    public static void LoadTransformationStatesData(string[] elements)
+    {
+        int id = Utility.ToInt(elements[0]);
+        var name = elements[1];
+        int value = Row.Range("value", Utility.ToInt(elements[2]), 1, DataLimits.MaxStateValue);
+        int expected = _transformationStates.Count + 1;
+        if (id != expected) throw new FormatException($"the state id {id} must be {expected}: ids count 1, 2, 3 … in file order");
+        if (name.Length == 0 || name.Length > DataLimits.MaxLabelLength) throw new FormatException($"a state needs a name of 1 to {DataLimits.MaxLabelLength} characters");
+        if (_transformationStates.Count > 0 && value <= _transformationStates[^1].Value)
+            throw new FormatException($"the value {value} must be above the state before's {_transformationStates[^1].Value}: thresholds rise");
+        _transformationStates.Add(new TransformationModel(id, name, value));
+    }
+
+    private static class Row
+    {
+        public static int Range(string cell, int value, int min, int max) =>
+            value >= min && value <= max ? value : throw new FormatException($"the {cell} {value} is not from {min} to {max}");
+
+        /// <summary>A cell quoted in a message stays short, whatever the file holds.</summary>
+        public static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    }
 
     private static string FirstCell(string line)
     {

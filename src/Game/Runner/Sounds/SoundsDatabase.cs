@@ -13,5 +13,5 @@ public sealed class SoundsDatabase
     }
 
     /// <summary>Lets the resources loader read the asset; safe to call more than once.</summary>
-    public static void RegisterLoader() => Resources.RegisterJson(SoundsJsonContext.Default.SoundsDatabase);
+    public static void RegisterLoader() => Resources.RegisterJson(SoundsJsonContext.Default.SoundsDatabase, QorvanKit.Configurations.ConfigRules.Check);
 }

@@ -54,6 +54,11 @@ public static class MainMenuTemplate
         refs.TapToStartText = UIStyle.Landscape(UIStyle.Label(root.Transform, "TapToStart", TextConstants.TapToStart, 84f, new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 330f)),
             new Vector2(0.73f, 0.42f), new Vector2(0f, -160f));
 
+        // Shown only when the data folder cannot be written, so the player knows this run's progress will not last.
+        refs.NotSavingText = UIStyle.Label(root.Transform, "NotSaving", MainMenuView.NotSavingMessage, 34f, new Vector2(0.5f, 0f),
+            new Vector2(1000f, 50f), new Vector2(0f, 60f), Color.White.WithAlpha(0.9f));
+        refs.NotSavingText.GameObject.SetActive(false);
+
         refs.SettingsButton = UIStyle.IconButton(root.Transform, "SettingsButton", UISprites.Gear, UIStyle.Purple, UIStyle.PurpleShadow,
             Vector2.One, 150f, new Vector2(-120f, -120f));
         refs.SettingsPanel = SettingsPanelTemplate.Build(root.Transform);

@@ -5,6 +5,8 @@ using QorvanKit.UIView;
 /// <summary>The first screen: a tap anywhere plays; the gear opens the settings.</summary>
 public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
 {
+    public const string NotSavingMessage = "Progress is not being saved: the data folder cannot be written";
+
     public override void InitializeButtons()
     {
         _ViewRefs!.StartButton?.OnClick.AddListener(PlayClicked);
@@ -23,6 +25,7 @@ public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
     {
         base.Show(model);
         _ViewRefs!.SettingsPanel?.Close();
+        _ViewRefs.NotSavingText?.GameObject.SetActive(!PlayerPrefs.SavesToDisk);
         if (_ViewRefs.LevelLabel != null)
             _ViewRefs.LevelLabel.Value = "LEVEL " + (EventManager.DoFireGetCurrentLevelEvent() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         // "Tap to start" breathes so the screen never looks frozen.

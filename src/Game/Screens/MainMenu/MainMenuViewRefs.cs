@@ -10,5 +10,7 @@ public sealed class MainMenuViewRefs : BaseUIViewRefs
     /// <summary>Covers the screen: a tap anywhere plays.</summary>
     public Button? StartButton;
     public Button? SettingsButton;
+    /// <summary>Says that this run's progress is kept in memory only; hidden while saves reach the disk.</summary>
+    public Text? NotSavingText;
     public SettingsPanel? SettingsPanel;
 }
