@@ -7,7 +7,8 @@ namespace Game.Tests;
 [Collection("World")]
 public sealed class RunRecordTests : TempStore
 {
-    private string PathOf(string name) => System.IO.Path.Combine(Folder, name);
+    // The report and record files go beside the data folders, in a folder that exists before the run.
+    private string PathOf(string name) => System.IO.Path.Combine(Directory.CreateDirectory(Folder).FullName, name);
 
     /// <summary>
     /// The report without what the wall clock and the allocator measured, which no replay repeats. The event
