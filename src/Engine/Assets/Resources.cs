@@ -119,6 +119,7 @@ public static class Resources
 
     private sealed class LoaderSystem : IEngineSystem
     {
+        public SystemPhase Phase => SystemPhase.Loading;
         public void PreUpdate()
         {
             if (Pending.Count == 0) return;

@@ -3,6 +3,7 @@ namespace Engine.Audio;
 /// <summary>Moves every playing source's clock on once a frame, in real time, and keeps the device in step.</summary>
 public sealed class AudioSystem : IEngineSystem
 {
+    public SystemPhase Phase => SystemPhase.Audio;
     private readonly List<AudioSource> _sources = new(32);
     private bool _listenerPaused;
     private static AudioSystem? _instance;

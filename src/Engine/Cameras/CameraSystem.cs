@@ -3,6 +3,7 @@ namespace Engine.Cameras;
 /// <summary>The enabled virtual cameras and brains of the world; runs the brains after every LateUpdate.</summary>
 internal sealed class CameraSystem : IEngineSystem
 {
+    public SystemPhase Phase => SystemPhase.Cameras;
     private static CameraSystem? _current;
     private Runtime? _runtime;
 

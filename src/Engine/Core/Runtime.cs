@@ -40,7 +40,15 @@ public sealed class Runtime
     public IReadOnlyList<IEngineSystem> Systems => _systems;
     public int ActiveBehaviourCount { get { int n = 0; foreach (var b in _active) if (b != null) n++; return n; } }
 
-    public T AddSystem<T>(T system) where T : IEngineSystem { _systems.Add(system); return system; }
+    /// <summary>Adds a system after those of its phase and before those of later phases.</summary>
+    public T AddSystem<T>(T system) where T : IEngineSystem
+    {
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Phase > system.Phase) at--;
+        _systems.Insert(at, system);
+        return system;
+    }
+
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in _systems) if (s is T t) return t;

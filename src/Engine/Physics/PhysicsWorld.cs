@@ -18,6 +18,7 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
+    public SystemPhase Phase => SystemPhase.Physics;
     private static Runtime? _ownerRuntime;
     private static PhysicsWorld? _current;
 

@@ -364,6 +364,7 @@ public static class Tweens
 
     private sealed class TweenSystem : IEngineSystem
     {
+        public SystemPhase Phase => SystemPhase.Tweens;
         public void AfterRoutines() => Update(Time.DeltaTime, Time.UnscaledDeltaTime);
     }
 }

@@ -17,6 +17,7 @@ public sealed class EndSceneFramingTests : TempStore
     /// <summary>Looks at each finished frame, after the camera brain has placed the view.</summary>
     private sealed class FramingProbe(float until) : IEngineSystem
     {
+        public SystemPhase Phase => SystemPhase.Observers;
         public int Frames, FramesWithBoth, FramesBehindDoor;
         public string? OffScreen, BehindDoor, Overlap;
         private readonly List<RectTransform> _rects = new();
