@@ -9,7 +9,6 @@ using Engine.UI;
 namespace Engine.Tests;
 
 /// <summary>The systems of a frame run in their phase order, however a world happens to start them.</summary>
-[Collection("World")]
 public sealed class SystemOrderTests
 {
     private static readonly Dictionary<string, Action<Runtime>> Touches = new()

@@ -6,7 +6,6 @@ using QorvanKit.Log;
 
 namespace Game.Tests;
 
-[Collection("World")]
 public sealed class MetaLoaderTests : IDisposable
 {
     private readonly List<LevelDataModel> _levels = new();
@@ -208,7 +207,6 @@ public sealed class MetaLoaderTests : IDisposable
     }
 }
 
-[Collection("World")]
 public sealed class CellReaderTests
 {
     [Theory]

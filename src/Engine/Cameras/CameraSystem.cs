@@ -4,19 +4,12 @@ namespace Engine.Cameras;
 internal sealed class CameraSystem : IEngineSystem
 {
     public SystemPhase Phase => SystemPhase.Cameras;
-    private static CameraSystem? _current;
-    private Runtime? _runtime;
+    private static readonly RuntimeLocal<CameraSystem> Local = new(static rt => rt.AddSystem(new CameraSystem()));
 
     public readonly List<VirtualCamera> Cameras = new(16);
     public readonly List<CameraBrain> Brains = new(2);
 
-    public static CameraSystem Ensure()
-    {
-        var rt = Runtime.Current;
-        if (_current != null && ReferenceEquals(_current._runtime, rt)) return _current;
-        _current = rt.AddSystem(new CameraSystem { _runtime = rt });
-        return _current;
-    }
+    public static CameraSystem Ensure() => Local.Value;
 
     public void Add(VirtualCamera camera)
     {
@@ -68,6 +61,5 @@ internal sealed class CameraSystem : IEngineSystem
     {
         Cameras.Clear();
         Brains.Clear();
-        if (ReferenceEquals(_current, this)) _current = null;
     }
 }

@@ -25,7 +25,10 @@ public sealed class SceneManager
     }
 
     /// <summary>The build list shared by every world: the order scenes were registered in.</summary>
-    public static SceneBuildList BuildList { get; } = new();
+    private static readonly RuntimeLocal<SceneBuildList> BuildLists = new(static () => new SceneBuildList());
+
+    /// <summary>The scenes the current world can load, by build index.</summary>
+    public static SceneBuildList BuildList => BuildLists.Value;
 
     /// <summary>Raised after a scene's objects are built and awake.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;

@@ -1,3 +1,4 @@
+using Engine;
 /// <summary>
 /// The local date and time the ads and analytics measure by. On a host with a real clock it is the machine's
 /// clock; on a simulated clock (headless runs, screenshots, the benchmark) it follows the simulation, so a run
@@ -5,7 +6,15 @@
 /// </summary>
 public static class LocalClock
 {
-    public static TimeProvider Provider { get; set; } = TimeProvider.System;
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public TimeProvider Provider = TimeProvider.System;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    public static TimeProvider Provider { get => Local.Value.Provider; set => Local.Value.Provider = value; }
 
     public static DateTime Now => Provider.GetLocalNow().DateTime;
 

@@ -1,10 +1,19 @@
+using Engine;
 using System.Globalization;
 using QorvanKit.Log;
 
 /// <summary>The social SDK's app activation and the game's app events under the SDK's standard names.</summary>
 public static class SocialSdkManager
 {
-    private static List<SocialEventCache>? _cacheList;
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public List<SocialEventCache>? _cacheList;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    private static List<SocialEventCache>? _cacheList { get => Local.Value._cacheList; set => Local.Value._cacheList = value; }
 
     public static List<SocialEventCache> cacheList => _cacheList ??= new List<SocialEventCache>();
 

@@ -4,7 +4,6 @@ using QorvanKit.Configurations;
 
 namespace Game.Tests.Ads;
 
-[Collection("World")]
 public sealed class SimulatedAdNetworkTests : AdsFixture
 {
     private readonly AdsManager _ads;

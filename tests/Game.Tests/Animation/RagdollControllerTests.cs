@@ -3,7 +3,6 @@ using Qorvan.Runner;
 
 namespace Game.Tests.Animation;
 
-[Collection("World")]
 public sealed class RagdollControllerTests
 {
     private readonly Runtime _rt;

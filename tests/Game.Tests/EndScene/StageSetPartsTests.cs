@@ -6,7 +6,6 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.EndScene;
 
-[Collection("World")]
 public sealed class StageSetPartsTests : EndSceneFixture
 {
     private VantroRunAnimatedEndScene Scene()

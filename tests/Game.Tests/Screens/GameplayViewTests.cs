@@ -4,7 +4,6 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.Screens;
 
-[Collection("World")]
 public sealed class GameplayViewTests : ScreenFixture
 {
     private int _starts;

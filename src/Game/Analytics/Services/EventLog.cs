@@ -1,3 +1,4 @@
+using Engine;
 using System.Buffers;
 using System.Globalization;
 using System.Text;
@@ -11,16 +12,32 @@ using Microsoft.Data.Sqlite;
 /// </summary>
 public static class EventLog
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld : IDisposable
+    {
+        public void Dispose() { lock (Gate) Store.Close(); }
+
+        public readonly object Gate = new();
+        public SqliteCommand? _insert;
+        public readonly UserDatabase Store = new(FileName,
+            new UserDatabase.Names("The event log", "a new log starts", "the event log is kept"), Prepare, Release);
+        public long _run;
+        public readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
+        public readonly ArrayBufferWriter<byte> _json = new(256);
+        public Action<string, string>? Recorded;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const string FileName = "events.db";
     public const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
-    private static readonly object Gate = new();
-    private static SqliteCommand? _insert;
-    private static readonly UserDatabase Store = new(FileName,
-        new UserDatabase.Names("The event log", "a new log starts", "the event log is kept"), Prepare, Release);
-    private static long _run;
-    private static readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
-    private static readonly ArrayBufferWriter<byte> _json = new(256);
+    private static object Gate => Local.Value.Gate;
+    private static SqliteCommand? _insert { get => Local.Value._insert; set => Local.Value._insert = value; }
+    private static UserDatabase Store => Local.Value.Store;
+    private static long _run { get => Local.Value._run; set => Local.Value._run = value; }
+    private static Dictionary<string, int> _runCounts => Local.Value._runCounts;
+    private static ArrayBufferWriter<byte> _json => Local.Value._json;
 
     /// <summary>The file in use, or null while the log runs in memory because no file could be used.</summary>
     public static string? FilePath => Store.FilePath;
@@ -29,7 +46,11 @@ public static class EventLog
     public static IReadOnlyDictionary<string, int> RunCounts => _runCounts;
 
     /// <summary>Raised after each record (service, name), for the run report and tests.</summary>
-    public static event Action<string, string>? Recorded;
+    public static event Action<string, string>? Recorded
+    {
+        add => Local.Value.Recorded += value;
+        remove => Local.Value.Recorded -= value;
+    }
 
     /// <summary>Starts a new run: its records get the next run number and the run's counts start from zero.</summary>
     public static void BeginRun()
@@ -66,7 +87,7 @@ public static class EventLog
             string key = service + "/" + name;
             _runCounts[key] = _runCounts.TryGetValue(key, out int n) ? n + 1 : 1;
         }
-        Recorded?.Invoke(service, name);
+        Local.Value.Recorded?.Invoke(service, name);
     }
 
     public static void Record(string service, string name, List<EventParameter> parameters) =>

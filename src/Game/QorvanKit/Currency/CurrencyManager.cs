@@ -1,13 +1,20 @@
+using Engine;
 
 namespace QorvanKit.Currency;
 
 /// <summary>The player's soft-currency balances; each currency's controller is made on its first use.</summary>
 public static class CurrencyManager
 {
-    private static readonly Dictionary<global::Currency, BaseCurrencyController> _currencyDict = new();
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<global::Currency, BaseCurrencyController> _currencyDict = new();
+    }
 
-    // Controllers live in the world; a fresh world (a restart, a test) makes them anew.
-    static CurrencyManager() => Runtime.ResetHooks += _currencyDict.Clear;
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    private static Dictionary<global::Currency, BaseCurrencyController> _currencyDict => Local.Value._currencyDict;
+
 
     public static double GetCurrency(global::Currency currency)
     {

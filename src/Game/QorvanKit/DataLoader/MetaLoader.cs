@@ -1,3 +1,4 @@
+using Engine;
 using Qorvan.Runner.VantroRun;
 using QorvanKit.Log;
 
@@ -9,22 +10,30 @@ namespace QorvanKit.DataLoader;
 /// </summary>
 public static class MetaLoader
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<string, Action<string[]>> AllMetaTables = new(StringComparer.Ordinal);
+        public readonly List<TransformationModel> _transformationStates = new();
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const string MetaDataPath = "Files/metaData";
     public const string InvalidFileMessage = "Invalid or incomplete file";
     public const string EndMarker = "[END]";
     public const string GameName = "VantroRun";
 
-    public static readonly Dictionary<string, Action<string[]>> AllMetaTables = new(StringComparer.Ordinal);
+    /// <summary>The sections this world's loads know, bound from the tables below.</summary>
+    public static Dictionary<string, Action<string[]>> AllMetaTables => Local.Value.AllMetaTables;
 
     public static readonly Dictionary<string, Action<string[]>> LevelMetaTable = new() { ["[LEVEL DATA]"] = LoadLevelData };
     public static readonly Dictionary<string, Action<string[]>> VipLevelIntervalMetaTable = new() { ["[VIP LEVEL INTERVAL]"] = LoadVipLevelInterval };
     public static readonly Dictionary<string, Action<string[]>> VantroRunMetaTable = new() { ["[VANTRORUN DATA]"] = LoadVantroRunData };
     public static readonly Dictionary<string, Action<string[]>> TransformationStatesMetaTable = new() { ["[TRANSFORMATION STATES DATA]"] = LoadTransformationStatesData };
 
-    private static readonly List<TransformationModel> _transformationStates = new();
+    private static List<TransformationModel> _transformationStates => Local.Value._transformationStates;
 
-    // A fresh world (a restart, a test) starts without the states of the one before.
-    static MetaLoader() => Runtime.ResetHooks += _transformationStates.Clear;
 
     /// <summary>The states in file order, lowest first; the transformation holds this list itself, not a copy.</summary>
     public static IReadOnlyList<TransformationModel> TransformationStateData => _transformationStates;

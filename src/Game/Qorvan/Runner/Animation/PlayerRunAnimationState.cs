@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Animation;
 
 namespace Qorvan.Runner;
@@ -8,10 +9,17 @@ namespace Qorvan.Runner;
 /// </summary>
 public sealed class PlayerRunAnimationState : StateMachineBehaviour
 {
-    // Shared by every instance: the run states of one animator may each carry their own copy.
-    private static readonly Dictionary<Animator, int> _inRun = new();
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<Animator, int> _inRun = new();
+    }
 
-    static PlayerRunAnimationState() => Runtime.ResetHooks += _inRun.Clear;
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    // Shared by every instance: the run states of one animator may each carry their own copy.
+    private static Dictionary<Animator, int> _inRun => Local.Value._inRun;
+
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {

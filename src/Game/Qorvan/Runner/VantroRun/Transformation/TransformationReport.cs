@@ -1,3 +1,4 @@
+using Engine;
 using System.Text.Json.Nodes;
 
 namespace Qorvan.Runner.VantroRun;
@@ -9,18 +10,34 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public static class TransformationReport
 {
-    private static JsonObject? _entry;
-    private static int _stateId;
-    private static string _stateName = "";
-    private static int _gatesGood, _gatesBad, _items;
-    private static bool _counting;
-
-    static TransformationReport()
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
     {
-        RunnerReport.EntryAdded += entry => { _entry = entry; Flush(); };
-        RunnerReport.Flushing += Flush;
-        Runtime.ResetHooks += () => { _entry = null; Clear(); };
+        public JsonObject? _entry;
+        public int _stateId;
+        public string _stateName = "";
+        public int _gatesGood;
+        public int _gatesBad;
+        public int _items;
+        public bool _counting;
     }
+
+    // The world's report hands its entries over as they are made.
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () =>
+    {
+        var world = new PerWorld();
+        RunnerReport.EntryAdded += entry => { world._entry = entry; Flush(world); };
+        RunnerReport.Flushing += () => Flush(world);
+        return world;
+    });
+
+    private static JsonObject? _entry { get => Local.Value._entry; set => Local.Value._entry = value; }
+    private static int _stateId { get => Local.Value._stateId; set => Local.Value._stateId = value; }
+    private static string _stateName { get => Local.Value._stateName; set => Local.Value._stateName = value; }
+    private static int _gatesGood { get => Local.Value._gatesGood; set => Local.Value._gatesGood = value; }
+    private static int _gatesBad { get => Local.Value._gatesBad; set => Local.Value._gatesBad = value; }
+    private static int _items { get => Local.Value._items; set => Local.Value._items = value; }
+    private static bool _counting { get => Local.Value._counting; set => Local.Value._counting = value; }
 
     public static int GatesGood => _gatesGood;
     public static int GatesBad => _gatesBad;
@@ -30,7 +47,7 @@ public static class TransformationReport
     /// <summary>A level is loading: the numbers so far belong to the entry of the level before.</summary>
     public static void LevelLoading()
     {
-        Flush();
+        Flush(Local.Value);
         _entry = null;
         Clear();
         _counting = true;
@@ -57,13 +74,13 @@ public static class TransformationReport
         _counting = false;
     }
 
-    private static void Flush()
+    private static void Flush(PerWorld w)
     {
-        if (_entry == null || !_counting) return;
-        _entry["stateId"] = _stateId;
-        _entry["stateName"] = _stateName;
-        _entry["gatesGood"] = _gatesGood;
-        _entry["gatesBad"] = _gatesBad;
-        _entry["items"] = _items;
+        if (w._entry == null || !w._counting) return;
+        w._entry["stateId"] = w._stateId;
+        w._entry["stateName"] = w._stateName;
+        w._entry["gatesGood"] = w._gatesGood;
+        w._entry["gatesBad"] = w._gatesBad;
+        w._entry["items"] = w._items;
     }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using Engine.Tweening;
 using Engine.UI;
@@ -11,6 +12,14 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public sealed class CollectionText : MonoBehaviour
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<int, string> AmountTexts = new();
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public RectTransform? _transform;
     public Text? _text;
     /// <summary>The same amount as text standing in the world, for the display that travels with the character.</summary>
@@ -92,7 +101,7 @@ public sealed class CollectionText : MonoBehaviour
     public string? Value => _text?.Value ?? _worldText?.Text;
 
     // Pick-ups repeat a handful of amounts; their texts are made once.
-    private static readonly Dictionary<int, string> AmountTexts = new();
+    private static Dictionary<int, string> AmountTexts => Local.Value.AmountTexts;
 
     private static string AmountText(int amount)
     {
