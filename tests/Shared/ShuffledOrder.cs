@@ -22,10 +22,16 @@ public sealed class ShuffledOrder : ITestCaseOrderer, ITestCollectionOrderer
             foreach (var t in ordered) yield return t;
     }
 
-    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
-        Seed is int seed
+    // The window tests take one at a time the longest of all, so they start first whatever the order of the rest.
+    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
+    {
+        var rest = Seed is int seed
             ? Shuffle(testCollections.OrderBy(c => c.DisplayName, StringComparer.Ordinal), seed)
-            : new DefaultTestCollectionOrderer().OrderTestCollections(testCollections);
+            : new DefaultTestCollectionOrderer().OrderTestCollections(testCollections).ToList();
+        return rest.Where(IsDisplay).Concat(rest.Where(c => !IsDisplay(c)));
+    }
+
+    private static bool IsDisplay(ITestCollection c) => c.DisplayName.Contains("Display", StringComparison.Ordinal);
 
     private static List<T> Shuffle<T>(IEnumerable<T> items, int seed)
     {

@@ -12,7 +12,9 @@ namespace Engine.Device;
 /// </summary>
 public static class SystemInfo
 {
-    private static DeviceDescription? _graphics;
+    // The graphics facts come from the GL context of the world that opened a window.
+    private static readonly RuntimeLocal<StrongBox<DeviceDescription?>> Graphics = new(static () => new StrongBox<DeviceDescription?>());
+    private static DeviceDescription? _graphics { get => Graphics.Value.Value; set => Graphics.Value.Value = value; }
 
     private static readonly RuntimeLocal<StrongBox<DeviceDescription?>> Local = new(static () => new StrongBox<DeviceDescription?>());
 

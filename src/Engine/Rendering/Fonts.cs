@@ -9,15 +9,28 @@ namespace Engine.Rendering;
 /// </summary>
 public static class Fonts
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public RL.Font _font;
+        public bool _loaded;
+        public bool _ownsFont;
+        public string? LoadedPath;
+        public readonly Dictionary<int, Glyph> Glyphs = new();
+        public Glyph _fallback;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     /// <summary>The size glyphs are rasterised at; text drawn smaller is filtered down from it.</summary>
     public const int BaseSize = 96;
 
-    private static RL.Font _font;
-    private static bool _loaded;
-    private static bool _ownsFont;
+    private static RL.Font _font { get => Local.Value._font; set => Local.Value._font = value; }
+    private static bool _loaded { get => Local.Value._loaded; set => Local.Value._loaded = value; }
+    private static bool _ownsFont { get => Local.Value._ownsFont; set => Local.Value._ownsFont = value; }
 
     /// <summary>The file the font came from, or null for the built-in one.</summary>
-    public static string? LoadedPath { get; private set; }
+    public static string? LoadedPath { get => Local.Value.LoadedPath; private set => Local.Value.LoadedPath = value; }
     public static bool IsLoaded => _loaded;
 
     internal static RL.Font Font => _font;
@@ -25,8 +38,8 @@ public static class Fonts
     /// <summary>Where a glyph sits in the atlas and how it is placed, in pixels of the base size.</summary>
     internal readonly record struct Glyph(float SrcX, float SrcY, float SrcW, float SrcH, float OffsetX, float OffsetY, float Advance);
 
-    private static readonly Dictionary<int, Glyph> Glyphs = new();
-    private static Glyph _fallback;
+    private static Dictionary<int, Glyph> Glyphs => Local.Value.Glyphs;
+    private static Glyph _fallback { get => Local.Value._fallback; set => Local.Value._fallback = value; }
 
     /// <summary>The glyph for a codepoint, or the question mark's when the font lacks it.</summary>
     internal static Glyph GetGlyph(int codepoint) => Glyphs.TryGetValue(codepoint, out var g) ? g : _fallback;
