@@ -6,18 +6,19 @@ namespace Engine;
 /// <summary>
 /// Assets by resources path, below the resources folder ("Files/metaData" finds Files/metaData.csv).
 /// Templates are registered builders; other kinds are read from files by a loader registered per type.
-/// Loaded assets are cached by path and type. The cache, the pending requests and the folder belong to the
-/// world (runtime); templates and loaders are code, the same for every world, and may be registered from any.
+/// Loaded assets are cached by path and type. The templates, the cache, the pending requests and the folder belong
+/// to the world (runtime) whose scenes registered and asked for them; loaders are code, the same for every world,
+/// and may be registered from any.
 /// </summary>
 public static class Resources
 {
-    private static readonly ConcurrentDictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<Type, Func<string, object?>> Loaders = new();
     private static readonly string[] TextExtensions = [".csv", ".txt", ".json", ".xml", ".svg", ""];
 
     /// <summary>One world's loaded assets, its requests in flight and where its files are.</summary>
     private sealed class Store
     {
+        public readonly Dictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
         public readonly Dictionary<(string, Type), object> Cache = new();
         public readonly List<ResourceRequest> Pending = new();
         public string Root = DefaultRoot();
@@ -26,6 +27,7 @@ public static class Resources
 
     private static readonly RuntimeLocal<Store> Local = new(static _ => new Store(), static old => new Store { Root = old.Root });
     private static Dictionary<(string, Type), object> Cache => Local.Value.Cache;
+    private static Dictionary<string, Prefab> Templates => Local.Value.Templates;
 
     static Resources()
     {

@@ -24,10 +24,9 @@ public sealed class SceneManager
         _persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
     }
 
-    /// <summary>The build list shared by every world: the order scenes were registered in.</summary>
     private static readonly RuntimeLocal<SceneBuildList> BuildLists = new(static () => new SceneBuildList());
 
-    /// <summary>The scenes the current world can load, by build index.</summary>
+    /// <summary>The current world's build list: the order scenes were registered in.</summary>
     public static SceneBuildList BuildList => BuildLists.Value;
 
     /// <summary>Raised after a scene's objects are built and awake.</summary>

@@ -8,14 +8,14 @@ public static class SocialSdkManager
     /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
     private sealed class PerWorld
     {
-        public List<SocialEventCache>? _cacheList;
+        public List<SocialEventCache>? CacheList;
     }
 
     private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
 
-    private static List<SocialEventCache>? _cacheList { get => Local.Value._cacheList; set => Local.Value._cacheList = value; }
+    private static List<SocialEventCache>? CacheList { get => Local.Value.CacheList; set => Local.Value.CacheList = value; }
 
-    public static List<SocialEventCache> cacheList => _cacheList ??= new List<SocialEventCache>();
+    public static List<SocialEventCache> cacheList => CacheList ??= new List<SocialEventCache>();
 
     public static void Initialize() => SocialSdk.Init(SocialSdk.ActivateApp);
 
@@ -86,5 +86,5 @@ public static class SocialSdkManager
     private static void OneValue(string name, string key, string value) =>
         LogAppEvent(name, 1, new Dictionary<string, object> { [key] = value });
 
-    public static void Reset() => _cacheList = null;
+    public static void Reset() => CacheList = null;
 }

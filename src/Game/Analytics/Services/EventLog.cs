@@ -18,10 +18,10 @@ public static class EventLog
         public void Dispose() { lock (Gate) Store.Close(); }
 
         public readonly object Gate = new();
-        public SqliteCommand? _insert;
+        public SqliteCommand? Insert;
         public readonly UserDatabase Store = new(FileName,
             new UserDatabase.Names("The event log", "a new log starts", "the event log is kept"), Prepare, Release);
-        public long _run;
+        public long Run;
         public readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
         public readonly ArrayBufferWriter<byte> _json = new(256);
         public Action<string, string>? Recorded;
@@ -33,9 +33,9 @@ public static class EventLog
     public const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
     private static object Gate => Local.Value.Gate;
-    private static SqliteCommand? _insert { get => Local.Value._insert; set => Local.Value._insert = value; }
+    private static SqliteCommand? Insert { get => Local.Value.Insert; set => Local.Value.Insert = value; }
     private static UserDatabase Store => Local.Value.Store;
-    private static long _run { get => Local.Value._run; set => Local.Value._run = value; }
+    private static long Run { get => Local.Value.Run; set => Local.Value.Run = value; }
     private static Dictionary<string, int> _runCounts => Local.Value._runCounts;
     private static ArrayBufferWriter<byte> _json => Local.Value._json;
 
@@ -57,7 +57,7 @@ public static class EventLog
     {
         lock (Gate)
         {
-            _run = 0;
+            Run = 0;
             _runCounts.Clear();
         }
     }
@@ -69,15 +69,15 @@ public static class EventLog
         lock (Gate)
         {
             var db = Open();
-            if (_run == 0) _run = NextRun(db);
+            if (Run == 0) Run = NextRun(db);
             try
             {
-                _insert!.Parameters[0].Value = _run;
-                _insert.Parameters[1].Value = time;
-                _insert.Parameters[2].Value = service;
-                _insert.Parameters[3].Value = name;
-                _insert.Parameters[4].Value = json;
-                _insert.ExecuteNonQuery();
+                Insert!.Parameters[0].Value = Run;
+                Insert.Parameters[1].Value = time;
+                Insert.Parameters[2].Value = service;
+                Insert.Parameters[3].Value = name;
+                Insert.Parameters[4].Value = json;
+                Insert.ExecuteNonQuery();
             }
             catch (SqliteException e)
             {
@@ -142,15 +142,15 @@ public static class EventLog
         insert.CommandText = "INSERT INTO events (run, time, service, name, parameters) VALUES ($run, $time, $service, $name, $parameters)";
         foreach (var p in (string[])["$run", "$time", "$service", "$name", "$parameters"]) insert.Parameters.Add(new SqliteParameter(p, null));
         insert.Prepare();
-        _insert = insert;
+        Insert = insert;
     }
 
     /// <summary>Before every close: the statement goes, and the next record asks the (maybe other) file for its run.</summary>
     private static void Release()
     {
-        _insert?.Dispose();
-        _insert = null;
-        _run = 0;
+        Insert?.Dispose();
+        Insert = null;
+        Run = 0;
     }
 
     // ---------------- parameters ----------------

@@ -13,7 +13,7 @@ public static class RunnerPalette
         public Material? _tiles;
         public Material? _goodPanel;
         public Material? _badPanel;
-        public Material? _underlay;
+        public Material? Underlay;
         public Material? _sky;
     }
 
@@ -43,7 +43,7 @@ public static class RunnerPalette
     private static Material? _tiles { get => Local.Value._tiles; set => Local.Value._tiles = value; }
     private static Material? _goodPanel { get => Local.Value._goodPanel; set => Local.Value._goodPanel = value; }
     private static Material? _badPanel { get => Local.Value._badPanel; set => Local.Value._badPanel = value; }
-    private static Material? _underlay { get => Local.Value._underlay; set => Local.Value._underlay = value; }
+    private static Material? Underlay { get => Local.Value.Underlay; set => Local.Value.Underlay = value; }
     private static Material? _sky { get => Local.Value._sky; set => Local.Value._sky = value; }
 
     /// <summary>Buildings take the zone's tint through this one material.</summary>
@@ -54,7 +54,7 @@ public static class RunnerPalette
     public static Material GoodPanelMaterial => _goodPanel ??= Panel("GoodPanel", Good);
     public static Material BadPanelMaterial => _badPanel ??= Panel("BadPanel", Bad);
     /// <summary>The colour the track floats over, tinted per zone.</summary>
-    public static Material UnderlayMaterial => _underlay ??= new Material("Unlit") { Name = "VerticalFog" };
+    public static Material UnderlayMaterial => Underlay ??= new Material("Unlit") { Name = "VerticalFog" };
     public static Material SkyboxMaterial => _sky ??= new Material("Unlit") { Name = "Sky" };
 
     /// <summary>Lane lines along the road: the texture runs across the width (u), constant along it.</summary>
@@ -82,5 +82,5 @@ public static class RunnerPalette
     }
 
     /// <summary>Materials are scene data; a fresh world starts with fresh ones.</summary>
-    public static void Reset() => _buildings = _props = _road = _tiles = _goodPanel = _badPanel = _underlay = _sky = null;
+    public static void Reset() => _buildings = _props = _road = _tiles = _goodPanel = _badPanel = Underlay = _sky = null;
 }

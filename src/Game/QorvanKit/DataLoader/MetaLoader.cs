@@ -14,7 +14,7 @@ public static class MetaLoader
     private sealed class PerWorld
     {
         public readonly Dictionary<string, Action<string[]>> AllMetaTables = new(StringComparer.Ordinal);
-        public readonly List<TransformationModel> _transformationStates = new();
+        public readonly List<TransformationModel> TransformationStates = new();
     }
 
     private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
@@ -32,18 +32,18 @@ public static class MetaLoader
     public static readonly Dictionary<string, Action<string[]>> VantroRunMetaTable = new() { ["[VANTRORUN DATA]"] = LoadVantroRunData };
     public static readonly Dictionary<string, Action<string[]>> TransformationStatesMetaTable = new() { ["[TRANSFORMATION STATES DATA]"] = LoadTransformationStatesData };
 
-    private static List<TransformationModel> _transformationStates => Local.Value._transformationStates;
+    private static List<TransformationModel> TransformationStates => Local.Value.TransformationStates;
 
 
     /// <summary>The states in file order, lowest first; the transformation holds this list itself, not a copy.</summary>
-    public static IReadOnlyList<TransformationModel> TransformationStateData => _transformationStates;
+    public static IReadOnlyList<TransformationModel> TransformationStateData => TransformationStates;
 
     /// <summary>Reads the shipped file; throws <see cref="MetaDataException"/> when it is missing, incomplete or unreadable.</summary>
     public static void LoadData()
     {
         BindMetaTables();
         // A second load in the same run (after a restart) must not stack its states on the first one's.
-        _transformationStates.Clear();
+        TransformationStates.Clear();
         var file = Resources.FindFile(MetaDataPath) ?? Path.Combine(Resources.Root, MetaDataPath + ".csv");
         string? text = LoadResourcesMetaFileData();
         bool complete;
@@ -120,7 +120,7 @@ public static class MetaLoader
     }
 
     public static void LoadTransformationStatesData(string[] elements) =>
-        _transformationStates.Add(new TransformationModel(Utility.ToInt(elements[0]), elements[1], Utility.ToInt(elements[2])));
+        TransformationStates.Add(new TransformationModel(Utility.ToInt(elements[0]), elements[1], Utility.ToInt(elements[2])));
 
     private static string FirstCell(string line)
     {

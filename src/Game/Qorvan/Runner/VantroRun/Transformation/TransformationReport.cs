@@ -13,31 +13,31 @@ public static class TransformationReport
     /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
     private sealed class PerWorld
     {
-        public JsonObject? _entry;
+        public JsonObject? Entry;
         public int _stateId;
-        public string _stateName = "";
+        public string StateName = "";
         public int _gatesGood;
         public int _gatesBad;
         public int _items;
-        public bool _counting;
+        public bool Counting;
     }
 
     // The world's report hands its entries over as they are made.
     private static readonly RuntimeLocal<PerWorld> Local = new(static () =>
     {
         var world = new PerWorld();
-        RunnerReport.EntryAdded += entry => { world._entry = entry; Flush(world); };
+        RunnerReport.EntryAdded += entry => { world.Entry = entry; Flush(world); };
         RunnerReport.Flushing += () => Flush(world);
         return world;
     });
 
-    private static JsonObject? _entry { get => Local.Value._entry; set => Local.Value._entry = value; }
+    private static JsonObject? Entry { get => Local.Value.Entry; set => Local.Value.Entry = value; }
     private static int _stateId { get => Local.Value._stateId; set => Local.Value._stateId = value; }
-    private static string _stateName { get => Local.Value._stateName; set => Local.Value._stateName = value; }
+    private static string StateName { get => Local.Value.StateName; set => Local.Value.StateName = value; }
     private static int _gatesGood { get => Local.Value._gatesGood; set => Local.Value._gatesGood = value; }
     private static int _gatesBad { get => Local.Value._gatesBad; set => Local.Value._gatesBad = value; }
     private static int _items { get => Local.Value._items; set => Local.Value._items = value; }
-    private static bool _counting { get => Local.Value._counting; set => Local.Value._counting = value; }
+    private static bool Counting { get => Local.Value.Counting; set => Local.Value.Counting = value; }
 
     public static int GatesGood => _gatesGood;
     public static int GatesBad => _gatesBad;
@@ -48,15 +48,15 @@ public static class TransformationReport
     public static void LevelLoading()
     {
         Flush(Local.Value);
-        _entry = null;
+        Entry = null;
         Clear();
-        _counting = true;
+        Counting = true;
     }
 
     public static void State(TransformationModel state)
     {
         _stateId = state.Id;
-        _stateName = state.Name;
+        StateName = state.Name;
     }
 
     public static void GatePassed(bool positive)
@@ -69,18 +69,18 @@ public static class TransformationReport
     private static void Clear()
     {
         _stateId = 0;
-        _stateName = "";
+        StateName = "";
         _gatesGood = _gatesBad = _items = 0;
-        _counting = false;
+        Counting = false;
     }
 
     private static void Flush(PerWorld w)
     {
-        if (w._entry == null || !w._counting) return;
-        w._entry["stateId"] = w._stateId;
-        w._entry["stateName"] = w._stateName;
-        w._entry["gatesGood"] = w._gatesGood;
-        w._entry["gatesBad"] = w._gatesBad;
-        w._entry["items"] = w._items;
+        if (w.Entry == null || !w.Counting) return;
+        w.Entry["stateId"] = w._stateId;
+        w.Entry["stateName"] = w.StateName;
+        w.Entry["gatesGood"] = w._gatesGood;
+        w.Entry["gatesBad"] = w._gatesBad;
+        w.Entry["items"] = w._items;
     }
 }
