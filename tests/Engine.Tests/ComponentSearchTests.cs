@@ -1,6 +1,5 @@
 namespace Engine.Tests;
 
-[Collection("World")]
 public sealed class ComponentSearchTests
 {
     public ComponentSearchTests() { Runtime.Reset(); Probe.Journal.Clear(); }

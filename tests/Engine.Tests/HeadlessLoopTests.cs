@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 
 namespace Engine.Tests;
 
-[Collection("World")]
 public sealed class HeadlessLoopTests
 {
     private sealed class EmptyApp : IGameApp

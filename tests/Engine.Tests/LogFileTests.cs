@@ -1,6 +1,5 @@
 namespace Engine.Tests;
 
-[Collection("World")]
 public sealed class LogFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("vr-log-").FullName;

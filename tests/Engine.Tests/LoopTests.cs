@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Engine.Tests;
 
-[Collection("World")]
 public sealed class LoopTests
 {
     private readonly Runtime _rt;

@@ -2,7 +2,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Engine.Tests;
 
-[Collection("World")]
 public sealed class PlayerPrefsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));

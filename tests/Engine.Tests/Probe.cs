@@ -3,7 +3,8 @@ namespace Engine.Tests;
 /// <summary>A behaviour that writes every callback it receives into a shared journal.</summary>
 public class Probe : MonoBehaviour
 {
-    public static List<string> Journal = new();
+    private static readonly PerTest<List<string>> JournalOfTest = new();
+    public static List<string> Journal => JournalOfTest.Value;
     public string Id = "";
 
     private void Note(string what) => Journal.Add($"{Id}.{what}");

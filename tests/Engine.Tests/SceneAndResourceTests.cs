@@ -7,7 +7,6 @@ public sealed record SampleData(string Title, int Count);
 [JsonSerializable(typeof(SampleData))]
 internal sealed partial class SampleJson : JsonSerializerContext { }
 
-[Collection("World")]
 public sealed class SceneAndResourceTests : IDisposable
 {
     private readonly Runtime _rt;

@@ -1,6 +1,5 @@
 namespace Engine.Tests;
 
-[Collection("World")]
 public sealed class TransformTests
 {
     public TransformTests() => Runtime.Reset();

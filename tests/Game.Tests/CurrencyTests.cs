@@ -4,7 +4,6 @@ using QorvanKit.Database;
 
 namespace Game.Tests;
 
-[Collection("World")]
 public sealed class CurrencyTests : TempStore
 {
     private readonly GameConfig _previousConfig = Configs.GameConfigs;

@@ -2,7 +2,6 @@ using VantroRun;
 
 namespace Game.Tests;
 
-[Collection("World")]
 public sealed class LauncherDataFolderTests : TempStore
 {
     [Fact]

@@ -5,7 +5,6 @@ using QorvanKit.Log;
 
 namespace Game.Tests;
 
-[Collection("World")]
 public sealed class MetaLoaderTests : IDisposable
 {
     private readonly List<LevelDataModel> _levels = new();
@@ -207,7 +206,6 @@ public sealed class MetaLoaderTests : IDisposable
     }
 }
 
-[Collection("World")]
 public sealed class CellReaderTests
 {
     [Theory]

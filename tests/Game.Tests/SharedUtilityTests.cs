@@ -1,6 +1,5 @@
 namespace Game.Tests;
 
-[Collection("World")]
 public sealed class ResourcesAssetTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "res-" + Guid.NewGuid().ToString("N"));
@@ -137,7 +136,6 @@ public sealed class ResourcesAssetTests : IDisposable
     }
 }
 
-[Collection("World")]
 public sealed class CollectionHelperTests
 {
     [Theory]

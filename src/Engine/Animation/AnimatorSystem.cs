@@ -6,6 +6,7 @@ namespace Engine.Animation;
 /// </summary>
 internal sealed class AnimatorSystem : IEngineSystem
 {
+    public SystemPhase Phase => SystemPhase.Animation;
     private readonly List<Animator?> _animators = new(16);
     private bool _holes;
 

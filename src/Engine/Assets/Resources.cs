@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Engine;
@@ -5,19 +6,31 @@ namespace Engine;
 /// <summary>
 /// Assets by resources path, below the resources folder ("Files/metaData" finds Files/metaData.csv).
 /// Templates are registered builders; other kinds are read from files by a loader registered per type.
-/// Loaded assets are cached by path and type.
+/// Loaded assets are cached by path and type. The templates, the cache, the pending requests and the folder belong
+/// to the world (runtime) whose scenes registered and asked for them; loaders are code, the same for every world,
+/// and may be registered from any.
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
-    private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
-    private static readonly Dictionary<(string, Type), object> Cache = new();
-    private static readonly List<ResourceRequest> Pending = new();
+    private static readonly ConcurrentDictionary<Type, Func<string, object?>> Loaders = new();
     private static readonly string[] TextExtensions = [".csv", ".txt", ".json", ".xml", ".svg", ""];
+
+    /// <summary>One world's loaded assets, its requests in flight and where its files are.</summary>
+    private sealed class Store
+    {
+        public readonly Dictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
+        public readonly Dictionary<(string, Type), object> Cache = new();
+        public readonly List<ResourceRequest> Pending = new();
+        public string Root = DefaultRoot();
+        public LoaderSystem? System;
+    }
+
+    private static readonly RuntimeLocal<Store> Local = new(static _ => new Store(), static old => new Store { Root = old.Root });
+    private static Dictionary<(string, Type), object> Cache => Local.Value.Cache;
+    private static Dictionary<string, Prefab> Templates => Local.Value.Templates;
 
     static Resources()
     {
-        Runtime.ResetHooks += () => { Cache.Clear(); Pending.Clear(); };
         RegisterLoader(ReadText);
         RegisterLoader(Audio.AudioClip.LoadFile);
         RegisterLoader(Rendering.ImageFile.LoadTexture);
@@ -25,7 +38,7 @@ public static class Resources
     }
 
     /// <summary>The folder that resources paths are relative to.</summary>
-    public static string Root { get; set; } = DefaultRoot();
+    public static string Root { get => Local.Value.Root; set => Local.Value.Root = value; }
 
     public static string DefaultRoot()
     {
@@ -87,7 +100,7 @@ public static class Resources
     {
         EnsureSystem();
         var request = new ResourceRequest { Loader = () => Load(path, type), RequestedFrame = Time.FrameCount };
-        Pending.Add(request);
+        Local.Value.Pending.Add(request);
         return request;
     }
 
@@ -116,16 +129,16 @@ public static class Resources
 
     private static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');
 
-    private static LoaderSystem? _system;
     private static void EnsureSystem()
     {
         var rt = Runtime.Current;
-        if (_system != null && rt.GetSystem<LoaderSystem>() == _system) return;
-        _system = rt.AddSystem(new LoaderSystem());
+        var store = Local.For(rt);
+        store.System ??= rt.AddSystem(new LoaderSystem(store.Pending));
     }
 
-    private sealed class LoaderSystem : IEngineSystem
+    private sealed class LoaderSystem(List<ResourceRequest> Pending) : IEngineSystem
     {
+        public SystemPhase Phase => SystemPhase.Loading;
         public void PreUpdate()
         {
             if (Pending.Count == 0) return;

@@ -3,20 +3,15 @@ namespace Engine.Audio;
 /// <summary>Moves every playing source's clock on once a frame, in real time, and keeps the device in step.</summary>
 public sealed class AudioSystem : IEngineSystem
 {
+    public SystemPhase Phase => SystemPhase.Audio;
     private readonly List<AudioSource> _sources = new(32);
     private bool _listenerPaused;
-    private static AudioSystem? _instance;
+    private static readonly RuntimeLocal<AudioSystem> Local = new(static rt => rt.AddSystem(new AudioSystem()));
 
     /// <summary>How many sources have something playing (or paused) right now.</summary>
     public int ActiveSourceCount => _sources.Count;
 
-    internal static AudioSystem Ensure()
-    {
-        var rt = Runtime.Current;
-        if (_instance != null && rt.GetSystem<AudioSystem>() == _instance) return _instance;
-        _instance = rt.GetSystem<AudioSystem>() ?? rt.AddSystem(new AudioSystem());
-        return _instance;
-    }
+    internal static AudioSystem Ensure() => Local.Value;
 
     internal void Add(AudioSource source) => _sources.Add(source);
 
@@ -46,12 +41,11 @@ public sealed class AudioSystem : IEngineSystem
     {
         for (int i = 0; i < _sources.Count; i++) { _sources[i].Stop(); _sources[i].Tracked = false; }
         _sources.Clear();
-        if (_instance == this) _instance = null;
     }
 
     internal static void ReleaseAllNative()
     {
-        if (_instance != null) foreach (var s in _instance._sources) s.DropNative();
+        if (Local.Existing is { } system) foreach (var s in system._sources) s.DropNative();
         NativeVoice.ReleaseAll();
     }
 }

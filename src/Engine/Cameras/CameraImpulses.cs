@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Engine.Cameras;
 
 /// <summary>
@@ -18,24 +17,29 @@ public static class CameraImpulses
     }
 
     public const int Capacity = 16;
-    private static readonly Impulse[] Active = new Impulse[Capacity];
-    private static int _count;
-    private static int _serial;
 
-    static CameraImpulses() => Runtime.ResetHooks += Clear;
+    /// <summary>One world's shakes.</summary>
+    private sealed class Shakes
+    {
+        public readonly Impulse[] Active = new Impulse[Capacity];
+        public int Count, Serial;
+    }
+
+    private static readonly RuntimeLocal<Shakes> Local = new(static () => new Shakes());
 
     /// <summary>How many impulses are still shaking.</summary>
-    public static int ActiveCount => _count;
+    public static int ActiveCount => Local.Value.Count;
 
-    public static void Clear() { _count = 0; _serial = 0; }
+    public static void Clear() { var s = Local.Value; s.Count = 0; s.Serial = 0; }
 
     /// <summary>Starts a shake now. A velocity shakes along its direction (by its length); zero shakes every way.</summary>
     public static void Generate(ImpulseDefinition definition, float force, Vector3 velocity, float now, bool unscaled = false)
     {
         if (!(force > 0f) || !(definition.Duration > 0f)) return;
-        int slot = _count < Capacity ? _count++ : Oldest();
+        var s = Local.Value;
+        int slot = s.Count < Capacity ? s.Count++ : Oldest(s);
         float len = velocity.Length();
-        Active[slot] = new Impulse
+        s.Active[slot] = new Impulse
         {
             Start = now,
             Unscaled = unscaled,
@@ -46,7 +50,7 @@ public static class CameraImpulses
             Directional = len > 1e-6f,
             Direction = len > 1e-6f ? velocity : Vector3.Zero,
             // Fixed phases per impulse keep runs reproducible while two shakes still look different.
-            Phase = (++_serial * 2.3999632f) % (2f * MathF.PI),
+            Phase = (++s.Serial * 2.3999632f) % (2f * MathF.PI),
         };
     }
 
@@ -56,11 +60,13 @@ public static class CameraImpulses
     {
         offset = Vector3.Zero;
         var angles = Vector3.Zero;
-        for (int i = 0; i < _count; i++)
+        var s = Local.Value;
+        var active = s.Active;
+        for (int i = 0; i < s.Count; i++)
         {
-            ref var imp = ref Active[i];
+            ref var imp = ref active[i];
             float t = (imp.Unscaled ? unscaledTime : gameTime) - imp.Start;
-            if (t >= imp.Duration) { Active[i--] = Active[--_count]; continue; }
+            if (t >= imp.Duration) { active[i--] = active[--s.Count]; continue; }
             if (t < 0f) continue;
             float left = 1f - t / imp.Duration;
             float envelope = left * left;
@@ -77,10 +83,10 @@ public static class CameraImpulses
     // Two incommensurate sines: smooth, never above 1, and without the visible repeat of a single sine.
     private static float Wave(float w, float shift) => 0.6f * MathF.Sin(w + shift) + 0.4f * MathF.Sin(1.618f * w + 2f * shift);
 
-    private static int Oldest()
+    private static int Oldest(Shakes s)
     {
         int oldest = 0;
-        for (int i = 1; i < _count; i++) if (Active[i].Start < Active[oldest].Start) oldest = i;
+        for (int i = 1; i < s.Count; i++) if (s.Active[i].Start < s.Active[oldest].Start) oldest = i;
         return oldest;
     }
 }

@@ -3,19 +3,13 @@ namespace Engine.Cameras;
 /// <summary>The enabled virtual cameras and brains of the world; runs the brains after every LateUpdate.</summary>
 internal sealed class CameraSystem : IEngineSystem
 {
-    private static CameraSystem? _current;
-    private Runtime? _runtime;
+    public SystemPhase Phase => SystemPhase.Cameras;
+    private static readonly RuntimeLocal<CameraSystem> Local = new(static rt => rt.AddSystem(new CameraSystem()));
 
     public readonly List<VirtualCamera> Cameras = new(16);
     public readonly List<CameraBrain> Brains = new(2);
 
-    public static CameraSystem Ensure()
-    {
-        var rt = Runtime.Current;
-        if (_current != null && ReferenceEquals(_current._runtime, rt)) return _current;
-        _current = rt.AddSystem(new CameraSystem { _runtime = rt });
-        return _current;
-    }
+    public static CameraSystem Ensure() => Local.Value;
 
     public void Add(VirtualCamera camera)
     {
@@ -67,6 +61,5 @@ internal sealed class CameraSystem : IEngineSystem
     {
         Cameras.Clear();
         Brains.Clear();
-        if (ReferenceEquals(_current, this)) _current = null;
     }
 }

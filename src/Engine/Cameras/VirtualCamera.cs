@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Engine.Cameras;
 
 /// <summary>
@@ -8,7 +9,8 @@ namespace Engine.Cameras;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    private static int _activationCounter;
+    /// <summary>Activations so far in each world; a later activation wins a tie of priorities.</summary>
+    private static readonly RuntimeLocal<StrongBox<int>> Activations = new(static () => new StrongBox<int>());
 
     internal int RegistryIndex = -1;
     internal int ActivationStamp;
@@ -34,7 +36,7 @@ public sealed class VirtualCamera : Behaviour
     public void OnTargetObjectWarped() => _continuing = false;
 
     /// <summary>Makes this camera the most recently activated, so it wins ties of priority.</summary>
-    public void MoveToTopOfPrioritySubqueue() => ActivationStamp = ++_activationCounter;
+    public void MoveToTopOfPrioritySubqueue() => ActivationStamp = ++Activations.Value.Value;
 
     /// <summary>Computes the pose for this frame (once per frame, however many brains ask).</summary>
     public void UpdateState(float deltaTime)
@@ -59,7 +61,7 @@ public sealed class VirtualCamera : Behaviour
 
     protected internal override void OnEnable()
     {
-        ActivationStamp = ++_activationCounter;
+        ActivationStamp = ++Activations.Value.Value;
         _continuing = false;
         CameraSystem.Ensure().Add(this);
     }

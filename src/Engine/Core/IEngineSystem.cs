@@ -2,10 +2,12 @@ namespace Engine;
 
 /// <summary>
 /// A service the loop drives at fixed points of the frame (physics, tweens, cameras, UI, loaders).
-/// Systems run in the order they were added; every hook is optional.
+/// Within each hook, systems run in the order of their <see cref="Phase"/>; every hook is optional.
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>Where this system runs among the others; fixed for the system's life.</summary>
+    SystemPhase Phase { get; }
     /// <summary>Before Update: input dispatch, completion of loads.</summary>
     void PreUpdate() { }
     /// <summary>Once before the first fixed step of a frame (only in frames that run one), before any FixedUpdate.</summary>

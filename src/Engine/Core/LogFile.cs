@@ -2,30 +2,30 @@ namespace Engine;
 
 /// <summary>
 /// Keeps the engine log of the current run in a file of the user data folder (the run before it is kept beside it),
-/// so a player's problem can be read after the game has closed.
+/// so a player's problem can be read after the game has closed. Each world (runtime) writes its own file.
 /// </summary>
 public static class LogFile
 {
     public const string FileName = "vantrorun.log";
     public const string PreviousFileName = "vantrorun.previous.log";
 
-    private static readonly object Gate = new();
-    private static StreamWriter? _writer;
+    private static readonly RuntimeLocal<Sink> Local = new(static () => new Sink());
 
-    public static string? FilePath { get; private set; }
+    public static string? FilePath => Local.Existing?.FilePath;
 
     /// <summary>Starts writing to the data folder's log file; a folder that cannot be written leaves the game running without one.</summary>
     public static void Open()
     {
         Close();
+        var sink = Local.Value;
         try
         {
             var path = UserData.PathOf(FileName);
             var previous = UserData.PathOf(PreviousFileName);
             if (File.Exists(path)) File.Move(path, previous, overwrite: true);
             var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            lock (Gate) { _writer = writer; FilePath = path; }
-            Debug.MessageLogged += Write;
+            sink.Start(writer, path);
+            Debug.MessageLogged += sink.Write;
             writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} VantroRun started");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -36,28 +36,48 @@ public static class LogFile
 
     public static void Close()
     {
-        Debug.MessageLogged -= Write;
-        lock (Gate)
-        {
-            _writer?.Dispose();
-            _writer = null;
-            FilePath = null;
-        }
+        if (Local.Existing is not { } sink) return;
+        Debug.MessageLogged -= sink.Write;
+        sink.Dispose();
     }
 
-    // The cloud service answers from another thread, hence the lock.
-    private static void Write(LogLevel level, string message)
+    /// <summary>One world's open log.</summary>
+    private sealed class Sink : IDisposable
     {
-        lock (Gate)
+        private readonly object _gate = new();
+        private StreamWriter? _writer;
+
+        public string? FilePath { get; private set; }
+
+        public void Start(StreamWriter writer, string path)
         {
-            if (_writer == null) return;
-            try
+            lock (_gate) { _writer = writer; FilePath = path; }
+        }
+
+        // The cloud service answers from another thread, hence the lock.
+        public void Write(LogLevel level, string message)
+        {
+            lock (_gate)
             {
-                _writer.Write(DateTime.Now.ToString("HH:mm:ss.fff"));
-                _writer.Write(level switch { LogLevel.Warning => " warning: ", LogLevel.Error => " error: ", _ => " " });
-                _writer.WriteLine(message);
+                if (_writer == null) return;
+                try
+                {
+                    _writer.Write(DateTime.Now.ToString("HH:mm:ss.fff"));
+                    _writer.Write(level switch { LogLevel.Warning => " warning: ", LogLevel.Error => " error: ", _ => " " });
+                    _writer.WriteLine(message);
+                }
+                catch (IOException) { }
             }
-            catch (IOException) { }
+        }
+
+        public void Dispose()
+        {
+            lock (_gate)
+            {
+                _writer?.Dispose();
+                _writer = null;
+                FilePath = null;
+            }
         }
     }
 }

@@ -1,26 +1,69 @@
 namespace Engine;
 
 /// <summary>
-/// The running engine: scenes, behaviours, routines, systems and the frame. One instance is current;
-/// tests replace it with <see cref="Reset"/> to start from a clean world.
+/// The running engine: scenes, behaviours, routines, systems, the frame, and the state of the static services
+/// (time, input, resources, tweens, settings, stores). The game has exactly one; each test makes its own with
+/// <see cref="Reset"/>, and a new runtime is a clean world by construction.
 /// </summary>
+/// <remarks>
+/// The current runtime flows with the execution context (an <see cref="AsyncLocal{T}"/>), not with the thread:
+/// it follows a test from its constructor into its method and across awaits that resume on other threads, and it
+/// reaches tasks a world starts, while tests running side by side each see their own.
+/// </remarks>
 public sealed class Runtime
 {
-    private static Runtime? _current;
-    public static Runtime Current => _current ??= new Runtime();
+    private static readonly AsyncLocal<Runtime?> Scoped = new();
+    private static int _localSlots;
+    private static readonly List<IRuntimeLocal> Carried = new();
 
-    /// <summary>Tears down the current world and starts an empty one.</summary>
+    /// <summary>The runtime of this flow of execution; the first use in a flow without one starts it.</summary>
+    public static Runtime Current => Scoped.Value ?? (Scoped.Value = new Runtime());
+
+    /// <summary>Tears down the current world and starts an empty one in its place (in the same data and assets
+    /// folders, as a relaunch would).</summary>
     public static Runtime Reset()
     {
-        _current?.Shutdown();
-        Time.Reset();
-        _current = new Runtime();
-        ResetHooks?.Invoke();
-        return _current;
+        var old = Scoped.Value;
+        old?.Shutdown();
+        var fresh = new Runtime();
+        if (old != null)
+        {
+            IRuntimeLocal[] carried;
+            lock (Carried) carried = Carried.ToArray();
+            foreach (var slot in carried) slot.CarryOver(old, fresh);
+        }
+        Scoped.Value = fresh;
+        return fresh;
     }
 
-    /// <summary>Static services (input, resources, tweens) clear their state here when the world resets.</summary>
-    public static event Action? ResetHooks;
+    /// <summary>Game time, real time and the fixed step of this world (read through <see cref="Engine.Time"/>).</summary>
+    internal readonly Clock Clock = new();
+
+    private object?[] _locals = new object?[Math.Max(16, Volatile.Read(ref _localSlots))];
+
+    internal static int NextLocalSlot(IRuntimeLocal? carried)
+    {
+        if (carried != null) lock (Carried) Carried.Add(carried);
+        return Interlocked.Increment(ref _localSlots) - 1;
+    }
+
+    internal T Local<T>(RuntimeLocal<T> key) where T : class
+    {
+        int slot = key.Slot;
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        var value = _locals[slot];
+        if (value == null) _locals[slot] = value = key.Create(this);
+        return (T)value;
+    }
+
+    internal T? ExistingLocal<T>(RuntimeLocal<T> key) where T : class =>
+        key.Slot < _locals.Length ? (T?)_locals[key.Slot] : null;
+
+    internal void SetLocal<T>(RuntimeLocal<T> key, T value) where T : class
+    {
+        if (key.Slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(key.Slot + 1, _locals.Length * 2));
+        _locals[key.Slot] = value;
+    }
 
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; } = new();
@@ -40,7 +83,15 @@ public sealed class Runtime
     public IReadOnlyList<IEngineSystem> Systems => _systems;
     public int ActiveBehaviourCount { get { int n = 0; foreach (var b in _active) if (b != null) n++; return n; } }
 
-    public T AddSystem<T>(T system) where T : IEngineSystem { _systems.Add(system); return system; }
+    /// <summary>Adds a system after those of its phase and before those of later phases.</summary>
+    public T AddSystem<T>(T system) where T : IEngineSystem
+    {
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Phase > system.Phase) at--;
+        _systems.Insert(at, system);
+        return system;
+    }
+
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in _systems) if (s is T t) return t;
@@ -100,7 +151,7 @@ public sealed class Runtime
 
     internal void ScheduleDestroy(EngineObject obj, float delay)
     {
-        if (delay > 0f) _delayedDestroys.Add((obj, Time.GameTime + delay));
+        if (delay > 0f) _delayedDestroys.Add((obj, Clock.GameTime + delay));
         else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
     }
 
@@ -109,13 +160,14 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
-        float unscaled = Math.Clamp(realDelta, 0f, Time.MaximumDeltaTime);
-        Time.FrameCount++;
-        Time.UnscaledDeltaTime = unscaled;
-        Time.UnscaledTime += unscaled;
-        float dt = unscaled * Time.TimeScale;
-        Time.DeltaTime = dt;
-        Time.GameTime += dt;
+        var c = Clock;
+        float unscaled = Math.Clamp(realDelta, 0f, c.MaximumDeltaTime);
+        c.FrameCount++;
+        c.UnscaledDeltaTime = unscaled;
+        c.UnscaledTime += unscaled;
+        float dt = unscaled * c.TimeScale;
+        c.DeltaTime = dt;
+        c.GameTime += dt;
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].PreUpdate();
         Scenes.Tick();
@@ -128,26 +180,26 @@ public sealed class Runtime
         }
 
         _fixedAccumulator += dt;
-        float step = Time.FixedDeltaTime;
+        float step = c.FixedDeltaTime;
         if (_fixedAccumulator >= step - 1e-6f)
             for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFixedSteps();
         while (_fixedAccumulator >= step - 1e-6f)
         {
             _fixedAccumulator -= step;
-            Time.InFixedStep = true;
-            Time.DeltaTime = step;
-            Time.FixedTime += step;
+            c.InFixedStep = true;
+            c.DeltaTime = step;
+            c.FixedTime += step;
             for (int i = 0, n = _active.Count; i < n; i++)
             {
                 var b = _active[i];
                 if (b != null && b.Started) b.FixedUpdate();
             }
             for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep();
-            Time.InFixedStep = false;
-            Time.DeltaTime = dt;
+            c.InFixedStep = false;
+            c.DeltaTime = dt;
         }
         if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
-        Time.FixedInterpolationFactor = step > 0f ? Math.Clamp(_fixedAccumulator / step, 0f, 1f) : 0f;
+        c.FixedInterpolationFactor = step > 0f ? Math.Clamp(_fixedAccumulator / step, 0f, 1f) : 0f;
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFixedSteps();
 
         Routines.Tick();
@@ -168,7 +220,7 @@ public sealed class Runtime
         {
             for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
-                if (_delayedDestroys[i].at > Time.GameTime) continue;
+                if (_delayedDestroys[i].at > Clock.GameTime) continue;
                 ScheduleDestroy(_delayedDestroys[i].obj, 0f);
                 _delayedDestroys.RemoveAt(i);
             }
@@ -226,5 +278,8 @@ public sealed class Runtime
     {
         foreach (var s in _systems) s.Shutdown();
         Routines.StopEverything();
+        // What a world opened (its stores' files) is let go with it.
+        foreach (var value in _locals)
+            if (value is IDisposable d) d.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Engine.Rendering;
@@ -11,10 +12,14 @@ namespace Engine.Device;
 /// </summary>
 public static class SystemInfo
 {
-    private static DeviceDescription? _graphics;
+    // The graphics facts come from the GL context of the world that opened a window.
+    private static readonly RuntimeLocal<StrongBox<DeviceDescription?>> Graphics = new(static () => new StrongBox<DeviceDescription?>());
+    private static DeviceDescription? _graphics { get => Graphics.Value.Value; set => Graphics.Value.Value = value; }
 
-    /// <summary>When set, answers every question instead of the machine (tests, what-if runs).</summary>
-    public static DeviceDescription? Override { get; set; }
+    private static readonly RuntimeLocal<StrongBox<DeviceDescription?>> Local = new(static () => new StrongBox<DeviceDescription?>());
+
+    /// <summary>When set, answers every question of the current world instead of the machine (tests, what-if runs).</summary>
+    public static DeviceDescription? Override { get => Local.Value.Value; set => Local.Value.Value = value; }
 
     public static DeviceDescription Current => Override ?? _graphics ?? WithoutGraphics();
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Haptics;
 
 /// <summary>
@@ -6,8 +8,10 @@ namespace Engine.Haptics;
 /// </summary>
 public static class Haptics
 {
-    /// <summary>Where feedback goes; null means silence.</summary>
-    public static IHapticOutput? Output { get; set; }
+    private static readonly RuntimeLocal<StrongBox<IHapticOutput?>> Local = new(static () => new StrongBox<IHapticOutput?>());
+
+    /// <summary>Where the current world's feedback goes; null means silence.</summary>
+    public static IHapticOutput? Output { get => Local.Value.Value; set => Local.Value.Value = value; }
 
     /// <summary>The motor strengths and length of each impact: short taps, a little longer as they get harder.</summary>
     public static (float Low, float High, float Seconds) Profile(HapticImpact impact) => impact switch

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 
 namespace Engine.Hosting;
@@ -31,7 +32,10 @@ public sealed class FrameStats
         _allocFrames = 0;
     }
 
-    public static FrameStats? Current { get; internal set; }
+    private static readonly RuntimeLocal<StrongBox<FrameStats?>> Local = new(static () => new StrongBox<FrameStats?>());
+
+    /// <summary>The figures of the host running the current world, or null outside a host's run.</summary>
+    public static FrameStats? Current { get => Local.Value.Value; internal set => Local.Value.Value = value; }
 
     internal void FrameDone(double frameMs)
     {

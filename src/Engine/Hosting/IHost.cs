@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Hosting;
 
 /// <summary>The seam between the game and the machine: owns the loop, the clock, input and output.</summary>
@@ -11,9 +13,11 @@ public interface IHost
     long FramesRun { get; }
 }
 
-/// <summary>The host of the running game, for code that must stop the run or ask about the display.</summary>
+/// <summary>The host running the current world, for code that must stop the run or ask about the display.</summary>
 public static class Host
 {
-    public static IHost? Current { get; internal set; }
+    private static readonly RuntimeLocal<StrongBox<IHost?>> Local = new(static () => new StrongBox<IHost?>());
+
+    public static IHost? Current { get => Local.Value.Value; internal set => Local.Value.Value = value; }
     public static void Quit() => Current?.RequestQuit();
 }

@@ -4,34 +4,31 @@ namespace Engine;
 
 /// <summary>
 /// What the player does this frame: the pointer (left mouse button or a scripted finger; pixels, origin at the
-/// bottom left, y up), keys and gamepad axes. The host feeds it once at the start of every frame.
+/// bottom left, y up), keys and gamepad axes. The host feeds it once at the start of every frame; each world
+/// (runtime) has its own.
 /// </summary>
 public static class Input
 {
-    private static readonly HashSet<Key> Held = new();
-    private static readonly HashSet<Key> Pressed = new();
-    private static readonly HashSet<Key> Released = new();
-    private static readonly List<char> Typed = new();
+    private static readonly RuntimeLocal<InputState> Local = new(static () => new InputState());
+    private static InputState S => Local.Value;
 
-    static Input() => Runtime.ResetHooks += Clear;
+    public static Vector2 PointerPosition => S.PointerPosition;
+    public static Vector2 PointerDelta => S.PointerDelta;
+    public static bool PointerHeld => S.PointerHeld;
+    public static bool PointerPressed => S.PointerPressed;
+    public static bool PointerReleased => S.PointerReleased;
+    public static Vector2 ScreenSize { get => S.ScreenSize; set => S.ScreenSize = value; }
+    public static Vector2 LeftStick => S.LeftStick;
+    public static bool GamepadAvailable => S.GamepadAvailable;
+    public static bool AnyButtonPressed => S.AnyButtonPressed;
 
-    public static Vector2 PointerPosition { get; private set; }
-    public static Vector2 PointerDelta { get; private set; }
-    public static bool PointerHeld { get; private set; }
-    public static bool PointerPressed { get; private set; }
-    public static bool PointerReleased { get; private set; }
-    public static Vector2 ScreenSize { get; set; } = new(540, 960);
-    public static Vector2 LeftStick { get; private set; }
-    public static bool GamepadAvailable { get; private set; }
-    public static bool AnyButtonPressed { get; private set; }
-
-    public static bool GetKey(Key k) => Held.Contains(k);
-    public static bool GetKeyDown(Key k) => Pressed.Contains(k);
-    public static bool GetKeyUp(Key k) => Released.Contains(k);
-    public static bool AnyKeyDown => Pressed.Count > 0 || AnyButtonPressed;
+    public static bool GetKey(Key k) => S.Held.Contains(k);
+    public static bool GetKeyDown(Key k) => S.Pressed.Contains(k);
+    public static bool GetKeyUp(Key k) => S.Released.Contains(k);
+    public static bool AnyKeyDown { get { var s = S; return s.Pressed.Count > 0 || s.AnyButtonPressed; } }
 
     /// <summary>Characters typed this frame, in order (text entry; keys held down repeat as the system repeats them).</summary>
-    public static IReadOnlyList<char> TypedChars => Typed;
+    public static IReadOnlyList<char> TypedChars => S.Typed;
 
     /// <summary>Mouse-style queries: button 0 is the pointer.</summary>
     public static bool GetMouseButton(int button) => button == 0 && PointerHeld;
@@ -39,7 +36,24 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && PointerReleased;
 
     /// <summary>Sets this frame's state; called by the host's input source.</summary>
-    public static void SetFrame(in InputFrame frame)
+    public static void SetFrame(in InputFrame frame) => S.SetFrame(frame);
+
+    public static void Clear() => S.Clear();
+}
+
+/// <summary>One world's input: what is held, what changed this frame.</summary>
+internal sealed class InputState
+{
+    public readonly HashSet<Key> Held = new();
+    public readonly HashSet<Key> Pressed = new();
+    public readonly HashSet<Key> Released = new();
+    public readonly List<char> Typed = new();
+
+    public Vector2 PointerPosition, PointerDelta, LeftStick;
+    public Vector2 ScreenSize = new(540, 960);
+    public bool PointerHeld, PointerPressed, PointerReleased, GamepadAvailable, AnyButtonPressed;
+
+    public void SetFrame(in InputFrame frame)
     {
         var previous = PointerPosition;
         PointerPressed = frame.PointerDown && !PointerHeld;
@@ -69,7 +83,7 @@ public static class Input
         }
     }
 
-    public static void Clear()
+    public void Clear()
     {
         Held.Clear(); Pressed.Clear(); Released.Clear(); Typed.Clear();
         PointerHeld = PointerPressed = PointerReleased = false;

@@ -18,21 +18,11 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
-    private static Runtime? _ownerRuntime;
-    private static PhysicsWorld? _current;
+    public SystemPhase Phase => SystemPhase.Physics;
+    private static readonly RuntimeLocal<PhysicsWorld> Local = new(static rt => rt.AddSystem(new PhysicsWorld()));
 
     /// <summary>The world of the current runtime, made on first use.</summary>
-    public static PhysicsWorld Current
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (_current != null && ReferenceEquals(_ownerRuntime, runtime)) return _current;
-            _current = runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld());
-            _ownerRuntime = runtime;
-            return _current;
-        }
-    }
+    public static PhysicsWorld Current => Local.Value;
 
     private readonly JWorld _world;
     private bool _disposed;
@@ -1005,7 +995,6 @@ public sealed class PhysicsWorld : IEngineSystem
         _world.Dispose();
         _pending.Clear(); _statics.Clear(); _triggers.Clear(); _bodies.Clear(); _joints.Clear();
         _byShape.Clear(); _spareStatics.Clear(); _pairs.Clear(); _events.Clear();
-        if (_current == this) { _current = null; _ownerRuntime = null; }
     }
 
     // ---------------- helpers ----------------

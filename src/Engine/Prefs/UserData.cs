@@ -1,17 +1,19 @@
 namespace Engine;
 
-/// <summary>Where the game keeps what belongs to the player: saves, the log, the event log.</summary>
+/// <summary>Where the game keeps what belongs to the player: saves, the log, the event log. Each world (runtime)
+/// has its own folder setting.</summary>
 public static class UserData
 {
     public const string AppFolderName = "VantroRun";
 
-    private static string? _folder;
+    private sealed class Setting { public string? Folder; }
+    private static readonly RuntimeLocal<Setting> Local = new(static _ => new Setting(), static old => new Setting { Folder = old.Folder });
 
     /// <summary>The user data folder; the command line's --data-dir replaces the platform default.</summary>
     public static string Folder
     {
-        get => _folder ??= DefaultFolder();
-        set => _folder = Path.GetFullPath(value);
+        get { var s = Local.Value; return s.Folder ??= DefaultFolder(); }
+        set => Local.Value.Folder = Path.GetFullPath(value);
     }
 
     /// <summary>The platform's per-user data folder with the game's own folder below it.</summary>

@@ -9,30 +9,43 @@ namespace Engine.Rendering;
 /// </summary>
 public static class Fonts
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public RL.Font _font;
+        public bool Loaded;
+        public bool OwnsFont;
+        public string? LoadedPath;
+        public readonly Dictionary<int, Glyph> Glyphs = new();
+        public Glyph Fallback;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     /// <summary>The size glyphs are rasterised at; text drawn smaller is filtered down from it.</summary>
     public const int BaseSize = 96;
 
-    private static RL.Font _font;
-    private static bool _loaded;
-    private static bool _ownsFont;
+    private static RL.Font _font { get => Local.Value._font; set => Local.Value._font = value; }
+    private static bool Loaded { get => Local.Value.Loaded; set => Local.Value.Loaded = value; }
+    private static bool OwnsFont { get => Local.Value.OwnsFont; set => Local.Value.OwnsFont = value; }
 
     /// <summary>The file the font came from, or null for the built-in one.</summary>
-    public static string? LoadedPath { get; private set; }
-    public static bool IsLoaded => _loaded;
+    public static string? LoadedPath { get => Local.Value.LoadedPath; private set => Local.Value.LoadedPath = value; }
+    public static bool IsLoaded => Loaded;
 
     internal static RL.Font Font => _font;
 
     /// <summary>Where a glyph sits in the atlas and how it is placed, in pixels of the base size.</summary>
     internal readonly record struct Glyph(float SrcX, float SrcY, float SrcW, float SrcH, float OffsetX, float OffsetY, float Advance);
 
-    private static readonly Dictionary<int, Glyph> Glyphs = new();
-    private static Glyph _fallback;
+    private static Dictionary<int, Glyph> Glyphs => Local.Value.Glyphs;
+    private static Glyph Fallback { get => Local.Value.Fallback; set => Local.Value.Fallback = value; }
 
     /// <summary>The glyph for a codepoint, or the question mark's when the font lacks it.</summary>
-    internal static Glyph GetGlyph(int codepoint) => Glyphs.TryGetValue(codepoint, out var g) ? g : _fallback;
+    internal static Glyph GetGlyph(int codepoint) => Glyphs.TryGetValue(codepoint, out var g) ? g : Fallback;
 
     /// <summary>The size the atlas was rasterised at (the built-in font is smaller than <see cref="BaseSize"/>).</summary>
-    internal static int AtlasSize => _loaded ? Math.Max(1, _font.BaseSize) : BaseSize;
+    internal static int AtlasSize => Loaded ? Math.Max(1, _font.BaseSize) : BaseSize;
 
     private static unsafe void IndexGlyphs()
     {
@@ -45,7 +58,7 @@ public static class Fonts
             float advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
             Glyphs[info.Value] = new Glyph(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad, info.OffsetX - pad, info.OffsetY - pad, advance);
         }
-        _fallback = Glyphs.TryGetValue('?', out var q) ? q : default;
+        Fallback = Glyphs.TryGetValue('?', out var q) ? q : default;
     }
 
     private static readonly string[] WellKnown =
@@ -112,7 +125,7 @@ public static class Fonts
     /// <summary>Loads the font; needs an open window. Safe to call again.</summary>
     public static unsafe void Load()
     {
-        if (_loaded) return;
+        if (Loaded) return;
         var path = FindSystemFont();
         if (path != null)
         {
@@ -122,22 +135,22 @@ public static class Fonts
             {
                 RL.Raylib.GenTextureMipmaps(&font.Texture);
                 RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-                _font = font; _ownsFont = true; LoadedPath = path; _loaded = true;
+                _font = font; OwnsFont = true; LoadedPath = path; Loaded = true;
                 IndexGlyphs();
                 return;
             }
             Debug.LogWarning($"Could not read the font '{path}'; using the built-in one.");
         }
         _font = RL.Raylib.GetFontDefault();
-        _ownsFont = false; LoadedPath = null; _loaded = true;
+        OwnsFont = false; LoadedPath = null; Loaded = true;
         IndexGlyphs();
     }
 
     public static void Unload()
     {
-        if (!_loaded) return;
-        if (_ownsFont) RL.Raylib.UnloadFont(_font);
-        _font = default; _loaded = false; _ownsFont = false; LoadedPath = null;
+        if (!Loaded) return;
+        if (OwnsFont) RL.Raylib.UnloadFont(_font);
+        _font = default; Loaded = false; OwnsFont = false; LoadedPath = null;
         Glyphs.Clear();
     }
 }

@@ -23,49 +23,65 @@ public static class QualitySettings
         new("Ultra", LightShadows.Soft, 45f, 2048, 4, 1f, TextureFiltering.Anisotropic),
     ];
 
-    static QualitySettings() { Runtime.ResetHooks += ResetToDefault; ResetToDefault(); }
+    /// <summary>One world's settings; a new world starts at the default level.</summary>
+    private sealed class Settings
+    {
+        public int CurrentLevel, ShadowResolution, AntiAliasing;
+        public float ShadowDistance, RenderScale = 1f;
+        public TextureFiltering TextureFiltering;
+    }
+
+    private static readonly RuntimeLocal<Settings> Local = new(static () =>
+    {
+        var settings = new Settings();
+        Apply(settings, DefaultLevel);
+        return settings;
+    });
 
     public const int DefaultLevel = 3;
 
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Levels, l => l.Name);
     public static int LevelCount => Levels.Length;
-    public static int CurrentLevel { get; private set; }
+    public static int CurrentLevel => Local.Value.CurrentLevel;
     public static Level Current => Levels[CurrentLevel];
     public static Level GetLevel(int index) => Levels[Math.Clamp(index, 0, Levels.Length - 1)];
 
     /// <summary>How far in front of the camera shadows are drawn; set by the level, adjustable after.</summary>
-    public static float ShadowDistance { get; set; }
+    public static float ShadowDistance { get => Local.Value.ShadowDistance; set => Local.Value.ShadowDistance = value; }
     /// <summary>Texels along each side of the shadow map; set by the level, adjustable after.</summary>
-    public static int ShadowResolution { get; set; }
+    public static int ShadowResolution { get => Local.Value.ShadowResolution; set => Local.Value.ShadowResolution = value; }
 
     /// <summary>
     /// Samples per pixel when the world goes straight to the window (0 or 1: off). The window is opened able to
     /// multisample, so this switches at run time; pictures drawn through a render texture (scaled or
     /// post-processed) are single-sampled and smoothed by their effects instead.
     /// </summary>
-    public static int AntiAliasing { get; set; }
+    public static int AntiAliasing { get => Local.Value.AntiAliasing; set => Local.Value.AntiAliasing = value; }
 
     /// <summary>Share of the window's resolution the world is drawn at, 0.25 to 1; the UI always draws at full size.</summary>
     public static float RenderScale
     {
-        get => _renderScale;
-        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+        get => Local.Value.RenderScale;
+        set => Local.Value.RenderScale = ClampScale(value);
     }
-    private static float _renderScale = 1f;
+
+    private static float ClampScale(float value) => float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
 
     /// <summary>How smoothly filtered textures are sampled; point-filtered textures stay sharp at every level.</summary>
-    public static TextureFiltering TextureFiltering { get; set; }
+    public static TextureFiltering TextureFiltering { get => Local.Value.TextureFiltering; set => Local.Value.TextureFiltering = value; }
 
     /// <summary>Selects a level; out-of-range values are clamped to the nearest level.</summary>
-    public static void SetQualityLevel(int level)
+    public static void SetQualityLevel(int level) => Apply(Local.Value, level);
+
+    private static void Apply(Settings s, int level)
     {
-        CurrentLevel = Math.Clamp(level, 0, Levels.Length - 1);
-        var l = Levels[CurrentLevel];
-        ShadowDistance = l.ShadowDistance;
-        ShadowResolution = l.ShadowResolution;
-        AntiAliasing = l.AntiAliasing;
-        RenderScale = l.RenderScale;
-        TextureFiltering = l.Filtering;
+        s.CurrentLevel = Math.Clamp(level, 0, Levels.Length - 1);
+        var l = Levels[s.CurrentLevel];
+        s.ShadowDistance = l.ShadowDistance;
+        s.ShadowResolution = l.ShadowResolution;
+        s.AntiAliasing = l.AntiAliasing;
+        s.RenderScale = ClampScale(l.RenderScale);
+        s.TextureFiltering = l.Filtering;
     }
 
     public static int GetQualityLevel() => CurrentLevel;

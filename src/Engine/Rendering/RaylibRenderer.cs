@@ -48,8 +48,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer
     private const int CullGlFront = 0, CullGlBack = 1;
     private readonly Vector3[] _corners = new Vector3[4];
 
-    /// <summary>The renderer of the running window, if any.</summary>
-    public static RaylibRenderer? Current { get; private set; }
+    private static readonly RuntimeLocal<System.Runtime.CompilerServices.StrongBox<RaylibRenderer?>> CurrentOfWorld =
+        new(static () => new System.Runtime.CompilerServices.StrongBox<RaylibRenderer?>());
+
+    /// <summary>The renderer of the current world's window, if any.</summary>
+    public static RaylibRenderer? Current { get => CurrentOfWorld.Value.Value; private set => CurrentOfWorld.Value.Value = value; }
 
     /// <summary>Drawn after the world, in order, every frame.</summary>
     public List<IOverlayDrawer> Overlays { get; } = new();

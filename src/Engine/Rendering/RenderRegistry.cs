@@ -3,14 +3,22 @@ namespace Engine.Rendering;
 /// <summary>
 /// The enabled renderers, cameras and lights of every loaded scene. Components join on enable and leave on
 /// disable, so the renderer never walks the scene graph. Removal swaps with the last entry (order is not kept).
+/// Each world (runtime) has its own lists.
 /// </summary>
 internal static class RenderRegistry
 {
-    public static readonly List<Renderer> Renderers = new(512);
-    public static readonly List<Camera> Cameras = new(4);
-    public static readonly List<Light> Lights = new(8);
+    private sealed class Lists
+    {
+        public readonly List<Renderer> Renderers = new(512);
+        public readonly List<Camera> Cameras = new(4);
+        public readonly List<Light> Lights = new(8);
+    }
 
-    static RenderRegistry() => Runtime.ResetHooks += Clear;
+    private static readonly RuntimeLocal<Lists> Local = new(static () => new Lists());
+
+    public static List<Renderer> Renderers => Local.Value.Renderers;
+    public static List<Camera> Cameras => Local.Value.Cameras;
+    public static List<Light> Lights => Local.Value.Lights;
 
     public static void Add<T>(List<T> list, T item, ref int index) where T : class
     {
@@ -42,13 +50,5 @@ internal static class RenderRegistry
         if (index < 0) return;
         list.Remove(item);
         index = -1;
-    }
-
-    public static void Clear()
-    {
-        foreach (var r in Renderers) r.RegistryIndex = -1;
-        foreach (var c in Cameras) c.RegistryIndex = -1;
-        foreach (var l in Lights) l.RegistryIndex = -1;
-        Renderers.Clear(); Cameras.Clear(); Lights.Clear();
     }
 }

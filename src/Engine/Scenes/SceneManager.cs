@@ -24,8 +24,10 @@ public sealed class SceneManager
         _persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
     }
 
-    /// <summary>The build list shared by every world: the order scenes were registered in.</summary>
-    public static SceneBuildList BuildList { get; } = new();
+    private static readonly RuntimeLocal<SceneBuildList> BuildLists = new(static () => new SceneBuildList());
+
+    /// <summary>The current world's build list: the order scenes were registered in.</summary>
+    public static SceneBuildList BuildList => BuildLists.Value;
 
     /// <summary>Raised after a scene's objects are built and awake.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;

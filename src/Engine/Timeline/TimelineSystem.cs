@@ -3,6 +3,7 @@ namespace Engine.Timeline;
 /// <summary>Moves every enabled director on once a frame, after routines and tweens and before LateUpdate.</summary>
 internal sealed class TimelineSystem : IEngineSystem
 {
+    public SystemPhase Phase => SystemPhase.Timeline;
     private readonly List<PlayableDirector?> _directors = new(4);
     private bool _holes;
 

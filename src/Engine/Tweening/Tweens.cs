@@ -8,26 +8,37 @@ namespace Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
-    private static readonly List<TweenCore> Active = new(256);
-    private static readonly Stack<TweenerCore> TweenerPool = new();
-    private static readonly Stack<SequenceCore> SequencePool = new();
-    private static int _tweenersMade, _sequencesMade;
-    private static int _busy;
-    private static bool _dirty;
-    private static Runtime? _driven;
-
-    static Tweens()
+    /// <summary>One world's tweens: the playing ones, the pools, the settings.</summary>
+    private sealed class World : IDisposable
     {
-        Runtime.ResetHooks += () => KillAllQuietly();
+        /// <summary>A world torn down keeps no live tweens: their handles go dead and no callbacks run.</summary>
+        public void Dispose()
+        {
+            foreach (var c in Active) if (c.Alive) MarkDead(c);
+        }
+
+        public readonly List<TweenCore> Active = new(256);
+        public readonly Stack<TweenerCore> TweenerPool = new();
+        public readonly Stack<SequenceCore> SequencePool = new();
+        public int TweenersMade, SequencesMade, Busy;
+        public bool Dirty, Driven;
+        public Ease DefaultEase = Ease.OutQuad;
+        public LoopType DefaultLoopType = LoopType.Restart;
+        public bool DefaultAutoKill = true;
+        public float TimeScale = 1f;
     }
 
+    private static readonly RuntimeLocal<World> Local = new(static () => new World());
+    private static World W => Local.Value;
+    private static List<TweenCore> Active => W.Active;
+
     /// <summary>The ease of new tweens (sequences play linearly unless told otherwise).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
-    public static LoopType DefaultLoopType { get; set; } = LoopType.Restart;
+    public static Ease DefaultEase { get => W.DefaultEase; set => W.DefaultEase = value; }
+    public static LoopType DefaultLoopType { get => W.DefaultLoopType; set => W.DefaultLoopType = value; }
     /// <summary>Whether finished tweens are removed (and their handles go dead) by default.</summary>
-    public static bool DefaultAutoKill { get; set; } = true;
+    public static bool DefaultAutoKill { get => W.DefaultAutoKill; set => W.DefaultAutoKill = value; }
     /// <summary>Speeds every tween up or down, on top of <see cref="Time.TimeScale"/> for scaled ones.</summary>
-    public static float TimeScale { get; set; } = 1f;
+    public static float TimeScale { get => W.TimeScale; set => W.TimeScale = value; }
 
     /// <summary>Tweens and sequences alive at top level (nested ones play as part of their sequence).</summary>
     public static int ActiveCount
@@ -35,7 +46,8 @@ public static class Tweens
         get
         {
             int n = 0;
-            for (int i = 0; i < Active.Count; i++) if (Active[i].Alive && Active[i].Parent == null) n++;
+            var active = Active;
+            for (int i = 0; i < active.Count; i++) if (active[i].Alive && active[i].Parent == null) n++;
             return n;
         }
     }
@@ -43,41 +55,48 @@ public static class Tweens
     /// <summary>Makes room up front so a level's worth of tweens and sequences come from the pools without allocating.</summary>
     public static void SetCapacity(int tweeners, int sequences)
     {
-        if (Active.Capacity < tweeners + sequences) Active.Capacity = tweeners + sequences;
-        while (_tweenersMade < tweeners) { TweenerPool.Push(new TweenerCore()); _tweenersMade++; }
-        while (_sequencesMade < sequences) { SequencePool.Push(new SequenceCore()); _sequencesMade++; }
+        var w = W;
+        if (w.Active.Capacity < tweeners + sequences) w.Active.Capacity = tweeners + sequences;
+        while (w.TweenersMade < tweeners) { w.TweenerPool.Push(new TweenerCore()); w.TweenersMade++; }
+        while (w.SequencesMade < sequences) { w.SequencePool.Push(new SequenceCore()); w.SequencesMade++; }
     }
 
     // ---------------- creation ----------------
 
     public static Sequence Sequence()
     {
+        var w = W;
         SequenceCore s;
-        if (SequencePool.Count > 0) s = SequencePool.Pop();
-        else { s = new SequenceCore(); _sequencesMade++; }
+        if (w.SequencePool.Count > 0) s = w.SequencePool.Pop();
+        else { s = new SequenceCore(); w.SequencesMade++; }
         s.Init();
-        Activate(s);
+        Activate(w, s);
         return new Sequence(s);
     }
 
     internal static TweenerCore NewTweener(TweenKind kind, object? target, float duration)
     {
+        var w = W;
         TweenerCore t;
-        if (TweenerPool.Count > 0) t = TweenerPool.Pop();
-        else { t = new TweenerCore(); _tweenersMade++; }
+        if (w.TweenerPool.Count > 0) t = w.TweenerPool.Pop();
+        else { t = new TweenerCore(); w.TweenersMade++; }
         t.Init();
         t.Kind = kind;
         t.Target = target;
         t.Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
-        Activate(t);
+        Activate(w, t);
         return t;
     }
 
-    private static void Activate(TweenCore c)
+    private static void Activate(World w, TweenCore c)
     {
-        EnsureDriven();
+        if (!w.Driven)
+        {
+            w.Driven = true;
+            Runtime.Current.AddSystem(new TweenSystem());
+        }
         c.State = TweenState.Active;
-        Active.Add(c);
+        w.Active.Add(c);
     }
 
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
@@ -141,19 +160,20 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(target);
         int n = 0;
-        _busy++;
+        var w = W;
+        w.Busy++;
         try
         {
             // Tweens started by the callbacks of those being killed are not part of this call.
-            for (int i = 0, count = Active.Count; i < count; i++)
+            for (int i = 0, count = w.Active.Count; i < count; i++)
             {
-                var c = Active[i];
+                var c = w.Active[i];
                 if (!c.Alive || c.Parent != null || !ReferenceEquals(c.Target, target)) continue;
                 KillCore(c, complete);
                 n++;
             }
         }
-        finally { EndBusy(); }
+        finally { EndBusy(w); }
         return n;
     }
 
@@ -164,18 +184,19 @@ public static class Tweens
     public static int KillAll(bool complete = false)
     {
         int n = 0;
-        _busy++;
+        var w = W;
+        w.Busy++;
         try
         {
-            for (int i = 0, count = Active.Count; i < count; i++)
+            for (int i = 0, count = w.Active.Count; i < count; i++)
             {
-                var c = Active[i];
+                var c = w.Active[i];
                 if (!c.Alive || c.Parent != null) continue;
                 KillCore(c, complete);
                 n++;
             }
         }
-        finally { EndBusy(); }
+        finally { EndBusy(w); }
         return n;
     }
 
@@ -186,9 +207,10 @@ public static class Tweens
     /// <summary>True while the target has a live tween (playing or paused).</summary>
     public static bool IsTweening(object target)
     {
-        for (int i = 0; i < Active.Count; i++)
+        var active = Active;
+        for (int i = 0; i < active.Count; i++)
         {
-            var c = Active[i];
+            var c = active[i];
             if (c.Alive && c.Parent == null && !c.Completed && ReferenceEquals(c.Target, target)) return true;
         }
         return false;
@@ -200,19 +222,20 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(target);
         int n = 0;
-        _busy++;
+        var w = W;
+        w.Busy++;
         try
         {
-            for (int i = 0, count = Active.Count; i < count; i++)
+            for (int i = 0, count = w.Active.Count; i < count; i++)
             {
-                var c = Active[i];
+                var c = w.Active[i];
                 if (!c.Alive || c.Parent != null || !ReferenceEquals(c.Target, target)) continue;
                 n++;
                 if (op == Op.Complete) CompleteCore(c);
                 else c.Paused = op == Op.Pause;
             }
         }
-        finally { EndBusy(); }
+        finally { EndBusy(w); }
         return n;
     }
 
@@ -220,14 +243,17 @@ public static class Tweens
 
     internal static void Update(float deltaTime, float unscaledDeltaTime)
     {
-        _busy++;
+        var w = W;
+        var active = w.Active;
+        float timeScale = w.TimeScale;
+        w.Busy++;
         try
         {
             // Tweens created by callbacks during this pass start next frame.
-            int n = Active.Count;
+            int n = active.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = Active[i];
+                var c = active[i];
                 if (!c.Alive || c.Parent != null) continue;
                 if (c.TargetDead) { Die(c, quiet: true); continue; }
                 if (c.Completed)
@@ -236,19 +262,20 @@ public static class Tweens
                     continue;
                 }
                 if (c.Paused) continue;
-                c.Elapsed += (c.IgnoreTimeScale ? unscaledDeltaTime : deltaTime) * TimeScale;
+                c.Elapsed += (c.IgnoreTimeScale ? unscaledDeltaTime : deltaTime) * timeScale;
                 if (c.Elapsed < c.Delay - TweenCore.Epsilon) continue;
                 c.Goto((float)Math.Max(0.0, c.Elapsed - c.Delay));
                 if (c.Alive && c.Completed && c.AutoKill) Die(c, quiet: false);
             }
         }
-        finally { EndBusy(); }
+        finally { EndBusy(w); }
     }
 
     internal static void CompleteCore(TweenCore c)
     {
         if (!c.Alive || c.Completed) return;
-        _busy++;
+        var w = W;
+        w.Busy++;
         try
         {
             // Looping for ever, the current loop becomes the last one.
@@ -257,13 +284,14 @@ public static class Tweens
             c.Goto(c.FullDuration);
             if (c.Alive && c.AutoKill) Die(c, quiet: false);
         }
-        finally { EndBusy(); }
+        finally { EndBusy(w); }
     }
 
     internal static void KillCore(TweenCore c, bool complete)
     {
         if (!c.Alive) return;
-        _busy++;
+        var w = W;
+        w.Busy++;
         try
         {
             if (complete && !c.Completed)
@@ -273,7 +301,7 @@ public static class Tweens
             }
             Die(c, quiet: false);
         }
-        finally { EndBusy(); }
+        finally { EndBusy(w); }
     }
 
     /// <summary>Marks the tween dead at once (its handles stop working); it returns to the pool once no pass is running.</summary>
@@ -283,7 +311,7 @@ public static class Tweens
         // A destroyed target gets no callbacks at all: they would only reach into a dead object.
         quiet |= c.TargetDead;
         MarkDead(c);
-        _dirty = true;
+        W.Dirty = true;
         if (!quiet && c.OnKill != null) Invoke(c.OnKill);
     }
 
@@ -307,63 +335,45 @@ public static class Tweens
     }
 
     /// <summary>A tween moved into a sequence leaves the top-level list at the next clean-up.</summary>
-    internal static void Adopted() => _dirty = true;
+    internal static void Adopted() => W.Dirty = true;
 
-    private static void EndBusy()
+    private static void EndBusy(World w)
     {
-        if (--_busy == 0) Compact();
+        if (--w.Busy == 0) Compact(w);
     }
 
-    private static void Compact()
+    private static void Compact(World world)
     {
-        if (!_dirty) return;
-        _dirty = false;
+        if (!world.Dirty) return;
+        world.Dirty = false;
+        var active = world.Active;
         int w = 0;
-        for (int r = 0; r < Active.Count; r++)
+        for (int r = 0; r < active.Count; r++)
         {
-            var c = Active[r];
+            var c = active[r];
             // Nested tweens are recycled by their sequence, never twice.
             if (c.Parent != null) continue;
-            if (c.State != TweenState.Active) { Recycle(c); continue; }
-            Active[w++] = c;
+            if (c.State != TweenState.Active) { Recycle(world, c); continue; }
+            active[w++] = c;
         }
-        Active.RemoveRange(w, Active.Count - w);
+        active.RemoveRange(w, active.Count - w);
     }
 
-    private static void Recycle(TweenCore c)
+    private static void Recycle(World w, TweenCore c)
     {
         if (c.State == TweenState.Pooled) return;
         if (c is SequenceCore s)
             for (int i = 0; i < s.Entries.Count; i++)
-                if (s.Entries[i].Tween is { } child) Recycle(child);
+                if (s.Entries[i].Tween is { } child) Recycle(w, child);
         c.Clear();
         c.State = TweenState.Pooled;
-        if (c is TweenerCore t) TweenerPool.Push(t);
-        else SequencePool.Push((SequenceCore)c);
-    }
-
-    /// <summary>A fresh world keeps no tweens of the old one, and no callbacks run for them.</summary>
-    private static void KillAllQuietly()
-    {
-        for (int i = 0; i < Active.Count; i++)
-            if (Active[i].Alive) MarkDead(Active[i]);
-        _dirty = true;
-        _busy = 0;
-        Compact();
-        _driven = null;
-        TimeScale = 1f;
-    }
-
-    private static void EnsureDriven()
-    {
-        var rt = Runtime.Current;
-        if (ReferenceEquals(rt, _driven)) return;
-        _driven = rt;
-        rt.AddSystem(new TweenSystem());
+        if (c is TweenerCore t) w.TweenerPool.Push(t);
+        else w.SequencePool.Push((SequenceCore)c);
     }
 
     private sealed class TweenSystem : IEngineSystem
     {
+        public SystemPhase Phase => SystemPhase.Tweens;
         public void AfterRoutines() => Update(Time.DeltaTime, Time.UnscaledDeltaTime);
     }
 }

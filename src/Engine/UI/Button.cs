@@ -19,7 +19,14 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
     public bool IsDefault { get; set; }
 
     /// <summary>Raised after any button's click listeners ran (the click sound listens here).</summary>
-    public static event Action<Button>? AnyClicked;
+    private sealed class Listeners { public Action<Button>? Clicked; }
+    private static readonly RuntimeLocal<Listeners> Local = new(static () => new Listeners());
+
+    public static event Action<Button>? AnyClicked
+    {
+        add => Local.Value.Clicked += value;
+        remove => Local.Value.Clicked -= value;
+    }
 
     protected internal override void Awake() => _restScale = Transform.LocalScale;
 
@@ -63,7 +70,7 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
     private void Click()
     {
         OnClick.Invoke();
-        AnyClicked?.Invoke(this);
+        Local.Value.Clicked?.Invoke(this);
     }
 
     protected internal override void OnDisable()

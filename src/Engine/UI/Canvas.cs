@@ -11,9 +11,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> ActiveCanvases = new();
-
-    static Canvas() => Runtime.ResetHooks += ActiveCanvases.Clear;
+    /// <summary>The enabled canvases of each world, lowest sort order first.</summary>
+    private static readonly RuntimeLocal<List<Canvas>> Local = new(static () => new List<Canvas>());
+    private static List<Canvas> ActiveCanvases => Local.Value;
 
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
@@ -80,13 +80,14 @@ public sealed class Canvas : Behaviour
 
     private static void Sort()
     {
+        var canvases = ActiveCanvases;
         // Insertion sort keeps canvases of equal order in the order they were enabled.
-        for (int i = 1; i < ActiveCanvases.Count; i++)
+        for (int i = 1; i < canvases.Count; i++)
         {
-            var c = ActiveCanvases[i];
+            var c = canvases[i];
             int j = i - 1;
-            while (j >= 0 && ActiveCanvases[j]._sortOrder > c._sortOrder) { ActiveCanvases[j + 1] = ActiveCanvases[j]; j--; }
-            ActiveCanvases[j + 1] = c;
+            while (j >= 0 && canvases[j]._sortOrder > c._sortOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
         }
     }
 

@@ -9,7 +9,9 @@ namespace Engine.UI;
 internal sealed class CanvasDrawer : IOverlayDrawer
 {
     private static readonly CanvasDrawer Instance = new();
-    private static RaylibRenderer? _registeredWith;
+    private static readonly RuntimeLocal<System.Runtime.CompilerServices.StrongBox<RaylibRenderer?>> RegisteredWith =
+        new(static () => new System.Runtime.CompilerServices.StrongBox<RaylibRenderer?>());
+    private static RaylibRenderer? _registeredWith { get => RegisteredWith.Value.Value; set => RegisteredWith.Value.Value = value; }
 
     public static void EnsureRegistered()
     {

@@ -14,6 +14,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIEventSystem : IEngineSystem
 {
+    public SystemPhase Phase => SystemPhase.InputDispatch;
     private readonly PointerEventData _data = new();
     private GameObject? _pressTarget;
     private GameObject? _dragTarget;

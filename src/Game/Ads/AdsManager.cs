@@ -9,11 +9,20 @@ using QorvanKit.Log;
 /// </summary>
 public sealed class AdsManager : MonoBehaviour
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public bool AdsTurnedOff;
+        public AdsManager? m_Instance;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     /// <summary>Real seconds after which a shown interstitial that never reported its end releases its caller.</summary>
     public const float InterstitialTimeoutSeconds = 20f;
 
     /// <summary>Set from the command line (<c>--no-ads</c>): the manager then creates an adapter that never has an ad.</summary>
-    public static bool AdsTurnedOff { get; set; }
+    public static bool AdsTurnedOff { get => Local.Value.AdsTurnedOff; set => Local.Value.AdsTurnedOff = value; }
 
     public AppConfig? AppConfigs;
     public IAdNetwork? adNetwork;
@@ -22,7 +31,7 @@ public sealed class AdsManager : MonoBehaviour
     public bool canShowInterstitial = true;
     public Action? actionToCallOnInterstitialClose;
 
-    private static AdsManager? m_Instance;
+    private static AdsManager? m_Instance { get => Local.Value.m_Instance; set => Local.Value.m_Instance = value; }
     private Routine? interstitialTimeoutCoroutine;
 
     private EventManager.GameLevelCompletedEvent? _newLevelUnlocked;

@@ -5,7 +5,15 @@
 /// </summary>
 public static class LocalClock
 {
-    public static TimeProvider Provider { get; set; } = TimeProvider.System;
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public TimeProvider Provider = TimeProvider.System;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    public static TimeProvider Provider { get => Local.Value.Provider; set => Local.Value.Provider = value; }
 
     public static DateTime Now => Provider.GetLocalNow().DateTime;
 

@@ -4,11 +4,19 @@ using QorvanKit.Log;
 /// <summary>Level and ad events for the publisher's analytics, with the attempt number of the current level.</summary>
 public static class PublisherAnalyticsManager
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public int _attempts = 1;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const string UnknownNetwork = "unknown";
 
     // Tries of the current level: 1 on the first start, one more after each fail, back to 1 after a completion.
     // Held in memory only, so every launch starts again from 1.
-    private static int _attempts = 1;
+    private static int _attempts { get => Local.Value._attempts; set => Local.Value._attempts = value; }
 
     public static int Attempts => _attempts;
 

@@ -4,9 +4,17 @@ using QorvanKit.Log;
 /// <summary>The social SDK's app activation and the game's app events under the SDK's standard names.</summary>
 public static class SocialSdkManager
 {
-    private static List<SocialEventCache>? _cacheList;
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public List<SocialEventCache>? CacheList;
+    }
 
-    public static List<SocialEventCache> cacheList => _cacheList ??= new List<SocialEventCache>();
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    private static List<SocialEventCache>? CacheList { get => Local.Value.CacheList; set => Local.Value.CacheList = value; }
+
+    public static List<SocialEventCache> cacheList => CacheList ??= new List<SocialEventCache>();
 
     public static void Initialize() => SocialSdk.Init(SocialSdk.ActivateApp);
 
@@ -77,5 +85,5 @@ public static class SocialSdkManager
     private static void OneValue(string name, string key, string value) =>
         LogAppEvent(name, 1, new Dictionary<string, object> { [key] = value });
 
-    public static void Reset() => _cacheList = null;
+    public static void Reset() => CacheList = null;
 }

@@ -9,18 +9,30 @@ using Qorvan.GamePeformance;
 /// </summary>
 public sealed class DebugUI : MonoBehaviour
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public DebugUI? _instance;
+        public Action? Restarted;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const int TapsToToggle = 15;
 
     public GameObject? DebugPanel;
     public GameObject? MetaFileDebugPanel;
     internal int counter;
 
-    private static DebugUI? _instance;
+    private static DebugUI? _instance { get => Local.Value._instance; set => Local.Value._instance = value; }
 
     /// <summary>Raised when a restart has loaded the first scene again (tests, tools).</summary>
-    public static event Action? Restarted;
+    public static event Action? Restarted
+    {
+        add => Local.Value.Restarted += value;
+        remove => Local.Value.Restarted -= value;
+    }
 
-    static DebugUI() => Runtime.ResetHooks += () => _instance = null;
 
     public static DebugUI? Instance => IsAlive(_instance) ? _instance : null;
     public bool IsPanelShown => DebugPanel is { ActiveSelf: true };
@@ -113,7 +125,7 @@ public sealed class DebugUI : MonoBehaviour
         DropPersistentObjects();
         _instance = null;
         scenes.LoadScene(0);
-        Restarted?.Invoke();
+        Local.Value.Restarted?.Invoke();
         Destroy(GameObject);
     }
 

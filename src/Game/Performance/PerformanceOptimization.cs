@@ -12,15 +12,21 @@ namespace Qorvan.GamePeformance;
 /// </summary>
 public sealed class PerformanceOptimization : MonoBehaviour
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public PerformanceOptimization? Instance;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const string DEVICE_FPS_POINTS_KEY = "DEVICE_FPS_POINTS_KEY";
     public const string TemplatePath = "Prefabs/PerformanceOptimization";
     /// <summary>Frames the measurement averages over when it is allowed to end on its own.</summary>
     public const int FpsTestFrames = 200;
 
-    public static PerformanceOptimization? Instance { get; private set; }
+    public static PerformanceOptimization? Instance { get => Local.Value.Instance; private set => Local.Value.Instance = value; }
 
-    // A new world (tests) starts without one.
-    static PerformanceOptimization() => Runtime.ResetHooks += () => Instance = null;
 
     public DevicePerformanceType m_DefaultDevicePerformaceType = DevicePerformanceType.Medium;
     public PerformanceSettings? HighSettings, MediumSettings, LowSettings, VeryLowSettings;

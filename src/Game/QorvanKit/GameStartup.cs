@@ -8,10 +8,23 @@ namespace QorvanKit;
 /// </summary>
 public static class GameStartup
 {
-    public static string? Error { get; private set; }
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public string? Error;
+        public Action<string>? Failed;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    public static string? Error { get => Local.Value.Error; private set => Local.Value.Error = value; }
 
     /// <summary>Raised once, with the message the player sees.</summary>
-    public static event Action<string>? Failed;
+    public static event Action<string>? Failed
+    {
+        add => Local.Value.Failed += value;
+        remove => Local.Value.Failed -= value;
+    }
 
     /// <summary>Keeps the first failure; later ones are usually its consequences.</summary>
     public static void Fail(string message, string detail)
@@ -19,12 +32,12 @@ public static class GameStartup
         if (Error != null) return;
         Error = message;
         LogSystem.LogError(message + ": " + detail);
-        Failed?.Invoke(message);
+        Local.Value.Failed?.Invoke(message);
     }
 
     public static void Reset()
     {
         Error = null;
-        Failed = null;
+        Local.Value.Failed = null;
     }
 }

@@ -6,8 +6,16 @@ namespace QorvanKit.Database;
 /// </summary>
 public static class DatabaseSettings
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public int EncryptionKey = DefaultEncryptionKey;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     /// <summary>Ten digits; only the low 16 bits take part in the scrambling.</summary>
     public const int DefaultEncryptionKey = 1618033988;
 
-    public static int EncryptionKey { get; set; } = DefaultEncryptionKey;
+    public static int EncryptionKey { get => Local.Value.EncryptionKey; set => Local.Value.EncryptionKey = value; }
 }

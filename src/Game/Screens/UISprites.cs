@@ -6,7 +6,33 @@ using Engine.Rendering;
 /// </summary>
 public static class UISprites
 {
-    private static Sprite? _play, _hand, _star, _check, _burst, _gear, _pause, _music, _vibration, _cross;
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public Sprite? _play;
+        public Sprite? _hand;
+        public Sprite? _star;
+        public Sprite? _check;
+        public Sprite? _burst;
+        public Sprite? _gear;
+        public Sprite? _pause;
+        public Sprite? _music;
+        public Sprite? _vibration;
+        public Sprite? _cross;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    private static Sprite? _play { get => Local.Value._play; set => Local.Value._play = value; }
+    private static Sprite? _hand { get => Local.Value._hand; set => Local.Value._hand = value; }
+    private static Sprite? _star { get => Local.Value._star; set => Local.Value._star = value; }
+    private static Sprite? _check { get => Local.Value._check; set => Local.Value._check = value; }
+    private static Sprite? _burst { get => Local.Value._burst; set => Local.Value._burst = value; }
+    private static Sprite? _gear { get => Local.Value._gear; set => Local.Value._gear = value; }
+    private static Sprite? _pause { get => Local.Value._pause; set => Local.Value._pause = value; }
+    private static Sprite? _music { get => Local.Value._music; set => Local.Value._music = value; }
+    private static Sprite? _vibration { get => Local.Value._vibration; set => Local.Value._vibration = value; }
+    private static Sprite? _cross { get => Local.Value._cross; set => Local.Value._cross = value; }
     private static readonly Color Ink = new(0.1f, 0.07f, 0.2f);
 
     /// <summary>A pointing hand, white with a dark outline; the fingertip is near the top left third.</summary>

@@ -2,7 +2,6 @@ using Engine.Animation;
 
 namespace Engine.Tests.Animation;
 
-[Collection("World")]
 public sealed class AnimatorTests
 {
     private readonly Runtime _rt;

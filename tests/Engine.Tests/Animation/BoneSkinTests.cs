@@ -3,7 +3,6 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Animation;
 
-[Collection("World")]
 public sealed class BoneSkinTests
 {
     public BoneSkinTests() => Runtime.Reset();

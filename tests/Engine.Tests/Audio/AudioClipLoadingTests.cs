@@ -2,7 +2,6 @@ using Engine.Audio;
 
 namespace Engine.Tests.Audio;
 
-[Collection("World")]
 public sealed class AudioClipLoadingTests : IDisposable
 {
     private readonly string _root;

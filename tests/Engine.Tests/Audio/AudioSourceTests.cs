@@ -4,7 +4,7 @@ using Engine.Hosting;
 namespace Engine.Tests.Audio;
 
 /// <summary>No device is open in tests, which is the point: sources must keep time on their own.</summary>
-[Collection("World")]
+[Collection("Console")]
 public sealed class AudioSourceTests
 {
     private const float Frame = 1f / 60f;

@@ -4,7 +4,6 @@ using Engine.Tweening;
 namespace Engine.Tests.Cameras;
 
 /// <summary>The path a blend takes between two views, and what stays on screen along it.</summary>
-[Collection("World")]
 public sealed class CameraBlendPathTests
 {
     private const float Aspect = 9f / 16f;

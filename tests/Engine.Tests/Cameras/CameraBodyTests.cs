@@ -2,7 +2,6 @@ using Engine.Cameras;
 
 namespace Engine.Tests.Cameras;
 
-[Collection("World")]
 public sealed class CameraBodyTests
 {
     private static (CameraRig rig, VirtualCamera cam, Transform target) Following(CameraBody body, CameraAim? aim = null)

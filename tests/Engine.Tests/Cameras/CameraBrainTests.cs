@@ -3,7 +3,6 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Cameras;
 
-[Collection("World")]
 public sealed class CameraBrainTests
 {
     // Each camera is "name:priority", created (and so activated) in order; the winner is named last.

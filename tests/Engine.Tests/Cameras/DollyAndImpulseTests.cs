@@ -2,7 +2,6 @@ using Engine.Cameras;
 
 namespace Engine.Tests.Cameras;
 
-[Collection("World")]
 public sealed class DollyAndImpulseTests
 {
     private static DollyTrack Straight(bool looped = false, Vector3 at = default)

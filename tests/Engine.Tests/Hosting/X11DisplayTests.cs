@@ -3,6 +3,7 @@ using Engine.Tests.Rendering;
 
 namespace Engine.Tests.Hosting;
 
+[Collection("Display")]
 public sealed class X11DisplayTests
 {
     /// <summary>A server that refuses the first few connections, as X does right after another client left.</summary>

@@ -3,7 +3,6 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Particles;
 
-[Collection("World")]
 public sealed class ParticleSystemTests
 {
     private static ParticleSystem System(int max = 20)

@@ -3,7 +3,6 @@ using static Engine.Tests.PhysicsScene;
 
 namespace Engine.Tests;
 
-[Collection("World")]
 public sealed class CharacterControllerTests
 {
     public CharacterControllerTests() => Runtime.Reset();

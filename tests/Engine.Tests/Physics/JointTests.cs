@@ -3,7 +3,6 @@ using static Engine.Tests.PhysicsScene;
 
 namespace Engine.Tests;
 
-[Collection("World")]
 public sealed class JointTests
 {
     public JointTests() => Runtime.Reset();

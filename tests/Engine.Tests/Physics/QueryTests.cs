@@ -5,7 +5,6 @@ namespace Engine.Tests;
 
 using Physics = Engine.Physics.Physics;
 
-[Collection("World")]
 public sealed class QueryTests
 {
     public QueryTests() => Runtime.Reset();

@@ -2,7 +2,6 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection("World")]
 public sealed class CameraSpaceTests
 {
     private const float W = 540f, H = 960f;

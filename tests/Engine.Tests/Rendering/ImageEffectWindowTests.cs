@@ -5,7 +5,7 @@ using RL = Raylib_cs;
 
 namespace Engine.Tests.Rendering;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class ImageEffectWindowTests
 {
     private sealed class Invert : MonoBehaviour, IImageEffect

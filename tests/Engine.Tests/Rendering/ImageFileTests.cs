@@ -3,7 +3,6 @@ using RL = Raylib_cs;
 
 namespace Engine.Tests.Rendering;
 
-[Collection("World")]
 public sealed class ImageFileTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vantro-img").FullName;

@@ -5,7 +5,7 @@ using RL = Raylib_cs;
 
 namespace Engine.Tests.Rendering;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class RenderScaleWindowTests
 {
     /// <summary>A white panel on a black sky under a red overlay square, at a chosen quality level.</summary>

@@ -2,7 +2,6 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection("World")]
 public sealed class RendererComponentTests
 {
     [Fact]

@@ -6,7 +6,7 @@ using RL = Raylib_cs;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Each kind of shadow a light asks for is drawn by its own build of the lit program.</summary>
-[Collection("World")]
+[Collection("Display")]
 public sealed class ShadowModeWindowTests
 {
     private static readonly Vector3 Shaded = new(1.4f, -0.5f, 5.5f), Open = new(-1.4f, -0.5f, 5.5f);

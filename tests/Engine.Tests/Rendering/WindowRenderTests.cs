@@ -5,7 +5,7 @@ using RL = Raylib_cs;
 
 namespace Engine.Tests.Rendering;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class WindowRenderTests
 {
     private static readonly Color Red = new(0.9f, 0.1f, 0.1f);

@@ -4,7 +4,6 @@ using static Engine.Tests.Splines.SplineTests;
 
 namespace Engine.Tests.Splines;
 
-[Collection("World")]
 public sealed class SplineComponentTests
 {
     private readonly Runtime _rt = Runtime.Reset();

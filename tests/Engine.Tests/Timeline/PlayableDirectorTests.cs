@@ -3,7 +3,6 @@ using Engine.Timeline;
 
 namespace Engine.Tests.Timeline;
 
-[Collection("World")]
 public sealed class PlayableDirectorTests
 {
     private static DirectorFixture WithMarkers()

@@ -3,7 +3,6 @@ using Engine.Timeline;
 
 namespace Engine.Tests.Timeline;
 
-[Collection("World")]
 public sealed class TimelineJsonTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "timeline-json-" + Guid.NewGuid().ToString("N"));

@@ -2,7 +2,6 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-[Collection("World")]
 public sealed class SequenceTests
 {
     private const float Dt = 0.05f;

@@ -2,7 +2,6 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-[Collection("World")]
 public sealed class TweenAllocationTests
 {
     private readonly Transform[] _targets = new Transform[100];

@@ -24,7 +24,6 @@ internal sealed class FakeBody : IPoseTweenTarget
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
 }
 
-[Collection("World")]
 public sealed class TweenTests
 {
     private const float Dt = 1f / 60f;

@@ -7,7 +7,7 @@ using RL = Raylib_cs;
 
 namespace Engine.Tests.UI;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class CanvasWindowTests : IDisposable
 {
     private static readonly Color Red = new(0.9f, 0.1f, 0.1f);

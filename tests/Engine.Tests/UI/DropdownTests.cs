@@ -2,7 +2,6 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection("World")]
 public sealed class DropdownTests : UIFixture
 {
     [Fact]

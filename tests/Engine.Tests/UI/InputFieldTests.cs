@@ -2,7 +2,6 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection("World")]
 public sealed class InputFieldTests : UIFixture
 {
     private static readonly Vector2 Centre = new(270, 480);

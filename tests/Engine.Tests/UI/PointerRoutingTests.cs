@@ -2,7 +2,6 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection("World")]
 public sealed class PointerRoutingTests : UIFixture
 {
     private readonly List<string> _journal = PointerProbe.Journal;
@@ -185,7 +184,6 @@ public sealed class PointerRoutingTests : UIFixture
     }
 }
 
-[Collection("World")]
 public sealed class PointerRoutingAllocationTests : UIFixture
 {
     private static readonly Key[] HoldLeft = [Key.Left];

@@ -67,7 +67,8 @@ public abstract class UIFixture : IDisposable
 public sealed class PointerProbe : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public static readonly List<string> Journal = new();
+    private static readonly PerTest<List<string>> JournalOfTest = new();
+    public static List<string> Journal => JournalOfTest.Value;
 
     public void OnPointerDown(PointerEventData e) => Journal.Add(Name + ".down");
     public void OnPointerUp(PointerEventData e) => Journal.Add(Name + ".up");

@@ -5,7 +5,7 @@ using RL = Raylib_cs;
 
 namespace Game.Tests.Ads;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class AdWindowTests : TempStore
 {
     /// <summary>

@@ -6,7 +6,6 @@ using QorvanKit.UIView;
 namespace Game.Tests.Ads;
 
 /// <summary>The ads and analytics inside the whole game's flow, with the stand-in game and the shipped configuration.</summary>
-[Collection("World")]
 public sealed class AdsFlowTests : FlowHarness
 {
     public override void Dispose()

@@ -2,7 +2,6 @@ using QorvanKit.Configurations;
 
 namespace Game.Tests.Ads;
 
-[Collection("World")]
 public sealed class AdsManagerTests : AdsFixture
 {
     [Theory]

@@ -3,7 +3,6 @@ using QorvanKit.Log;
 
 namespace Game.Tests.Ads;
 
-[Collection("World")]
 public sealed class EditorAdNetworkTests : AdsFixture
 {
     [Fact]

@@ -2,7 +2,6 @@ using VantroRun;
 
 namespace Game.Tests.Ads;
 
-[Collection("World")]
 public sealed class LauncherAdsTests : TempStore
 {
     public override void Dispose()

@@ -3,7 +3,6 @@ using QorvanKit.Configurations;
 
 namespace Game.Tests.Ads;
 
-[Collection("World")]
 public sealed class SimulatedAdNetworkTests : AdsFixture
 {
     private readonly AdsManager _ads;

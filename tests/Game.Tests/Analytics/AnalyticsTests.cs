@@ -5,7 +5,6 @@ using QorvanKit.Log;
 
 namespace Game.Tests.Analytics;
 
-[Collection("World")]
 public sealed class AnalyticsTests : AdsFixture
 {
     private int _totalLevels, _currentLevel = 1;

@@ -3,7 +3,7 @@ using VantroRun;
 
 namespace Game.Tests.Analytics;
 
-[Collection("World")]
+[Collection("Console")]
 public sealed class EventLogTests : TempStore
 {
     public EventLogTests()

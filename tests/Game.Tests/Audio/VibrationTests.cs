@@ -3,7 +3,6 @@ using QorvanKit.Hatpics;
 
 namespace Game.Tests.Audio;
 
-[Collection("World")]
 public sealed class VibrationTests : TempStore
 {
     private sealed class Recorder : IHapticOutput

@@ -7,7 +7,6 @@ using Qorvan.Runner.VantroRun;
 namespace Game.Tests.Transformation;
 
 /// <summary>Whole headless runs of each authored level with the aiming bots at the controls.</summary>
-[Collection("World")]
 public sealed class AimingAutoplayTests : TempStore
 {
     /// <summary>Plays one level (by its place in the configured list) once and returns its report entry.</summary>

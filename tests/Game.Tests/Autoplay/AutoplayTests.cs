@@ -6,7 +6,6 @@ using Qorvan.Runner;
 namespace Game.Tests.Character;
 
 /// <summary>Whole headless runs of the game with the autoplay bot at the controls.</summary>
-[Collection("World")]
 public sealed class AutoplayTests : TempStore
 {
     private JsonObject Run(IAutoplayPolicy policy, float seconds, int? levels = null, Action? everyFrame = null)

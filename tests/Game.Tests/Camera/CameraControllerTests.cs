@@ -8,7 +8,6 @@ using RunnerCameraRefs = Qorvan.Runner.CameraRefs;
 namespace Game.Tests.Runner;
 
 /// <summary>The runner camera module on the authored rig: state switches, the brain following them, the end-scene views.</summary>
-[Collection("World")]
 public sealed class CameraControllerTests : IDisposable
 {
     private readonly GameConfig _previousConfig = Configs.GameConfigs;

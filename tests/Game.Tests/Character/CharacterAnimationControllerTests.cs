@@ -6,7 +6,6 @@ using Qorvan.Runner.VantroRun;
 namespace Game.Tests.Animation;
 
 /// <summary>The animation wrappers against the authored state machines on a real rig, stepped by the engine's frames.</summary>
-[Collection("World")]
 public sealed class CharacterAnimationControllerTests
 {
     private readonly Runtime _rt;

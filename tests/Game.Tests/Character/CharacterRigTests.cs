@@ -3,7 +3,6 @@ using Engine.Rendering;
 
 namespace Game.Tests.Animation;
 
-[Collection("World")]
 public sealed class CharacterRigTests
 {
     public CharacterRigTests() => Runtime.Reset();

@@ -5,7 +5,7 @@ using RL = Raylib_cs;
 
 namespace Game.Tests.Animation;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class CharacterWindowTests : TempStore
 {
     private sealed class PreviewApp : IGameApp

@@ -5,7 +5,6 @@ using Qorvan.Runner;
 namespace Game.Tests.Character;
 
 /// <summary>The hop's cycle of hopping, landing and standing, and the model's lean into the steering.</summary>
-[Collection("World")]
 public sealed class HopAndLeanTests : IDisposable
 {
     public HopAndLeanTests()

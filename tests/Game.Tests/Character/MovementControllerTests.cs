@@ -5,7 +5,6 @@ using Qorvan.Runner;
 namespace Game.Tests.Character;
 
 /// <summary>The path following of the movement controllers on a body that no physics step has moved yet.</summary>
-[Collection("World")]
 public sealed class MovementControllerTests : IDisposable
 {
     private readonly Rigidbody _body;

@@ -2,7 +2,6 @@ using Engine.Physics;
 
 namespace Game.Tests.Animation;
 
-[Collection("World")]
 public sealed class RagdollControllerTests
 {
     private readonly Runtime _rt;

@@ -3,7 +3,6 @@ using Qorvan.Runner;
 
 namespace Game.Tests.DebugTools;
 
-[Collection("World")]
 public sealed class DebugMenuTests : DebugToolsFixture
 {
     /// <summary>Taps on the menu's corner, the gaps (seconds) before each after the first.</summary>

@@ -6,7 +6,6 @@ using Qorvan.GamePeformance;
 
 namespace Game.Tests.DebugTools;
 
-[Collection("World")]
 public sealed class DebugPanelTests : DebugToolsFixture
 {
     private Engine.UI.Button Corner => DebugUI.Instance!.GetComponentsInChildren<Engine.UI.Button>(true).Single(b => b.GameObject.Name == "DebugButton");

@@ -34,7 +34,7 @@ public abstract class DebugToolsFixture : FlowHarness
     protected static Dictionary<string, int> ObserverCounts()
     {
         var counts = new Dictionary<string, int>();
-        foreach (var f in typeof(EventManager).GetFields(BindingFlags.Public | BindingFlags.Static))
+        foreach (var f in typeof(EventManager).GetProperties(BindingFlags.Public | BindingFlags.Static))
         {
             var value = f.GetValue(null);
             counts[f.Name] = value switch

@@ -4,7 +4,7 @@ using RL = Raylib_cs;
 
 namespace Game.Tests.DebugTools;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class DebugToolsWindowTests : TempStore
 {
     /// <summary>F9 on the main menu, a bad speed typed into its box; then F10 over it.</summary>

@@ -5,7 +5,6 @@ using Qorvan.Runner;
 namespace Game.Tests.DebugTools;
 
 /// <summary>A value typed into the tuning menu while a level runs.</summary>
-[Collection("World")]
 public sealed class TuningLiveTests : TempStore
 {
     [Fact]

@@ -4,7 +4,6 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.EndScene;
 
-[Collection("World")]
 public sealed class EndSceneFlowTests : EndSceneFixture
 {
     [Theory]

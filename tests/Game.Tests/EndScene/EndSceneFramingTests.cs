@@ -10,12 +10,12 @@ namespace Game.Tests.EndScene;
 /// the character stays on screen and in sight (not behind the gate's doors), and its overhead label never lands
 /// on the multiplier bar.
 /// </summary>
-[Collection("World")]
 public sealed class EndSceneFramingTests : TempStore
 {
     /// <summary>Looks at each finished frame, after the camera brain has placed the view.</summary>
     private sealed class FramingProbe(float until) : IEngineSystem
     {
+        public SystemPhase Phase => SystemPhase.Observers;
         public int Frames, FramesWithBoth, FramesBehindDoor;
         public string? OffScreen, BehindDoor, Overlap;
         private readonly List<RectTransform> _rects = new();

@@ -8,7 +8,7 @@ namespace Game.Tests.EndScene;
 /// The whole game under a window, with a stand-in character handed to the end scene as soon as the first level
 /// has loaded (<see cref="EndSceneStandIn"/>), so the stage set is filmed by the game's own end-scene cameras.
 /// </summary>
-[Collection("World")]
+[Collection("Display")]
 public sealed class EndSceneWindowTests : TempStore
 {
     public const float EnterAt = EndSceneStandIn.EnterAt;

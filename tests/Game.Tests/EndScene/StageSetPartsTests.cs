@@ -5,7 +5,6 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.EndScene;
 
-[Collection("World")]
 public sealed class StageSetPartsTests : EndSceneFixture
 {
     private VantroRunAnimatedEndScene Scene()

@@ -3,7 +3,6 @@ using Qorvan.Runner;
 
 namespace Game.Tests.Transformation;
 
-[Collection("World")]
 public sealed class GateTests : RunnerFixture
 {
     private static readonly GateData TwoSided = new()

@@ -5,7 +5,6 @@ using Qorvan.Runner;
 namespace Game.Tests.Character;
 
 /// <summary>The input module on its full-screen surface, fed by the engine's pointer through the widget routing.</summary>
-[Collection("World")]
 public sealed class InputTests : IDisposable
 {
     private readonly InputController _input;

@@ -2,7 +2,6 @@ using QorvanKit.Configurations;
 
 namespace Game.Tests.Kit;
 
-[Collection("World")]
 public sealed class ConfigsTests : IDisposable
 {
     private readonly string _previousRoot = Resources.Root;

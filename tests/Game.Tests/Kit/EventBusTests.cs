@@ -3,7 +3,6 @@ using QorvanKit.UIView;
 
 namespace Game.Tests.Kit;
 
-[Collection("World")]
 public sealed class EventBusTests : IDisposable
 {
     private readonly List<string> _calls = new();

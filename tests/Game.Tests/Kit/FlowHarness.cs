@@ -8,8 +8,10 @@ namespace Game.Tests.Kit;
 /// <summary>A stand-in for the runner game: records what the flow asks of it.</summary>
 public sealed class StandInGame : BaseGameController
 {
-    public static readonly List<string> Calls = new();
-    public static readonly List<int> LoadedLevelIds = new();
+    private static readonly PerTest<List<string>> CallsOfTest = new();
+    private static readonly PerTest<List<int>> LoadedLevelIdsOfTest = new();
+    public static List<string> Calls => CallsOfTest.Value;
+    public static List<int> LoadedLevelIds => LoadedLevelIdsOfTest.Value;
 
     public override void LoadGame(ILevelData dataModel) { Calls.Add("LoadGame"); LoadedLevelIds.Add(dataModel.LevelId); }
     public override void PostLoadGame() => Calls.Add("PostLoadGame");

@@ -4,7 +4,6 @@ using QorvanKit.UIView;
 
 namespace Game.Tests.Kit;
 
-[Collection("World")]
 public sealed class GameFlowTests : FlowHarness
 {
     [Fact]

@@ -3,7 +3,6 @@ using QorvanKit.Database;
 
 namespace Game.Tests.Kit;
 
-[Collection("World")]
 public sealed class LevelProgressionTests : TempStore
 {
     private static readonly GameType Runner = new("VantroRun");

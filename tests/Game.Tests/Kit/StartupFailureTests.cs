@@ -4,7 +4,7 @@ using QorvanKit;
 namespace Game.Tests.Kit;
 
 /// <summary>A broken or missing data file stops the start with a message on the loading screen, and a headless run with exit code 2.</summary>
-[Collection("World")]
+[Collection("Console")]
 public sealed class StartupFailureTests : FlowHarness
 {
     private readonly string _previousRoot = Resources.Root;

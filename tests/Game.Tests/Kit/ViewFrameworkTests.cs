@@ -2,10 +2,10 @@ using QorvanKit.UIView;
 
 namespace Game.Tests.Kit;
 
-[Collection("World")]
 public sealed class ViewFrameworkTests : IDisposable
 {
-    private static readonly List<string> Calls = new();
+    private static readonly PerTest<List<string>> CallsOfTest = new();
+    private static List<string> Calls => CallsOfTest.Value;
     private readonly UIViewController _controller;
     private readonly Transform _container;
     private static readonly string[] TemplateNames = ["MainMenu", "LevelComplete"];

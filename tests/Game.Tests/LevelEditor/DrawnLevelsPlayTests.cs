@@ -5,7 +5,6 @@ using Qorvan.Runner;
 namespace Game.Tests.LevelEditor;
 
 /// <summary>The drawn levels played whole in the headless game by the autoplay bot.</summary>
-[Collection("World")]
 public sealed class DrawnLevelsPlayTests : TempStore
 {
     private readonly string _previousRoot = Resources.Root;

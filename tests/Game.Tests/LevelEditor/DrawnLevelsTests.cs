@@ -4,7 +4,6 @@ using Qorvan.Runner.LevelEditor;
 namespace Game.Tests.LevelEditor;
 
 /// <summary>Shipped levels that were drawn: rebuilding each from its drawing gives the committed file, byte for byte.</summary>
-[Collection("World")]
 public sealed class DrawnLevelsTests : IDisposable
 {
     private static readonly string Repository = FindRepository();

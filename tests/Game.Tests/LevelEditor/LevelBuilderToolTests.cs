@@ -2,7 +2,7 @@ using Qorvan.Runner;
 
 namespace Game.Tests.LevelEditor;
 
-[Collection("World")]
+[Collection("Console")]
 public sealed class LevelBuilderToolTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vr-tool-").FullName;

@@ -5,7 +5,6 @@ using Qorvan.Runner.LevelEditor;
 
 namespace Game.Tests.LevelEditor;
 
-[Collection("World")]
 public sealed class PatchPlacerTests : IDisposable
 {
     private readonly Runtime _rt = Runtime.Reset();

@@ -3,7 +3,6 @@ using Qorvan.Runner.LevelEditor;
 
 namespace Game.Tests.LevelEditor;
 
-[Collection("World")]
 public sealed class PlacerTests : IDisposable
 {
     private readonly Runtime _rt = Runtime.Reset();

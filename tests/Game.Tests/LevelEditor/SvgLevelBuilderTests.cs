@@ -4,7 +4,6 @@ using SvgParsing;
 
 namespace Game.Tests.LevelEditor;
 
-[Collection("World")]
 public sealed class SvgLevelBuilderTests : IDisposable
 {
     private readonly string _root;

@@ -5,7 +5,7 @@ using RL = Raylib_cs;
 
 namespace Game.Tests.Performance;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class FxaaWindowTests : TempStore
 {
     /// <summary>Two tilted panels on a flat sky, seen straight on; the camera carries the effect, on or off.</summary>

@@ -5,7 +5,6 @@ using Qorvan.GamePeformance;
 
 namespace Game.Tests.Performance;
 
-[Collection("World")]
 public sealed class PerformanceOptimizationTests : TempStore
 {
     private const float Frame = 1f / 60f;

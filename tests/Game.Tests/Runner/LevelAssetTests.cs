@@ -3,7 +3,6 @@ using Qorvan.Runner;
 
 namespace Game.Tests.Runner;
 
-[Collection("World")]
 public sealed class LevelAssetTests : IDisposable
 {
     private readonly string _root;

@@ -2,12 +2,12 @@ using QorvanKit.ResourcePool;
 
 namespace Game.Tests.Runner;
 
-[Collection("World")]
 public sealed class PoolTests
 {
     private sealed class Marker : MonoBehaviour { }
 
-    private static int _built;
+    private static readonly PerTest<System.Runtime.CompilerServices.StrongBox<int>> BuiltOfTest = new();
+    private static int _built { get => BuiltOfTest.Value.Value; set => BuiltOfTest.Value.Value = value; }
     private readonly Runtime _rt;
     private readonly Transform _parent;
     private readonly Prefab _template;

@@ -3,7 +3,6 @@ using Qorvan.Runner;
 
 namespace Game.Tests.Runner;
 
-[Collection("World")]
 public sealed class PropControllerTests : RunnerFixture
 {
     private static readonly CollectableData Coin = new() { Id = 0, Value = 1, AssetPath = "Props/Coin" };

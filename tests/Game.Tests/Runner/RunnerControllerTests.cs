@@ -6,10 +6,10 @@ using RunnerCamera = Qorvan.Runner.CameraController;
 
 namespace Game.Tests.Runner;
 
-[Collection("World")]
 public sealed class RunnerControllerTests : RunnerFixture
 {
-    private static readonly List<string> Calls = new();
+    private static readonly PerTest<List<string>> CallsOfTest = new();
+    private static List<string> Calls => CallsOfTest.Value;
     private readonly RecordingController _controller;
     private readonly VantroRunRefs _refs;
     private readonly RunnerLevelData[] _levels = [Level("Levels/A"), Level("Levels/B"), Level("Levels/C")];

@@ -5,7 +5,6 @@ using Qorvan.Runner;
 
 namespace Game.Tests.Runner;
 
-[Collection("World")]
 public sealed class RunnerGameScenarioTests : TempStore
 {
     [Fact]

@@ -4,7 +4,7 @@ using RL = Raylib_cs;
 
 namespace Game.Tests.Runner;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class RunnerWindowTests : TempStore
 {
     /// <summary>The game, seen from a fixed camera behind the start looking down the track (the game's own framing is not under test).</summary>

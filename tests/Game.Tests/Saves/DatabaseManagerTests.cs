@@ -4,7 +4,6 @@ using QorvanKit.Database;
 
 namespace Game.Tests;
 
-[Collection("World")]
 public sealed class DatabaseManagerTests : TempStore
 {
     public static TheoryData<string> Texts => new()

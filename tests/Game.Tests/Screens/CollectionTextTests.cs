@@ -2,7 +2,6 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.Screens;
 
-[Collection("World")]
 public sealed class CollectionTextTests : ScreenFixture
 {
     private readonly CollectionText _text;

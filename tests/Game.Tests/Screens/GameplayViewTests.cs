@@ -3,7 +3,6 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.Screens;
 
-[Collection("World")]
 public sealed class GameplayViewTests : ScreenFixture
 {
     private int _starts;

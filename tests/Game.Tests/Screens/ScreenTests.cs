@@ -5,7 +5,6 @@ using ViewId = QorvanKit.UIView.Views;
 
 namespace Game.Tests.Screens;
 
-[Collection("World")]
 public sealed class ScreenTests : ScreenFixture
 {
     [Theory]

@@ -9,7 +9,7 @@ namespace Game.Tests.Screens;
 /// The screens drawn in a real window over the first level: the menu, the running screen with its pop-ups and
 /// the level-complete screen, in portrait and landscape. The pictures stay in VANTRORUN_SHOT_DIR when it is set.
 /// </summary>
-[Collection("World")]
+[Collection("Display")]
 public sealed class ScreenWindowTests : TempStore
 {
     private const int FingerDownFrame = 300, PopUpFrame = 320, CompleteFrame = 390;

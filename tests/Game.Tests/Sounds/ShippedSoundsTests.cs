@@ -5,7 +5,6 @@ using QorvanKit.Configurations;
 namespace Game.Tests.Audio;
 
 /// <summary>The sounds database the game ships, read the way the game reads it.</summary>
-[Collection("World")]
 public sealed class ShippedSoundsTests : IDisposable
 {
     private readonly string _previousRoot = Resources.Root;

@@ -8,7 +8,6 @@ namespace Game.Tests.SvgParsing;
 /// own error naming an element; nothing else may escape, not even after random damage.
 /// </summary>
 // In the world collection: its colour warnings must not reach tests that listen to the log.
-[Collection("World")]
 public sealed class SvgCorpusTests
 {
     private const float PointsPerUnit = 2f;

@@ -2,7 +2,6 @@ using global::SvgParsing;
 
 namespace Game.Tests.SvgParsing;
 
-[Collection("World")]
 public sealed class SvgDocumentTests
 {
     [Fact]

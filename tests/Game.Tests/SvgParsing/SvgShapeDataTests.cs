@@ -4,7 +4,6 @@ using global::SvgParsing.Data;
 
 namespace Game.Tests.SvgParsing;
 
-[Collection("World")]
 public sealed class SvgShapeDataTests : IDisposable
 {
     private readonly List<string> _warnings = new();

@@ -5,7 +5,6 @@ using Qorvan.Runner;
 
 namespace Game.Tests.Runner;
 
-[Collection("World")]
 public sealed class TrackTests : RunnerFixture
 {
     private readonly PlatformsController _platforms;

@@ -4,7 +4,6 @@ using Qorvan.Runner;
 
 namespace Game.Tests.Runner;
 
-[Collection("World")]
 public sealed class ZoningTests : RunnerFixture
 {
     [Theory]

@@ -3,7 +3,6 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.Transformation;
 
-[Collection("World")]
 public sealed class CostumeApplierTests : RunnerFixture
 {
     private readonly VantroRunTransformationApplier _applier;

@@ -5,7 +5,6 @@ using QorvanKit.Configurations;
 
 namespace Game.Tests.Transformation;
 
-[Collection("World")]
 public sealed class TrackObjectTests : RunnerFixture
 {
     private readonly CallLog _log = new();

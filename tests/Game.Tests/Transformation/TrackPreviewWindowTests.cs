@@ -5,7 +5,7 @@ using RL = Raylib_cs;
 
 namespace Game.Tests.Transformation;
 
-[Collection("World")]
+[Collection("Display")]
 public sealed class TrackPreviewWindowTests : TempStore
 {
     private sealed class PreviewApp(int state) : IGameApp

@@ -4,7 +4,6 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.Transformation;
 
-[Collection("World")]
 public sealed class TransformationReportTests : RunnerFixture
 {
     private static readonly TransformationModel[] States = [new(1, "Shy", 10), new(2, "Strummer", 25)];

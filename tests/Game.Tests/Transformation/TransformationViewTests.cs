@@ -4,7 +4,6 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.Transformation;
 
-[Collection("World")]
 public sealed class TransformationViewTests : RunnerFixture
 {
     private VantroRunTransformationView NewView(bool withCamera)

@@ -1,7 +1,15 @@
 /// <summary>The attribution SDK: configured once at start, then events by token, recorded as "attribution".</summary>
 public static class AttributionSdk
 {
-    public static readonly RecordingService Service = new("attribution");
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly RecordingService Service = new("attribution");
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    public static RecordingService Service => Local.Value.Service;
 
     /// <summary>Starts the SDK. The application token is the service's identifier of the game: it is not recorded.</summary>
     public static void Start(string appToken, string environment, string logLevel, bool suppressLogs,

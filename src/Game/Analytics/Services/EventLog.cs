@@ -11,16 +11,32 @@ using Microsoft.Data.Sqlite;
 /// </summary>
 public static class EventLog
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld : IDisposable
+    {
+        public void Dispose() { lock (Gate) Store.Close(); }
+
+        public readonly object Gate = new();
+        public SqliteCommand? Insert;
+        public readonly UserDatabase Store = new(FileName,
+            new UserDatabase.Names("The event log", "a new log starts", "the event log is kept", Quiet: true), Prepare, Release);
+        public long Run;
+        public readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
+        public readonly ArrayBufferWriter<byte> _json = new(256);
+        public Action<string, string>? Recorded;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const string FileName = "events.db";
     public const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
-    private static readonly object Gate = new();
-    private static SqliteCommand? _insert;
-    private static readonly UserDatabase Store = new(FileName,
-        new UserDatabase.Names("The event log", "a new log starts", "the event log is kept", Quiet: true), Prepare, Release);
-    private static long _run;
-    private static readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
-    private static readonly ArrayBufferWriter<byte> _json = new(256);
+    private static object Gate => Local.Value.Gate;
+    private static SqliteCommand? Insert { get => Local.Value.Insert; set => Local.Value.Insert = value; }
+    private static UserDatabase Store => Local.Value.Store;
+    private static long Run { get => Local.Value.Run; set => Local.Value.Run = value; }
+    private static Dictionary<string, int> _runCounts => Local.Value._runCounts;
+    private static ArrayBufferWriter<byte> _json => Local.Value._json;
 
     /// <summary>The file in use, or null while the log runs in memory because no file could be used.</summary>
     public static string? FilePath => Store.FilePath;
@@ -29,14 +45,18 @@ public static class EventLog
     public static IReadOnlyDictionary<string, int> RunCounts => _runCounts;
 
     /// <summary>Raised after each record (service, name), for the run report and tests.</summary>
-    public static event Action<string, string>? Recorded;
+    public static event Action<string, string>? Recorded
+    {
+        add => Local.Value.Recorded += value;
+        remove => Local.Value.Recorded -= value;
+    }
 
     /// <summary>Starts a new run: its records get the next run number and the run's counts start from zero.</summary>
     public static void BeginRun()
     {
         lock (Gate)
         {
-            _run = 0;
+            Run = 0;
             _runCounts.Clear();
         }
     }
@@ -48,15 +68,15 @@ public static class EventLog
         lock (Gate)
         {
             var db = Open();
-            if (_run == 0) _run = NextRun(db);
+            if (Run == 0) Run = NextRun(db);
             try
             {
-                _insert!.Parameters[0].Value = _run;
-                _insert.Parameters[1].Value = time;
-                _insert.Parameters[2].Value = service;
-                _insert.Parameters[3].Value = name;
-                _insert.Parameters[4].Value = json;
-                _insert.ExecuteNonQuery();
+                Insert!.Parameters[0].Value = Run;
+                Insert.Parameters[1].Value = time;
+                Insert.Parameters[2].Value = service;
+                Insert.Parameters[3].Value = name;
+                Insert.Parameters[4].Value = json;
+                Insert.ExecuteNonQuery();
             }
             catch (SqliteException e)
             {
@@ -66,7 +86,7 @@ public static class EventLog
             string key = service + "/" + name;
             _runCounts[key] = _runCounts.TryGetValue(key, out int n) ? n + 1 : 1;
         }
-        Recorded?.Invoke(service, name);
+        Local.Value.Recorded?.Invoke(service, name);
     }
 
     public static void Record(string service, string name, List<EventParameter> parameters) =>
@@ -144,15 +164,15 @@ public static class EventLog
         insert.CommandText = "INSERT INTO events (run, time, service, name, parameters) VALUES ($run, $time, $service, $name, $parameters)";
         foreach (var p in (string[])["$run", "$time", "$service", "$name", "$parameters"]) insert.Parameters.Add(new SqliteParameter(p, null));
         insert.Prepare();
-        _insert = insert;
+        Insert = insert;
     }
 
     /// <summary>Before every close: the statement goes, and the next record asks the (maybe other) file for its run.</summary>
     private static void Release()
     {
-        _insert?.Dispose();
-        _insert = null;
-        _run = 0;
+        Insert?.Dispose();
+        Insert = null;
+        Run = 0;
     }
 
     // ---------------- parameters ----------------

@@ -1,7 +1,15 @@
 /// <summary>The progression analytics SDK: design, progression and ad events, recorded as "progression".</summary>
 public static class ProgressionSdk
 {
-    public static readonly RecordingService Service = new("progression");
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly RecordingService Service = new("progression");
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    public static RecordingService Service => Local.Value.Service;
 
     public static void Initialize() => Service.Start();
 

@@ -4,17 +4,37 @@
 /// </summary>
 public static class PublisherSdk
 {
-    public static readonly RecordingService Service = new("publisher");
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly RecordingService Service = new("publisher");
+        public bool AnalyticsConsentGranted = true;
+        public int MinimumInterstitialInterval;
+        public Action<string>? EventLogged;
+        public Action<string>? UserAcquisitionEventLogged;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    public static RecordingService Service => Local.Value.Service;
 
     /// <summary>The privacy consent for analytics; the desktop has no consent dialog, so it is granted.</summary>
-    public static bool AnalyticsConsentGranted { get; set; } = true;
+    public static bool AnalyticsConsentGranted { get => Local.Value.AnalyticsConsentGranted; set => Local.Value.AnalyticsConsentGranted = value; }
 
     /// <summary>The SDK's own minimum interval between interstitials, in seconds.</summary>
-    public static int MinimumInterstitialInterval { get; set; }
+    public static int MinimumInterstitialInterval { get => Local.Value.MinimumInterstitialInterval; set => Local.Value.MinimumInterstitialInterval = value; }
 
     /// <summary>Raised for every event the SDK logs, and for each one that counts for user acquisition.</summary>
-    public static event Action<string>? EventLogged;
-    public static event Action<string>? UserAcquisitionEventLogged;
+    public static event Action<string>? EventLogged
+    {
+        add => Local.Value.EventLogged += value;
+        remove => Local.Value.EventLogged -= value;
+    }
+    public static event Action<string>? UserAcquisitionEventLogged
+    {
+        add => Local.Value.UserAcquisitionEventLogged += value;
+        remove => Local.Value.UserAcquisitionEventLogged -= value;
+    }
 
     public static void LevelStart(int level, int attempt) =>
         Service.Send("level_started", new("level", level), new("attempt", attempt));
@@ -41,8 +61,8 @@ public static class PublisherSdk
     public static void LogEvent(string name, bool isUserAcquisitionEvent)
     {
         if (!Service.Send(name, new EventParameter("user_acquisition", isUserAcquisitionEvent))) return;
-        EventLogged?.Invoke(name);
-        if (isUserAcquisitionEvent) UserAcquisitionEventLogged?.Invoke(name);
+        Local.Value.EventLogged?.Invoke(name);
+        if (isUserAcquisitionEvent) Local.Value.UserAcquisitionEventLogged?.Invoke(name);
     }
 
     public static void Reset()
@@ -50,7 +70,7 @@ public static class PublisherSdk
         Service.Reset();
         AnalyticsConsentGranted = true;
         MinimumInterstitialInterval = 0;
-        EventLogged = null;
-        UserAcquisitionEventLogged = null;
+        Local.Value.EventLogged = null;
+        Local.Value.UserAcquisitionEventLogged = null;
     }
 }

@@ -1,7 +1,15 @@
 /// <summary>The social SDK: app activation and app events, recorded as "social".</summary>
 public static class SocialSdk
 {
-    public static readonly RecordingService Service = new("social");
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly RecordingService Service = new("social");
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    public static RecordingService Service => Local.Value.Service;
 
     public static bool IsInitialized => Service.IsStarted;
 

@@ -3,13 +3,27 @@ namespace QorvanKit.Configurations;
 /// <summary>The configuration assets, loaded once at start-up from "Assets/" + the holder's name.</summary>
 public static class Configs
 {
-    public static AppConfig AppConfigs = new();
-    public static GameConfig GameConfigs = new();
-    public static LevelConfig LevelConfigs = new();
-    public static ViewConfig ViewConfigs = new();
-    public static VantroRunGameConfig VantroRunGameConfigs = new();
-    public static VantroRunViewConfig VantroRunViewConfigs = new();
-    public static RemoteAppConfig RemoteAppConfigs = new();
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public AppConfig AppConfigs = new();
+        public GameConfig GameConfigs = new();
+        public LevelConfig LevelConfigs = new();
+        public ViewConfig ViewConfigs = new();
+        public VantroRunGameConfig VantroRunGameConfigs = new();
+        public VantroRunViewConfig VantroRunViewConfigs = new();
+        public RemoteAppConfig RemoteAppConfigs = new();
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    public static AppConfig AppConfigs { get => Local.Value.AppConfigs; set => Local.Value.AppConfigs = value; }
+    public static GameConfig GameConfigs { get => Local.Value.GameConfigs; set => Local.Value.GameConfigs = value; }
+    public static LevelConfig LevelConfigs { get => Local.Value.LevelConfigs; set => Local.Value.LevelConfigs = value; }
+    public static ViewConfig ViewConfigs { get => Local.Value.ViewConfigs; set => Local.Value.ViewConfigs = value; }
+    public static VantroRunGameConfig VantroRunGameConfigs { get => Local.Value.VantroRunGameConfigs; set => Local.Value.VantroRunGameConfigs = value; }
+    public static VantroRunViewConfig VantroRunViewConfigs { get => Local.Value.VantroRunViewConfigs; set => Local.Value.VantroRunViewConfigs = value; }
+    public static RemoteAppConfig RemoteAppConfigs { get => Local.Value.RemoteAppConfigs; set => Local.Value.RemoteAppConfigs = value; }
 
     /// <summary>Registers the JSON readers of the seven asset types with the engine's loader.</summary>
     public static void RegisterLoaders()

@@ -4,28 +4,34 @@ namespace QorvanKit.Currency;
 /// <summary>The player's soft-currency balances; each currency's controller is made on its first use.</summary>
 public static class CurrencyManager
 {
-    private static readonly Dictionary<global::Currency, BaseCurrencyController> _currencyDict = new();
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<global::Currency, BaseCurrencyController> CurrencyDict = new();
+    }
 
-    // Controllers live in the world; a fresh world (a restart, a test) makes them anew.
-    static CurrencyManager() => Runtime.ResetHooks += _currencyDict.Clear;
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    private static Dictionary<global::Currency, BaseCurrencyController> CurrencyDict => Local.Value.CurrencyDict;
+
 
     public static double GetCurrency(global::Currency currency)
     {
         InjectCurrency(currency);
-        return _currencyDict[currency].TotalAmount;
+        return CurrencyDict[currency].TotalAmount;
     }
 
     public static void AddCurrency(global::Currency currency, double amountToAdd)
     {
         InjectCurrency(currency);
-        _currencyDict[currency].Add(amountToAdd);
+        CurrencyDict[currency].Add(amountToAdd);
         EventManager.DoFireUpdateCurrencyEvent(currency);
     }
 
     public static void DeductCurrency(global::Currency currency, double amountToDeduct)
     {
         InjectCurrency(currency);
-        _currencyDict[currency].Deduct(amountToDeduct);
+        CurrencyDict[currency].Deduct(amountToDeduct);
         EventManager.DoFireUpdateCurrencyEvent(currency);
     }
 
@@ -33,13 +39,13 @@ public static class CurrencyManager
 
     public static void InjectCurrency(global::Currency currency)
     {
-        if (_currencyDict.TryGetValue(currency, out var existing) && !existing.IsDestroyed) return;
+        if (CurrencyDict.TryGetValue(currency, out var existing) && !existing.IsDestroyed) return;
         var name = CurrencyControllerRegistry.ControllerName(currency);
         var go = new GameObject(name);
         // The balance belongs to the run, not to whichever scene happened to be active.
         Runtime.Current.Scenes.DontDestroyOnLoad(go);
         var controller = CurrencyControllerRegistry.Create(name, go);
-        _currencyDict[currency] = controller;
+        CurrencyDict[currency] = controller;
         controller.Initialize();
     }
 }

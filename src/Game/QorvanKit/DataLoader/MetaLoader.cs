@@ -10,32 +10,40 @@ namespace QorvanKit.DataLoader;
 /// </summary>
 public static class MetaLoader
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<string, Action<string[]>> AllMetaTables = new(StringComparer.Ordinal);
+        public readonly List<TransformationModel> TransformationStates = new();
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const string MetaDataPath = "Files/metaData";
     public const string InvalidFileMessage = "Invalid or incomplete file";
     public const string EndMarker = "[END]";
     public const string GameName = "VantroRun";
 
-    public static readonly Dictionary<string, Action<string[]>> AllMetaTables = new(StringComparer.Ordinal);
+    /// <summary>The sections this world's loads know, bound from the tables below.</summary>
+    public static Dictionary<string, Action<string[]>> AllMetaTables => Local.Value.AllMetaTables;
 
     public static readonly Dictionary<string, Action<string[]>> LevelMetaTable = new() { ["[LEVEL DATA]"] = LoadLevelData };
     public static readonly Dictionary<string, Action<string[]>> VipLevelIntervalMetaTable = new() { ["[VIP LEVEL INTERVAL]"] = LoadVipLevelInterval };
     public static readonly Dictionary<string, Action<string[]>> VantroRunMetaTable = new() { ["[VANTRORUN DATA]"] = LoadVantroRunData };
     public static readonly Dictionary<string, Action<string[]>> TransformationStatesMetaTable = new() { ["[TRANSFORMATION STATES DATA]"] = LoadTransformationStatesData };
 
-    private static readonly List<TransformationModel> _transformationStates = new();
+    private static List<TransformationModel> TransformationStates => Local.Value.TransformationStates;
 
-    // A fresh world (a restart, a test) starts without the states of the one before.
-    static MetaLoader() => Runtime.ResetHooks += _transformationStates.Clear;
 
     /// <summary>The states in file order, lowest first; the transformation holds this list itself, not a copy.</summary>
-    public static IReadOnlyList<TransformationModel> TransformationStateData => _transformationStates;
+    public static IReadOnlyList<TransformationModel> TransformationStateData => TransformationStates;
 
     /// <summary>Reads the shipped file; throws <see cref="MetaDataException"/> when it is missing, incomplete or unreadable.</summary>
     public static void LoadData()
     {
         BindMetaTables();
         // A second load in the same run (after a restart) must not stack its states on the first one's.
-        _transformationStates.Clear();
+        TransformationStates.Clear();
         var file = Resources.FindFile(MetaDataPath) ?? Path.Combine(Resources.Root, MetaDataPath + ".csv");
         string? text = LoadResourcesMetaFileData();
         bool complete;
@@ -57,9 +65,9 @@ public static class MetaLoader
                 throw new AssetFormatException(Path.Combine(Resources.Root, Configs.ResourcesPath(nameof(Configs.LevelConfigs)) + ".json"),
                     $"AvailableGames[{i}].GameName", $"'{games[i].GameName}' is not a game with level rows (only {GameName} has)");
         int minState = Configs.VantroRunGameConfigs.MinPlayerStateRequiredToCompleteLevel;
-        if (minState > _transformationStates.Count)
+        if (minState > TransformationStates.Count)
             throw new AssetFormatException(Path.Combine(Resources.Root, Configs.ResourcesPath(nameof(Configs.VantroRunGameConfigs)) + ".json"),
-                "MinPlayerStateRequiredToCompleteLevel", $"state {minState} does not exist: the meta-data file lists {_transformationStates.Count}");
+                "MinPlayerStateRequiredToCompleteLevel", $"state {minState} does not exist: the meta-data file lists {TransformationStates.Count}");
     }
 
     public static void BindMetaTables()
@@ -140,12 +148,12 @@ public static class MetaLoader
         int id = Utility.ToInt(elements[0]);
         var name = elements[1];
         int value = Row.Range("value", Utility.ToInt(elements[2]), 1, DataLimits.MaxStateValue);
-        int expected = _transformationStates.Count + 1;
+        int expected = TransformationStates.Count + 1;
         if (id != expected) throw new FormatException($"the state id {id} must be {expected}: ids count 1, 2, 3 … in file order");
         if (name.Length == 0 || name.Length > DataLimits.MaxLabelLength) throw new FormatException($"a state needs a name of 1 to {DataLimits.MaxLabelLength} characters");
-        if (_transformationStates.Count > 0 && value <= _transformationStates[^1].Value)
-            throw new FormatException($"the value {value} must be above the state before's {_transformationStates[^1].Value}: thresholds rise");
-        _transformationStates.Add(new TransformationModel(id, name, value));
+        if (TransformationStates.Count > 0 && value <= TransformationStates[^1].Value)
+            throw new FormatException($"the value {value} must be above the state before's {TransformationStates[^1].Value}: thresholds rise");
+        TransformationStates.Add(new TransformationModel(id, name, value));
     }
 
     private static class Row

@@ -14,6 +14,14 @@ namespace QorvanKit.Game;
 /// </summary>
 public sealed class GameController : MonoBehaviour, IGameBaseState
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public Action<bool>? LevelEndScreenShown;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const float HideLoadingDelay = 0.5f;
 
     public GamePlayController? GamePlayController;
@@ -28,7 +36,11 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
     private Action? _hideLoading, _showLevelCompleteScreen, _showLevelFailScreen;
 
     /// <summary>Raised when a level's end screen is shown (true: completed), after the level-end delay.</summary>
-    public static event Action<bool>? LevelEndScreenShown;
+    public static event Action<bool>? LevelEndScreenShown
+    {
+        add => Local.Value.LevelEndScreenShown += value;
+        remove => Local.Value.LevelEndScreenShown -= value;
+    }
 
     public LevelController? LevelController => _levelController;
     public bool IsLevelFail => _isLevelFail;
@@ -142,13 +154,13 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
         _levelController?.RemoveLastGame();
         WorldController?.ShowWorld();
         UnloadGame();
-        LevelEndScreenShown?.Invoke(true);
+        Local.Value.LevelEndScreenShown?.Invoke(true);
     }
 
     public void ShowLevelFailScreen()
     {
         EventManager.DoFireShowViewEvent(new UIViewDataModel(Views.LevelFail));
-        LevelEndScreenShown?.Invoke(false);
+        Local.Value.LevelEndScreenShown?.Invoke(false);
     }
 
     public void RestartGame()

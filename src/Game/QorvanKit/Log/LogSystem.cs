@@ -3,14 +3,28 @@ namespace QorvanKit.Log;
 /// <summary>The kit's log on top of the engine log; plain lines are also handed to listeners (the run report).</summary>
 public static class LogSystem
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public bool ShowLogsOnDevice = false;
+        public bool IsMobileDevice = false;
+        public Action<string>? PlainLineLogged;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     /// <summary>Lets typed log lines through on a phone build; the desktop game always shows them.</summary>
-    public static bool ShowLogsOnDevice = false;
+    public static bool ShowLogsOnDevice { get => Local.Value.ShowLogsOnDevice; set => Local.Value.ShowLogsOnDevice = value; }
 
     /// <summary>Whether this build runs on a mobile device; typed lines are muted there unless switched on.</summary>
-    public static bool IsMobileDevice = false;
+    public static bool IsMobileDevice { get => Local.Value.IsMobileDevice; set => Local.Value.IsMobileDevice = value; }
 
     /// <summary>Every plain kit line, as written (the run report keeps them in order).</summary>
-    public static event Action<string>? PlainLineLogged;
+    public static event Action<string>? PlainLineLogged
+    {
+        add => Local.Value.PlainLineLogged += value;
+        remove => Local.Value.PlainLineLogged -= value;
+    }
 
     public static void Log(LogType type, object message)
     {
@@ -27,7 +41,7 @@ public static class LogSystem
     {
         string text = message?.ToString() ?? "Null";
         Debug.Log(text);
-        PlainLineLogged?.Invoke(text);
+        Local.Value.PlainLineLogged?.Invoke(text);
     }
 
     public static void LogWarning(object message) => Debug.LogWarning(message?.ToString() ?? "Null");

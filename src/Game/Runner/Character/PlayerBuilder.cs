@@ -11,6 +11,14 @@ using Qorvan.Runner;
 /// </summary>
 public static class PlayerBuilder
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public Mesh? _pickMesh;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const float CapsuleRadius = 0.3f;
     public const float CapsuleHeight = 1.5f;
 
@@ -93,7 +101,7 @@ public static class PlayerBuilder
         return controller;
     }
 
-    private static Mesh? _pickMesh;
+    private static Mesh? _pickMesh { get => Local.Value._pickMesh; set => Local.Value._pickMesh = value; }
 
     // A guitar pick: a rounded triangle, thin, in warm gold.
     private static Mesh PickMesh => _pickMesh ??= MeshFactory.Cylinder(0.09f, 0.02f, 3, Color.Hex("#FFB347"), topRadius: 0.09f, flat: true);

@@ -9,6 +9,14 @@ namespace Qorvan.Runner;
 /// </summary>
 public sealed class SparkEffect : MonoBehaviour
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public Material? _material;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public int Count = 12;
     public bool Loop = true;
     public float Lifetime = 0.45f;
@@ -23,7 +31,7 @@ public sealed class SparkEffect : MonoBehaviour
     private Vector3[] _velocity = [];
     private float[] _age = [];
     private bool _emitting;
-    private static Material? _material;
+    private static Material? _material { get => Local.Value._material; set => Local.Value._material = value; }
 
     public bool IsPlaying => _emitting || AnyAlive();
 

@@ -6,6 +6,16 @@ using Engine.Rendering;
 /// </summary>
 public static class CrowdSpritePainter
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public Texture2D? _atlas;
+        public Sprite[]? _fans;
+        public Sprite[]? _hands;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const int CellWidth = 96;
     public const int CellHeight = 192;
     public const int FanKinds = 8;
@@ -16,9 +26,9 @@ public static class CrowdSpritePainter
     private static readonly Color[] Hair = new[] { "#2B2340", "#7A3E1D", "#FFCF4A", "#FF6FAE", "#3A2A1A", "#6C4BFF" }.Select(Color.Hex).ToArray();
     private static readonly Color Outline = Color.Hex("#2B2340");
 
-    private static Texture2D? _atlas;
-    private static Sprite[]? _fans;
-    private static Sprite[]? _hands;
+    private static Texture2D? _atlas { get => Local.Value._atlas; set => Local.Value._atlas = value; }
+    private static Sprite[]? _fans { get => Local.Value._fans; set => Local.Value._fans = value; }
+    private static Sprite[]? _hands { get => Local.Value._hands; set => Local.Value._hands = value; }
 
     public static IReadOnlyList<Sprite> Fans { get { Paint(); return _fans!; } }
     public static IReadOnlyList<Sprite> Hands { get { Paint(); return _hands!; } }

@@ -17,11 +17,21 @@ using P = RunnerPalette;
 /// </summary>
 public static class EndSceneTemplate
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public Material? _setMaterial;
+        public Material? _glowMaterial;
+        public Sprite? _confettiSprite;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const string Path = "Prefabs/EndScene/Stage";
 
-    private static Material? _setMaterial;
-    private static Material? _glowMaterial;
-    private static Sprite? _confettiSprite;
+    private static Material? _setMaterial { get => Local.Value._setMaterial; set => Local.Value._setMaterial = value; }
+    private static Material? _glowMaterial { get => Local.Value._glowMaterial; set => Local.Value._glowMaterial = value; }
+    private static Sprite? _confettiSprite { get => Local.Value._confettiSprite; set => Local.Value._confettiSprite = value; }
 
     public static Material SetMaterial => _setMaterial ??= new Material("Lit") { Name = "Stage" };
     public static Material GlowMaterial => _glowMaterial ??= new Material("Unlit") { Name = "StageGlow" };

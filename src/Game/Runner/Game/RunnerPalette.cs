@@ -3,6 +3,21 @@ using Engine.Rendering;
 /// <summary>The runner's colours and its few shared materials (shared so that merged meshes group by material).</summary>
 public static class RunnerPalette
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public Material? _buildings;
+        public Material? _props;
+        public Material? _road;
+        public Material? _tiles;
+        public Material? _goodPanel;
+        public Material? _badPanel;
+        public Material? Underlay;
+        public Material? _sky;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public static readonly Color RoadTop = Color.Hex("#F7F4FF");
     public static readonly Color RoadWall = Color.Hex("#FF7EB6");
     public static readonly Color Cream = Color.Hex("#FFF6E0");
@@ -20,9 +35,15 @@ public static class RunnerPalette
     public static readonly Color Good = Color.Hex("#3DA8FF");
     public static readonly Color Bad = Color.Hex("#FF5A4E");
 
-    static RunnerPalette() => Runtime.ResetHooks += Reset;
 
-    private static Material? _buildings, _props, _road, _tiles, _goodPanel, _badPanel, _underlay, _sky;
+    private static Material? _buildings { get => Local.Value._buildings; set => Local.Value._buildings = value; }
+    private static Material? _props { get => Local.Value._props; set => Local.Value._props = value; }
+    private static Material? _road { get => Local.Value._road; set => Local.Value._road = value; }
+    private static Material? _tiles { get => Local.Value._tiles; set => Local.Value._tiles = value; }
+    private static Material? _goodPanel { get => Local.Value._goodPanel; set => Local.Value._goodPanel = value; }
+    private static Material? _badPanel { get => Local.Value._badPanel; set => Local.Value._badPanel = value; }
+    private static Material? Underlay { get => Local.Value.Underlay; set => Local.Value.Underlay = value; }
+    private static Material? _sky { get => Local.Value._sky; set => Local.Value._sky = value; }
 
     /// <summary>Buildings take the zone's tint through this one material.</summary>
     public static Material BuildingsMaterial => _buildings ??= new Material("Lit") { Name = "Buildings" };
@@ -32,7 +53,7 @@ public static class RunnerPalette
     public static Material GoodPanelMaterial => _goodPanel ??= Panel("GoodPanel", Good);
     public static Material BadPanelMaterial => _badPanel ??= Panel("BadPanel", Bad);
     /// <summary>The colour the track floats over, tinted per zone.</summary>
-    public static Material UnderlayMaterial => _underlay ??= new Material("Unlit") { Name = "VerticalFog" };
+    public static Material UnderlayMaterial => Underlay ??= new Material("Unlit") { Name = "VerticalFog" };
     public static Material SkyboxMaterial => _sky ??= new Material("Unlit") { Name = "Sky" };
 
     /// <summary>Lane lines along the road: the texture runs across the width (u), constant along it.</summary>
@@ -60,5 +81,5 @@ public static class RunnerPalette
     }
 
     /// <summary>Materials are scene data; a fresh world starts with fresh ones.</summary>
-    public static void Reset() => _buildings = _props = _road = _tiles = _goodPanel = _badPanel = _underlay = _sky = null;
+    public static void Reset() => _buildings = _props = _road = _tiles = _goodPanel = _badPanel = Underlay = _sky = null;
 }

@@ -8,17 +8,34 @@ namespace Qorvan.Runner;
 /// </summary>
 public static class RunnerReport
 {
-    private static readonly List<JsonObject> Entries = new();
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly List<JsonObject> Entries = new();
+        public Action<JsonObject>? EntryAdded;
+        public Action? Flushing;
+    }
 
-    static RunnerReport() => Runtime.ResetHooks += Entries.Clear;
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    private static List<JsonObject> Entries => Local.Value.Entries;
+
 
     public static IReadOnlyList<JsonObject> Levels => Entries;
 
     /// <summary>A level's entry was just added: stages that count during play write into it from now on.</summary>
-    public static event Action<JsonObject>? EntryAdded;
+    public static event Action<JsonObject>? EntryAdded
+    {
+        add => Local.Value.EntryAdded += value;
+        remove => Local.Value.EntryAdded -= value;
+    }
 
     /// <summary>The report is being read: stages that count in plain numbers during play write them out first.</summary>
-    public static event Action? Flushing;
+    public static event Action? Flushing
+    {
+        add => Local.Value.Flushing += value;
+        remove => Local.Value.Flushing -= value;
+    }
 
     /// <summary>The entry of the level loaded last, or null before the first load.</summary>
     public static JsonObject? Current => Entries.Count > 0 ? Entries[^1] : null;
@@ -46,12 +63,12 @@ public static class RunnerReport
             // Until the level ends: a run stopped mid-level reports it as unfinished.
             ["result"] = "unfinished",
         });
-        EntryAdded?.Invoke(Entries[^1]);
+        Local.Value.EntryAdded?.Invoke(Entries[^1]);
     }
 
     public static JsonArray ToJson()
     {
-        Flushing?.Invoke();
+        Local.Value.Flushing?.Invoke();
         var array = new JsonArray();
         foreach (var e in Entries) array.Add(e.DeepClone());
         return array;

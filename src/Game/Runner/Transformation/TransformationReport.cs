@@ -9,18 +9,31 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public static class TransformationReport
 {
-    private static JsonObject? _entry;
-    private static int _stateId;
-    private static string _stateName = "";
-    private static int _gatesGood, _gatesBad, _items;
-    private static bool _counting;
-
-    static TransformationReport()
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
     {
-        RunnerReport.EntryAdded += entry => { _entry = entry; Flush(); };
-        RunnerReport.Flushing += Flush;
-        Runtime.ResetHooks += () => { _entry = null; Clear(); };
+        public JsonObject? Entry;
+        public int _stateId;
+        public string StateName = "";
+        public int _gatesGood;
+        public int _gatesBad;
+        public int _items;
+        public bool Counting;
     }
+
+    // The world's report hands its entries over as they are made.
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () =>
+    {
+        var world = new PerWorld();
+        RunnerReport.EntryAdded += entry => { world.Entry = entry; Flush(world); };
+        RunnerReport.Flushing += () => Flush(world);
+        return world;
+    });
+
+    private static int _stateId { get => Local.Value._stateId; set => Local.Value._stateId = value; }
+    private static int _gatesGood { get => Local.Value._gatesGood; set => Local.Value._gatesGood = value; }
+    private static int _gatesBad { get => Local.Value._gatesBad; set => Local.Value._gatesBad = value; }
+    private static int _items { get => Local.Value._items; set => Local.Value._items = value; }
 
     public static int GatesGood => _gatesGood;
     public static int GatesBad => _gatesBad;
@@ -30,16 +43,16 @@ public static class TransformationReport
     /// <summary>A level is loading: the numbers so far belong to the entry of the level before.</summary>
     public static void LevelLoading()
     {
-        Flush();
-        _entry = null;
+        Flush(Local.Value);
+        Local.Value.Entry = null;
         Clear();
-        _counting = true;
+        Local.Value.Counting = true;
     }
 
     public static void State(TransformationModel state)
     {
         _stateId = state.Id;
-        _stateName = state.Name;
+        Local.Value.StateName = state.Name;
     }
 
     public static void GatePassed(bool positive)
@@ -52,18 +65,18 @@ public static class TransformationReport
     private static void Clear()
     {
         _stateId = 0;
-        _stateName = "";
+        Local.Value.StateName = "";
         _gatesGood = _gatesBad = _items = 0;
-        _counting = false;
+        Local.Value.Counting = false;
     }
 
-    private static void Flush()
+    private static void Flush(PerWorld w)
     {
-        if (_entry == null || !_counting) return;
-        _entry["stateId"] = _stateId;
-        _entry["stateName"] = _stateName;
-        _entry["gatesGood"] = _gatesGood;
-        _entry["gatesBad"] = _gatesBad;
-        _entry["items"] = _items;
+        if (w.Entry == null || !w.Counting) return;
+        w.Entry["stateId"] = w._stateId;
+        w.Entry["stateName"] = w.StateName;
+        w.Entry["gatesGood"] = w._gatesGood;
+        w.Entry["gatesBad"] = w._gatesBad;
+        w.Entry["items"] = w._items;
     }
 }

@@ -8,6 +8,14 @@ using Qorvan.Runner.VantroRun;
 /// </summary>
 public static class TransformationViewBuilder
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public Material? _barMaterial;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const float BarWidth = 1.7f;
     public const float BarHeight = 0.2f;
 
@@ -71,12 +79,11 @@ public static class TransformationViewBuilder
         return applier;
     }
 
-    private static Material? _barMaterial;
+    private static Material? _barMaterial { get => Local.Value._barMaterial; set => Local.Value._barMaterial = value; }
 
     // Unlit, so the bar reads the same in the sun and in the shade of a gate.
     private static Material BarMaterial => _barMaterial ??= new Material("Unlit") { Name = "TransformationBar" };
 
-    static TransformationViewBuilder() => Runtime.ResetHooks += () => _barMaterial = null;
 
     /// <summary>A flat bar starting at its left end, facing the camera's side (-z).</summary>
     private static Mesh BarMesh(float width, float height, Color color, float z) =>

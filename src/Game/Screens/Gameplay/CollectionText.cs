@@ -11,6 +11,14 @@ namespace Qorvan.Runner.VantroRun;
 /// </summary>
 public sealed class CollectionText : MonoBehaviour
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<int, string> AmountTexts = new();
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     internal RectTransform? RectTransform;
     internal Text? Text;
     /// <summary>The same amount as text standing in the world, for the display that travels with the character.</summary>
@@ -92,7 +100,7 @@ public sealed class CollectionText : MonoBehaviour
     public string? Value => Text?.Value ?? WorldText?.Text;
 
     // Pick-ups repeat a handful of amounts; their texts are made once.
-    private static readonly Dictionary<int, string> AmountTexts = new();
+    private static Dictionary<int, string> AmountTexts => Local.Value.AmountTexts;
 
     private static string AmountText(int amount)
     {

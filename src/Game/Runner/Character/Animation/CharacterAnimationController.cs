@@ -10,8 +10,16 @@ namespace Qorvan.Runner;
 /// </summary>
 public class CharacterAnimationController
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<Animator, CharacterAnimationController> Owners = new();
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     // Which controller drives each animator now, so a replaced one's pending return can be dropped.
-    private static readonly Dictionary<Animator, CharacterAnimationController> Owners = new();
+    private static Dictionary<Animator, CharacterAnimationController> Owners => Local.Value.Owners;
 
     protected Animator? _characterAnimator;
     protected Tween _delayedDefaultAnimCall;
@@ -142,5 +150,4 @@ public class CharacterAnimationController
     /// <summary>Forgets every animator's controller; the world is starting over.</summary>
     internal static void ClearOwners() => Owners.Clear();
 
-    static CharacterAnimationController() => Runtime.ResetHooks += ClearOwners;
 }

@@ -8,23 +8,30 @@ namespace Qorvan.Runner;
 /// </summary>
 public sealed class PlayerRunAnimationState : StateMachineBehaviour
 {
-    // Shared by every instance: the run states of one animator may each carry their own copy.
-    private static readonly Dictionary<Animator, int> _inRun = new();
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<Animator, int> InRun = new();
+    }
 
-    static PlayerRunAnimationState() => Runtime.ResetHooks += _inRun.Clear;
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    // Shared by every instance: the run states of one animator may each carry their own copy.
+    private static Dictionary<Animator, int> InRun => Local.Value.InRun;
+
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        _inRun.TryGetValue(animator, out int n);
-        _inRun[animator] = n + 1;
+        InRun.TryGetValue(animator, out int n);
+        InRun[animator] = n + 1;
         if (n == 0) EventManager.DoFireCharacterEnterRunStateEvent();
     }
 
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        if (!_inRun.TryGetValue(animator, out int n)) return;
-        if (n > 1) { _inRun[animator] = n - 1; return; }
-        _inRun.Remove(animator);
+        if (!InRun.TryGetValue(animator, out int n)) return;
+        if (n > 1) { InRun[animator] = n - 1; return; }
+        InRun.Remove(animator);
         EventManager.DoFireCharacterExitRunStateEvent();
     }
 }

@@ -9,10 +9,19 @@ using static Engine.Animation.AnimatorConditionMode;
 /// </summary>
 public static class CharacterAnimatorControllers
 {
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public AnimatorController? _player;
+        public AnimatorController? _npc;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
     public const int WalkStates = 6;
 
-    private static AnimatorController? _player;
-    private static AnimatorController? _npc;
+    private static AnimatorController? _player { get => Local.Value._player; set => Local.Value._player = value; }
+    private static AnimatorController? _npc { get => Local.Value._npc; set => Local.Value._npc = value; }
 
     public static AnimatorController Player => _player ??= BuildPlayer();
     public static AnimatorController Npc => _npc ??= BuildNpc();

@@ -6,8 +6,18 @@ using static Shapes;
 /// </summary>
 public static class CharacterCostumes
 {
-    private static CostumeDefinition[]? _all;
-    private static CostumeDefinition[]? _crowd;
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public CostumeDefinition[]? _all;
+        public CostumeDefinition[]? _crowd;
+        public Engine.Rendering.Mesh? _cape;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    private static CostumeDefinition[]? _all { get => Local.Value._all; set => Local.Value._all = value; }
+    private static CostumeDefinition[]? _crowd { get => Local.Value._crowd; set => Local.Value._crowd = value; }
 
     /// <summary>Costume index = state id − 1.</summary>
     public static IReadOnlyList<CostumeDefinition> All => _all ??= [ShyBusker(), StreetStrummer(), OpenMicHero(), GarageFrontman(), FestivalHeadliner(), StadiumRockStar()];
@@ -195,7 +205,7 @@ public static class CharacterCostumes
         .Build("Bouncer");
 
     private static Engine.Rendering.Mesh Cape => _cape ??= FlatFrustum();
-    private static Engine.Rendering.Mesh? _cape;
+    private static Engine.Rendering.Mesh? _cape { get => Local.Value._cape; set => Local.Value._cape = value; }
 
     private static Engine.Rendering.Mesh FlatFrustum()
     {

@@ -9,7 +9,15 @@ using static Shapes;
 /// </summary>
 public static class CharacterRigBuilder
 {
-    private static Material? _material;
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public Material? _material;
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    private static Material? _material { get => Local.Value._material; set => Local.Value._material = value; }
 
     /// <summary>The lit material every character draws with; colours live in the vertices.</summary>
     public static Material Material => _material ??= new Material("Lit") { Name = "Character" };

@@ -3,7 +3,15 @@ using Engine.Rendering;
 /// <summary>Low-poly building blocks for characters and costumes, cached by shape so rigs share them.</summary>
 internal static class Shapes
 {
-    private static readonly Dictionary<string, Mesh> Cache = new();
+    /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
+    private sealed class PerWorld
+    {
+        public readonly Dictionary<string, Mesh> Cache = new();
+    }
+
+    private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
+
+    private static Dictionary<string, Mesh> Cache => Local.Value.Cache;
 
     /// <summary>A unit ball (radius 1), smooth shaded, white: colours come from the part's tint.</summary>
     public static Mesh Ball => Get("ball", () => MeshFactory.Sphere(1f, 12, 8, Color.White, flat: false));

@@ -1,0 +1,13 @@
+namespace Engine.Tests;
+
+/// <summary>
+/// Tests that open a window share the one display (the window library keeps one window per process), so they run
+/// one at a time, side by side with the others. Every test has a world of its own (the current runtime flows with
+/// it, and the window's renderer, font and device facts belong to that world).
+/// </summary>
+[CollectionDefinition("Display")]
+public sealed class DisplayCollection { }
+
+/// <summary>Tests that swap the process's console streams or read the one audio device's report run alone.</summary>
+[CollectionDefinition("Console", DisableParallelization = true)]
+public sealed class ConsoleCollection { }
