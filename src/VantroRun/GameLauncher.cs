@@ -18,7 +18,7 @@ public static class GameLauncher
         var bot = options.Autoplay != null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
         HostBase host = h.Headless
             ? new HeadlessHost(h, bot != null ? Qorvan.Runner.AutoplayInput.Script(bot) : null)
-            : new DesktopHost(h, bot != null ? new Qorvan.Runner.AutoplayInput(new DesktopInput(), bot) : null) { Renderer = new RaylibRenderer() };
+            : new DesktopHost(h, bot != null ? new Qorvan.Runner.AutoplayInput(new DesktopInput(), bot) : null) { Renderer = RenderBackend.CreateRenderer() };
         try
         {
             return host.Run(app);

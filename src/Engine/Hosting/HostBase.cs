@@ -22,6 +22,10 @@ public abstract class HostBase : IHost
     public FrameStats Stats { get; }
     public IInputSource InputSource => _input;
     public abstract bool HasDisplay { get; }
+    public abstract bool SimulatedClock { get; }
+    Rendering.IRenderer? IHost.Renderer => OpenRenderer;
+    /// <summary>The renderer once the window is open and it has started.</summary>
+    protected virtual Rendering.IRenderer? OpenRenderer => null;
     public bool QuitRequested => _quit;
     public long FramesRun => Stats.Frames;
     public void RequestQuit() => _quit = true;
@@ -43,12 +47,12 @@ public abstract class HostBase : IHost
             while (!_quit)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                Rendering.FrameProfiler.BeginFrame();
+                BeginFrame();
                 _frame.KeysDown ??= new HashSet<Key>();
                 _input.Read(ref _frame);
                 Input.SetFrame(_frame);
                 Runtime.Current.Frame(NextDelta());
-                Rendering.FrameProfiler.End(Rendering.FrameSection.Update);
+                UpdateDone();
                 Draw();
                 Runtime.Current.EndFrame();
                 AfterFrame();
@@ -91,6 +95,10 @@ public abstract class HostBase : IHost
     protected abstract void Close();
     /// <summary>Real seconds since the last frame (or the simulated step).</summary>
     protected abstract float NextDelta();
+    /// <summary>A frame starts (before input is read).</summary>
+    protected virtual void BeginFrame() { }
+    /// <summary>The game's own frame is done; drawing comes next.</summary>
+    protected virtual void UpdateDone() { }
     protected virtual void Draw() { }
     protected virtual void AfterFrame() { }
     protected virtual void FillReport(JsonObject report) { }

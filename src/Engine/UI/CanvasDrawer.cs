@@ -9,11 +9,11 @@ namespace Engine.UI;
 internal sealed class CanvasDrawer : IOverlayDrawer
 {
     private static readonly CanvasDrawer Instance = new();
-    private static RaylibRenderer? _registeredWith;
+    private static IRenderer? _registeredWith;
 
     public static void EnsureRegistered()
     {
-        var renderer = RaylibRenderer.Current;
+        var renderer = Engine.Hosting.Host.Current?.Renderer;
         if (renderer == null || ReferenceEquals(renderer, _registeredWith)) return;
         _registeredWith = renderer;
         if (!renderer.Overlays.Contains(Instance)) renderer.Overlays.Insert(0, Instance);

@@ -30,15 +30,18 @@ public sealed class VantroRunApp : IGameApp
     public bool ShouldStop => LevelsToPlay is int n && _levelEnds >= n;
     public string? StartupError => GameStartup.Error;
 
+    private IHost? _host;
+
     public void Boot(IHost host)
     {
+        _host = host;
         // One run, one catalogue: nothing a previous run in this process registered may answer this one.
         EventManager.ClearAll();
         GameStartup.Reset();
         AdsAndAnalytics.BeginRun();
         AdsManager.AdsTurnedOff = NoAds;
         // Ad pacing and the event log's times follow the host's clock, simulated or real.
-        if (host is HostBase { Options: var o } && (o.Headless || o.Benchmark || o.ScreenshotFile != null))
+        if (host.SimulatedClock)
             LocalClock.FollowSimulatedTime();
         else
             LocalClock.UseSystemClock();
@@ -55,9 +58,9 @@ public sealed class VantroRunApp : IGameApp
         list.Register(VantroRunSceneBuilder.SceneName, VantroRunSceneBuilder.Build);
         RegisterScenes?.Invoke(list);
         Runtime.Current.Scenes.LoadScene(0);
-        RaylibRenderer.Current?.Overlays.Add(_title);
+        host.Renderer?.Overlays.Add(_title);
         // Under the title, which stays readable on the veil.
-        RaylibRenderer.Current?.Overlays.Insert(0, _loading);
+        host.Renderer?.Overlays.Insert(0, _loading);
     }
 
     private readonly TitleOverlay _title = new();
@@ -103,8 +106,9 @@ public sealed class VantroRunApp : IGameApp
     public void Shutdown()
     {
         AdsAndAnalytics.EndRun();
-        RaylibRenderer.Current?.Overlays.Remove(_title);
-        RaylibRenderer.Current?.Overlays.Remove(_loading);
+        _host?.Renderer?.Overlays.Remove(_title);
+        _host?.Renderer?.Overlays.Remove(_loading);
+        _host = null;
         if (_onLine != null) LogSystem.PlainLineLogged -= _onLine;
         if (_onLevelEnd != null) GameController.LevelEndScreenShown -= _onLevelEnd;
     }

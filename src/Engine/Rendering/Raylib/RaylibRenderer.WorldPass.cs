@@ -1,0 +1,200 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Engine.Rendering;
+
+// The world pass: what the camera sees collected and sorted, the frame's lights set, then opaque meshes
+// front to back and the see-through ones back to front.
+public sealed unsafe partial class RaylibRenderer
+{
+    private const int CullGlFront = 0, CullGlBack = 1;
+
+    private static Light? FindSun()
+    {
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count; i++) if (lights[i].Type == LightType.Directional) return lights[i];
+        return null;
+    }
+
+    private void DrawWorld(Camera camera, Light? sun, bool shadows, int width, int height)
+    {
+        var ct = camera.Transform;
+        var eye = ct.Position;
+        var forward = ct.Forward;
+        var camRight = ct.Right;
+        var camUp = ct.Up;
+        float aspect = width / (float)Math.Max(1, height);
+        var view = GlSpace.View(eye, ct.Rotation);
+        var projection = GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0f;
+        if (fog && RenderSettings.FogEndDistance < camera.FarClipPlane) frustum.LimitDistance(eye, forward, RenderSettings.FogEndDistance);
+
+        Collect(frustum, eye, forward);
+        int mode = !shadows ? 0 : _softShadows ? 2 : 1;
+        _lit = _litModes[mode];
+        _litInstanced = _litInstancedModes[mode];
+        SetFrameUniforms(sun, fog, shadows);
+
+        BeginWorld(projection, view);
+        var shadowMap = shadows ? _shadowTarget.Depth : _white;
+        _lit!.SetShadowMap(shadowMap);
+        if (_instancing) _litInstanced!.SetShadowMap(shadowMap);
+
+        _opaque.AsSpan(0, _opaqueCount).Sort();
+        DrawGrouped(_opaque, _opaqueCount, shadowPass: false);
+        FrameProfiler.End(FrameSection.Opaque);
+
+        _transparent.AsSpan(0, _transparentCount).Sort();
+        RL.Rlgl.DisableDepthMask();
+        uint batchTexture = uint.MaxValue;
+        bool inSprites = false;
+        for (int i = _transparentCount - 1; i >= 0; i--)
+        {
+            var r = _transparent[i].Renderer;
+            if (r is SpriteRenderer || r is TextMesh)
+            {
+                if (!inSprites) { RL.Raylib.BeginShaderMode(_sprite); RL.Rlgl.DisableBackfaceCulling(); inSprites = true; batchTexture = uint.MaxValue; }
+                if (r is SpriteRenderer sr) DrawSprite(sr, camRight, camUp, ref batchTexture);
+                else DrawTextMesh((TextMesh)r, camRight, camUp, ref batchTexture);
+            }
+            else
+            {
+                if (inSprites) { EndSprites(); inSprites = false; }
+                DrawMesh((MeshRenderer)r);
+            }
+        }
+        if (inSprites) EndSprites();
+        RL.Rlgl.EnableDepthMask();
+        EndWorld();
+        _lit.SetShadowMap(default);
+        if (_instancing) _litInstanced!.SetShadowMap(default);
+
+        for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
+        for (int i = 0; i < _transparentCount; i++) _transparent[i] = default;
+    }
+
+    private static void BeginWorld(Matrix4x4 projection, Matrix4x4 view, bool cullOurFronts = false)
+    {
+        // BeginMode3D sets up the matrix stack and depth test; our matrices replace its camera's.
+        RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
+        RL.Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        RL.Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
+        // The z mirror keeps what the eye sees unmirrored on screen, so our clockwise fronts stay clockwise in
+        // window space, where GL calls them back faces: cull GL's "front" to drop our backs.
+        RL.Rlgl.SetCullFace(cullOurFronts ? CullGlBack : CullGlFront);
+    }
+
+    private static void EndWorld()
+    {
+        RL.Rlgl.SetCullFace(CullGlBack);
+        RL.Raylib.EndMode3D();
+    }
+
+    private void Collect(in Frustum frustum, Vector3 eye, Vector3 forward)
+    {
+        _opaqueCount = 0; _transparentCount = 0;
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            bool sprite = r is SpriteRenderer || r is TextMesh;
+            if (r is SpriteRenderer sr)
+            {
+                if (sr.Sprite == null || sr.Color.A <= 0f) continue;
+                if (sr.Billboard != BillboardMode.None) sr.InvalidateBounds();
+            }
+            else if (r is TextMesh tm)
+            {
+                if (tm.Text.Length == 0 || tm.Color.A <= 0f) continue;
+                if (tm.Billboard != BillboardMode.None) tm.InvalidateBounds();
+            }
+            else if (r is MeshRenderer mr)
+            {
+                if (mr.Mesh == null || mr.Mesh.TriangleCount == 0) continue;
+            }
+            else continue;
+
+            var b = r.Bounds;
+            if (!frustum.Intersects(b)) { Culled++; continue; }
+            float depth = Vector3.Dot(b.Center - eye, forward);
+            var item = new DrawItem(r, depth, r.SortingOrder);
+            if (sprite || r.IsTransparent) Append(ref _transparent, ref _transparentCount, item);
+            else Append(ref _opaque, ref _opaqueCount, item);
+        }
+    }
+
+    private static void Append(ref DrawItem[] items, ref int count, DrawItem item)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    private void SetFrameUniforms(Light? sun, bool fog, bool shadows)
+    {
+        int points = 0;
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count && points < Shaders.MaxPointLights; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional) continue;
+            _frame.PointPositions[points] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+            _frame.PointColors[points] = Rgb(l.Color) * l.Intensity;
+            points++;
+        }
+        _frame.PointCount = points;
+        _frame.SunDirection = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        _frame.SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        _frame.AmbientSky = Rgb(RenderSettings.AmbientLight);
+        _frame.AmbientGround = Rgb(RenderSettings.AmbientGroundColor);
+        _frame.Fog = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, fog ? 1f : 0f);
+        _frame.FogColor = Rgb(RenderSettings.FogColor);
+        _frame.Shadow = shadows
+            ? new Vector4(1f, Math.Clamp(sun!.ShadowStrength, 0f, 1f), _shadowTexel, _softShadows ? 1f : 0f)
+            : Vector4.Zero;
+        _frame.LightViewProjection = _lightViewProjection;
+        _lit!.SetFrame(_frame);
+        if (_instancing) _litInstanced!.SetFrame(_frame);
+        var fogParams = _frame.Fog; var fogColor = _frame.FogColor;
+        RL.Raylib.SetShaderValue(_sprite, _locSpriteFog, &fogParams, RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(_sprite, _locSpriteFogColor, &fogColor, RL.ShaderUniformDataType.Vec3);
+    }
+
+    private void SetObject(LitProgram program, Renderer r)
+    {
+        var mat = r.SharedMaterial;
+        var emission = Vector3.Zero;
+        if (mat != null && mat.HasColor("_EmissionColor")) emission = Rgb(mat.GetColor("_EmissionColor"));
+        var block = r.PropertyBlock;
+        if (block != null && block.TryGetColor("_EmissionColor", out var be)) emission = Rgb(be);
+        float lit = mat == null || mat.Shader == "Lit" || mat.Shader == "Standard" ? 1f : 0f;
+        var tex = r.EffectiveTexture;
+        var native = tex != null ? TextureHandle(tex) : null;
+        program.SetObject(r.EffectiveColor.ToVector4(), emission, lit, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
+    }
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        var gpu = MeshHandle(r.Mesh!);
+        if (gpu == null) return;
+        SetObject(_lit!, r);
+        RL.Raylib.DrawMesh(gpu.Native, _lit!.Material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>A renderer to draw and its sort key: nearest first; ties by sorting order.</summary>
+    private readonly struct DrawItem(Renderer renderer, float depth, int order) : IComparable<DrawItem>
+    {
+        public readonly Renderer Renderer = renderer;
+        public readonly float Depth = depth;
+        public readonly int Order = order;
+
+        public int CompareTo(DrawItem other)
+        {
+            int c = Depth.CompareTo(other.Depth);
+            // Higher orders draw later; the transparent pass walks the list from the far end.
+            return c != 0 ? c : other.Order.CompareTo(Order);
+        }
+    }
+}
