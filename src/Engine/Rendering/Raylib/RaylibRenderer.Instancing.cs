@@ -48,6 +48,7 @@ public sealed unsafe partial class RaylibRenderer
                 if (!Instanceable(other) || Key(other, shadowPass) != key) continue;
                 if (copies == _instanceMatrices.Length) Array.Resize(ref _instanceMatrices, copies * 2);
                 _instanceMatrices[copies++] = GlSpace.ToRaylib(other.Transform.LocalToWorldMatrix);
+                if (!shadowPass && RecordDrawList && other.Mesh!.GpuHandle is GpuMesh { Uploaded: true } g) Record(g, other);
                 _drawn[j] = true;
             }
             DrawInstanced(r, copies, shadowPass);

@@ -37,6 +37,7 @@ public sealed unsafe partial class RaylibRenderer
         SetFrameUniforms(sun, fog, shadows);
 
         BeginWorld(projection, view);
+        BeginRecording(view, projection, _frame.SunDirection);
         var shadowMap = shadows ? _shadowTarget.Depth : _white;
         _lit!.SetShadowMap(shadowMap);
         if (_instancing) _litInstanced!.SetShadowMap(shadowMap);
@@ -179,6 +180,7 @@ public sealed unsafe partial class RaylibRenderer
         if (gpu == null) return;
         SetObject(_lit!, r);
         RL.Raylib.DrawMesh(gpu.Native, _lit!.Material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
+        Record(gpu, r);
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
