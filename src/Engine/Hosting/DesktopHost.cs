@@ -52,7 +52,8 @@ public sealed class DesktopHost : HostBase
 
     protected override void Open()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Single-sampled: a quality level that multisamples gets it from the renderer, the others pay nothing for it.
+        var flags = ConfigFlags.ResizableWindow;
         if (!Options.Benchmark && Options.ScreenshotFile == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -45,6 +45,7 @@ public sealed unsafe partial class RaylibRenderer
             if (source != _sceneTarget) RenderTexture.ReleaseTemporary(source);
             source = destination;
         }
+        BindWindowTarget();
         Graphics.DrawFullScreen(_finalTarget!, windowWidth, windowHeight);
         CountBlit();
     }

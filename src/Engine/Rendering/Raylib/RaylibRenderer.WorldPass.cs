@@ -45,6 +45,9 @@ public sealed unsafe partial class RaylibRenderer
         _opaque.AsSpan(0, _opaqueCount).Sort();
         DrawGrouped(_opaque, _opaqueCount, shadowPass: false);
         FrameProfiler.End(FrameSection.Opaque);
+        DrawSkyBehind(width, height, depthTested: true);
+        RL.Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        RL.Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
 
         _transparent.AsSpan(0, _transparentCount).Sort();
         RL.Rlgl.DisableDepthMask();
@@ -73,6 +76,39 @@ public sealed unsafe partial class RaylibRenderer
 
         for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
         for (int i = 0; i < _transparentCount; i++) _transparent[i] = default;
+    }
+
+    /// <summary>
+    /// The sky gradient. Behind a world it goes in after the opaque pass, at the far plane with the depth test on,
+    /// so only pixels no surface covered pay for it; with no world it fills the picture. Leaves identity matrices.
+    /// </summary>
+    private void DrawSkyBehind(int width, int height, bool depthTested)
+    {
+        var top = ToRl(RenderSettings.EffectiveSkyTop);
+        var bottom = ToRl(RenderSettings.EffectiveSkyBottom);
+        DrawCalls++; Triangles += 2;
+        if (!depthTested)
+        {
+            RL.Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+            RL.Rlgl.DrawRenderBatchActive();
+            return;
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        RL.Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        RL.Rlgl.Vertex3f(-1f, -1f, 1f);
+        RL.Rlgl.Vertex3f(1f, -1f, 1f);
+        RL.Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        RL.Rlgl.Vertex3f(1f, 1f, 1f);
+        RL.Rlgl.Vertex3f(-1f, 1f, 1f);
+        RL.Rlgl.End();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
     }
 
     private static void BeginWorld(Matrix4x4 projection, Matrix4x4 view, bool cullOurFronts = false)

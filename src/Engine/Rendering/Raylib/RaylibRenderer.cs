@@ -120,6 +120,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         _meshes.Clear(); _textures.Clear();
         Fonts.Unload();
         ReleaseShadowTarget();
+        ReleaseMultisampleTarget();
+        ReleaseSoftShapes();
         _sceneTarget?.Release(); _finalTarget?.Release();
         _sceneTarget = _finalTarget = null;
         RenderTexture.ReleasePool();
@@ -136,7 +138,6 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         if (_instancing) RL.Raylib.UnloadShader(_depthInstanced);
         _ready = false;
         if (Current == this) { Current = null; Device.SystemInfo.ForgetGraphicsDevice(); }
-        _multisample = null;
     }
 
     public void Render()
@@ -165,31 +166,31 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         bool offscreen = camera != null && (effects || worldWidth != width || worldHeight != height)
                          && EnsureSceneTargets(worldWidth, worldHeight);
         if (!offscreen) { worldWidth = width; worldHeight = height; }
-        SetMultisample(!offscreen && QualitySettings.AntiAliasing > 1);
+        // The window is single-sampled; a level that multisamples draws the frame into a stand-in and resolves it.
+        _msaaBound = EnsureMultisampleTarget(width, height, QualitySettings.AntiAliasing);
         if (offscreen) RL.Raylib.BeginTextureMode(_sceneTarget!.Native);
+        else BindWindowTarget();
 
-        var skyBottom = ToRl(RenderSettings.EffectiveSkyBottom);
-        RL.Raylib.ClearBackground(skyBottom);
-        RL.Raylib.DrawRectangleGradientV(0, 0, worldWidth, worldHeight, ToRl(RenderSettings.EffectiveSkyTop), skyBottom);
-        RL.Rlgl.DrawRenderBatchActive();
-        DrawCalls++; Triangles += 2;
+        RL.Raylib.ClearBackground(ToRl(RenderSettings.EffectiveSkyBottom));
         FrameProfiler.End(FrameSection.Sky);
+        // The sky is drawn after the opaque world, only where it left the background empty.
         if (camera != null) DrawWorld(camera, sun, shadows, worldWidth, worldHeight);
+        else DrawSkyBehind(worldWidth, worldHeight, depthTested: false);
         FrameProfiler.End(FrameSection.Transparent);
 
         if (offscreen)
         {
             RL.Raylib.EndTextureMode();
             if (effects) RunEffects(worldWidth, worldHeight, width, height);
-            else { Graphics.DrawFullScreen(_sceneTarget!, width, height); CountBlit(); }
+            else { BindWindowTarget(); Graphics.DrawFullScreen(_sceneTarget!, width, height); CountBlit(); }
         }
         FrameProfiler.End(FrameSection.Effects);
-        // The overlays keep the window's multisampling at every level: rounded panels and text edges rely on it.
-        SetMultisample(true);
 
+        // Text edges come smooth from the font's filtered atlas, rounded panels from Graphics2D's soft corners.
         for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], width, height);
         Graphics2D.EndFrame();
         RL.Rlgl.DrawRenderBatchActive();
+        ResolveMultisample(width, height);
         FrameProfiler.End(FrameSection.Overlays);
 
         FrameStats.Current?.RecordDraw(DrawCalls, Triangles);
@@ -197,17 +198,6 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
     }
 
     private readonly HashSet<IOverlayDrawer> _failedOverlays = new();
-
-    private bool? _multisample;
-
-    // The window is opened multisampled; the level decides whether the world uses it.
-    private void SetMultisample(bool on)
-    {
-        if (_multisample == on) return;
-        RL.Rlgl.DrawRenderBatchActive();
-        GlNative.SetEnabled(GlNative.GL_MULTISAMPLE, on);
-        _multisample = on;
-    }
 
     // A faulty screen must not take the whole frame down with it: report it once, keep drawing the rest.
     private void DrawOverlay(IOverlayDrawer drawer, int width, int height)
