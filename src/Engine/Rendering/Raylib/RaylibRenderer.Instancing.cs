@@ -67,8 +67,7 @@ public sealed unsafe partial class RaylibRenderer
         if (shadowPass) material = _depthInstancedMaterial;
         else
         {
-            SetObject(_litInstanced!, first);
-            material = _litInstanced!.Material;
+            material = SetObject(first, instanced: true).Material;
         }
         fixed (Matrix4x4* m = _instanceMatrices) RL.Raylib.DrawMeshInstanced(gpu.Native, material, m, copies);
         // raylib leaves the per-copy attributes switched on in the mesh's vertex array, pointing at a buffer it

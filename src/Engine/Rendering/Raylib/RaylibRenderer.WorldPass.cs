@@ -31,16 +31,13 @@ public sealed unsafe partial class RaylibRenderer
         if (fog && RenderSettings.FogEndDistance < camera.FarClipPlane) frustum.LimitDistance(eye, forward, RenderSettings.FogEndDistance);
 
         Collect(frustum, eye, forward);
-        int mode = !shadows ? 0 : _softShadows ? 2 : 1;
-        _lit = _litModes[mode];
-        _litInstanced = _litInstancedModes[mode];
+        _frameShadowMode = !shadows ? 0 : _softShadows ? 2 : 1;
+        _worldFrame++;
         SetFrameUniforms(sun, fog, shadows);
 
         BeginWorld(projection, view);
         BeginRecording(view, projection, _frame.SunDirection);
-        var shadowMap = shadows ? _shadowTarget.Depth : _white;
-        _lit!.SetShadowMap(shadowMap);
-        if (_instancing) _litInstanced!.SetShadowMap(shadowMap);
+        _frameShadowMap = shadows ? _shadowTarget.Depth : default;
 
         _opaque.AsSpan(0, _opaqueCount).Sort();
         DrawGrouped(_opaque, _opaqueCount, shadowPass: false);
@@ -71,8 +68,6 @@ public sealed unsafe partial class RaylibRenderer
         if (inSprites) EndSprites();
         RL.Rlgl.EnableDepthMask();
         EndWorld();
-        _lit.SetShadowMap(default);
-        if (_instancing) _litInstanced!.SetShadowMap(default);
 
         for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
         for (int i = 0; i < _transparentCount; i++) _transparent[i] = default;
@@ -180,6 +175,7 @@ public sealed unsafe partial class RaylibRenderer
             points++;
         }
         _frame.PointCount = points;
+        _framePoints = points;
         _frame.SunDirection = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         _frame.SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         _frame.AmbientSky = Rgb(RenderSettings.AmbientLight);
@@ -190,14 +186,20 @@ public sealed unsafe partial class RaylibRenderer
             ? new Vector4(1f, Math.Clamp(sun!.ShadowStrength, 0f, 1f), _shadowTexel, _softShadows ? 1f : 0f)
             : Vector4.Zero;
         _frame.LightViewProjection = _lightViewProjection;
-        _lit!.SetFrame(_frame);
-        if (_instancing) _litInstanced!.SetFrame(_frame);
         var fogParams = _frame.Fog; var fogColor = _frame.FogColor;
-        RL.Raylib.SetShaderValue(_sprite, _locSpriteFog, &fogParams, RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(_sprite, _locSpriteFogColor, &fogColor, RL.ShaderUniformDataType.Vec3);
+        if (!_spriteFogSent || fogParams != _sentSpriteFog || fogColor != _sentSpriteFogColor)
+        {
+            _spriteFogSent = true; _sentSpriteFog = fogParams; _sentSpriteFogColor = fogColor;
+            RL.Raylib.SetShaderValue(_sprite, _locSpriteFog, &fogParams, RL.ShaderUniformDataType.Vec3);
+            RL.Raylib.SetShaderValue(_sprite, _locSpriteFogColor, &fogColor, RL.ShaderUniformDataType.Vec3);
+        }
     }
 
-    private void SetObject(LitProgram program, Renderer r)
+    private bool _spriteFogSent;
+    private Vector3 _sentSpriteFog, _sentSpriteFogColor;
+
+    /// <summary>Picks the program for the renderer's material and hands it the object's values.</summary>
+    private LitProgram SetObject(Renderer r, bool instanced)
     {
         var mat = r.SharedMaterial;
         var emission = Vector3.Zero;
@@ -207,15 +209,17 @@ public sealed unsafe partial class RaylibRenderer
         float lit = mat == null || mat.Shader == "Lit" || mat.Shader == "Standard" ? 1f : 0f;
         var tex = r.EffectiveTexture;
         var native = tex != null ? TextureHandle(tex) : null;
+        var program = Program(instanced, native != null);
         program.SetObject(r.EffectiveColor.ToVector4(), emission, lit, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
+        return program;
     }
 
     private void DrawMesh(MeshRenderer r)
     {
         var gpu = MeshHandle(r.Mesh!);
         if (gpu == null) return;
-        SetObject(_lit!, r);
-        RL.Raylib.DrawMesh(gpu.Native, _lit!.Material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
+        var program = SetObject(r, instanced: false);
+        RL.Raylib.DrawMesh(gpu.Native, program.Material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
         Record(gpu, r);
         DrawCalls++;
         Triangles += gpu.TriangleCount;

@@ -11,11 +11,6 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed unsafe partial class RaylibRenderer : IFrameRenderer
 {
-    // The lit programs of this frame's shadow mode, out of one build per mode.
-    private LitProgram? _lit;
-    private LitProgram? _litInstanced;
-    private readonly LitProgram?[] _litModes = new LitProgram?[Shaders.ShadowModes];
-    private readonly LitProgram?[] _litInstancedModes = new LitProgram?[Shaders.ShadowModes];
     private bool _instancing;
     private RL.Shader _sprite;
     private RL.Shader _depth, _depthInstanced;
@@ -54,13 +49,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
 
     public void Initialize(HostOptions options)
     {
-        bool litValid = true;
-        for (int m = 0; m < Shaders.ShadowModes; m++)
-        {
-            _litModes[m] = new LitProgram(Shaders.LitVertex, Shaders.LitFragmentFor(m), instanced: false);
-            litValid &= _litModes[m]!.Valid;
-        }
-        _lit = _litModes[0];
+        bool litValid = BuildBasePrograms(instanced: false);
         _sprite = RL.Raylib.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment);
         _depth = RL.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         if (!litValid || !RL.Raylib.IsShaderValid(_sprite) || !RL.Raylib.IsShaderValid(_depth))
@@ -70,13 +59,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         _depthMaterial.Shader = _depth;
 
         // Instancing is an optimisation: a driver that cannot build it just draws copies one by one.
-        bool instancedValid = true;
-        for (int m = 0; m < Shaders.ShadowModes; m++)
-        {
-            _litInstancedModes[m] = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragmentFor(m), instanced: true);
-            instancedValid &= _litInstancedModes[m]!.Valid;
-        }
-        _litInstanced = _litInstancedModes[0];
+        bool instancedValid = BuildBasePrograms(instanced: true);
         _depthInstanced = RL.Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
         _instancing = instancedValid && RL.Raylib.IsShaderValid(_depthInstanced) && _depthInstanced.Id != RL.Rlgl.GetShaderIdDefault();
         if (_instancing)
@@ -127,12 +110,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         RenderTexture.ReleasePool();
         ShaderLibrary.UnloadAll();
         // The default material's texture belongs to raylib; only the shaders are ours.
-        for (int m = 0; m < Shaders.ShadowModes; m++)
-        {
-            _litModes[m]?.Unload(); _litInstancedModes[m]?.Unload();
-            _litModes[m] = _litInstancedModes[m] = null;
-        }
-        _lit = _litInstanced = null;
+        UnloadPrograms();
         RL.Raylib.UnloadShader(_sprite);
         RL.Raylib.UnloadShader(_depth);
         if (_instancing) RL.Raylib.UnloadShader(_depthInstanced);
