@@ -28,6 +28,6 @@ public sealed unsafe partial class RaylibRenderer
     private void Record(GpuMesh gpu, Renderer r)
     {
         if (RecordDrawList)
-            DrawList.Add(new RecordedDraw(gpu.Native, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix), r.EffectiveColor.ToVector4(), gpu.TriangleCount));
+            DrawList.Add(new RecordedDraw(gpu.Native, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix), r.CurrentDrawState.Color.ToVector4(), gpu.TriangleCount));
     }
 }

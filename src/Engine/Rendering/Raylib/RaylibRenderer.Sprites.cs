@@ -27,7 +27,7 @@ public sealed unsafe partial class RaylibRenderer
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
         var c = r.Color;
-        c *= r.EffectiveColor;
+        c *= r.CurrentDrawState.Color;
         var (cr, cg, cb, ca) = c.ToBytes();
         RL.Rlgl.SetTexture(gpu.Native.Id);
         Quad(_corners[0], _corners[1], _corners[2], _corners[3], u0, u1, vTop, vBottom, cr, cg, cb, ca);
@@ -56,7 +56,7 @@ public sealed unsafe partial class RaylibRenderer
         var size = tm.Measure();
         int col = (int)tm.Anchor % 3, row = (int)tm.Anchor / 3;
         float top = size.Y * row * 0.5f;
-        var color = tm.Color * tm.EffectiveColor;
+        var color = tm.Color * tm.CurrentDrawState.Color;
         RL.Rlgl.SetTexture(font.Texture.Id);
         if (tm.Outline > 0f)
         {

@@ -201,16 +201,10 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Picks the program for the renderer's material and hands it the object's values.</summary>
     private LitProgram SetObject(Renderer r, bool instanced)
     {
-        var mat = r.SharedMaterial;
-        var emission = Vector3.Zero;
-        if (mat != null && mat.HasColor("_EmissionColor")) emission = Rgb(mat.GetColor("_EmissionColor"));
-        var block = r.PropertyBlock;
-        if (block != null && block.TryGetColor("_EmissionColor", out var be)) emission = Rgb(be);
-        float lit = mat == null || mat.Shader == "Lit" || mat.Shader == "Standard" ? 1f : 0f;
-        var tex = r.EffectiveTexture;
-        var native = tex != null ? TextureHandle(tex) : null;
+        ref readonly var state = ref r.CurrentDrawState;
+        var native = state.Texture != null ? TextureHandle(state.Texture) : null;
         var program = Program(instanced, native != null);
-        program.SetObject(r.EffectiveColor.ToVector4(), emission, lit, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
+        program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
         return program;
     }
 

@@ -70,6 +70,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         }
         _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
         Fonts.Load();
+        GlDrawCounter.Install();
         _ready = true;
         Current = this;
         Device.SystemInfo.ReadGraphicsDevice();
@@ -98,6 +99,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
             FrameProfiler.Enabled = false;
         }
         if (!_ready) return;
+        GlDrawCounter.Uninstall();
         foreach (var m in _meshes) m.Release();
         foreach (var t in _textures) t.Release();
         _meshes.Clear(); _textures.Clear();
@@ -122,6 +124,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
     {
         int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
         DrawCalls = 0; Triangles = 0; Culled = 0; InstancedCopies = 0;
+        long glDraws = GlDrawCounter.Draws, glTriangles = GlDrawCounter.Triangles;
         // A minimised window has no area to draw into.
         if (width <= 0 || height <= 0) return;
         var camera = _ready ? Camera.Main : null;
@@ -168,9 +171,17 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], width, height);
         Graphics2D.EndFrame();
         RL.Rlgl.DrawRenderBatchActive();
+        bool resolved = _msaaBound;
         ResolveMultisample(width, height);
         FrameProfiler.End(FrameSection.Overlays);
 
+        // Where GL's draw calls are counted, the figures are every draw of the frame, overlays included; the
+        // resolve of a multisampled frame is a copy GL makes without a draw call and counts as one.
+        if (GlDrawCounter.Installed)
+        {
+            DrawCalls = (int)(GlDrawCounter.Draws - glDraws) + (resolved ? 1 : 0);
+            Triangles = (int)(GlDrawCounter.Triangles - glTriangles);
+        }
         FrameStats.Current?.RecordDraw(DrawCalls, Triangles);
         if (++_framesSinceSweep >= 600) { _framesSinceSweep = 0; SweepDeadResources(); }
     }
