@@ -27,18 +27,24 @@ internal static class Shaders
         uniform vec3 u_ambientSky;
         uniform vec3 u_ambientGround;
         uniform vec3 u_fog;
+        uniform vec4 u_tint;
+        uniform float u_lit;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragUv;
         out float fragFog;
-        out vec3 fragAmbient;
+        out vec4 fragShaded;
         out vec3 fragSun;
         void main()
         {
         #if INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The inverse transpose up to a positive factor, from three cross products instead of an inverse: the
+            // normal is normalised below, and the determinant's sign keeps mirrored copies facing the right way.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 normal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -53,15 +59,23 @@ internal static class Shaders
             // Our fronts are clockwise on screen, which GL calls back faces: culling keeps only those, so the
             // normal never needs turning round here.
             vec3 n = normalize(normal);
-            fragAmbient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-            fragSun = u_lightColor * max(dot(n, -u_lightDir), 0.0);
+            vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
+            vec3 sun = u_lightColor * max(dot(n, -u_lightDir), 0.0);
+            // The colour splits into what the sun's shadow cannot touch and the sun's own share, both per vertex:
+            // a pixel only adds the second times its visibility (or nothing, with shadows off, where it is folded in).
+            vec4 base = vertexColor * u_tint;
+            fragShaded = vec4(base.rgb * mix(vec3(1.0), ambient, u_lit), base.a);
+            fragSun = base.rgb * u_lit * sun;
+        #if !SHADOWED
+            fragShaded.rgb += fragSun;
+        #endif
             fragFog = u_fog.z > 0.5 ? (u_fog.y - gl_Position.w) / max(u_fog.y - u_fog.x, 1e-4) : 1.0;
         }
         """;
 
     /// <summary>The lit vertex program, plain (model matrix uniform) or instanced (a matrix per copy).</summary>
-    public static string LitVertexFor(bool instanced) =>
-        "#version 330\n#define INSTANCED " + (instanced ? "1" : "0") + "\n" + LitVertexBody;
+    public static string LitVertexFor(bool instanced, bool shadowed) =>
+        "#version 330\n#define INSTANCED " + (instanced ? "1" : "0") + "\n#define SHADOWED " + (shadowed ? "1" : "0") + "\n" + LitVertexBody;
 
     // SHADOW_MODE (0 none, 1 hard, 2 soft), POINT_LIGHTS (how many, 0 to 4) and TEXTURED are fixed per build of
     // the program: a software rasteriser runs both sides of a branch, so work a frame does not use must not be
@@ -72,7 +86,7 @@ internal static class Shaders
         in vec4 fragColor;
         in vec2 fragUv;
         in float fragFog;
-        in vec3 fragAmbient;
+        in vec4 fragShaded;
         in vec3 fragSun;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
@@ -117,30 +131,28 @@ internal static class Shaders
 
         void main()
         {
-            vec4 base = fragColor * u_tint;
-        #if TEXTURED
-            base *= texture(texture0, fragUv);
-        #endif
-            vec3 light = fragAmbient;
+            vec4 c = fragShaded;
         #if SHADOW_MODE != 0 || POINT_LIGHTS > 0
             vec3 n = normalize(fragNormal);
         #endif
-        #if SHADOW_MODE == 0
-            light += fragSun;
-        #else
-            light += fragSun * sunVisibility(n);
+        #if SHADOW_MODE != 0
+            c.rgb += fragSun * sunVisibility(n);
         #endif
         #if POINT_LIGHTS > 0
+            vec3 points = vec3(0.0);
             for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 d = u_pointPos[i].xyz - fragWorld;
                 float dist = length(d);
                 float fall = clamp(1.0 - dist / u_pointPos[i].w, 0.0, 1.0);
-                light += u_pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fall * fall;
+                points += u_pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fall * fall;
             }
+            c.rgb += fragColor.rgb * u_tint.rgb * u_lit * points;
         #endif
-            vec3 color = mix(base.rgb, base.rgb * light, u_lit) + u_emission;
-            finalColor = vec4(mix(u_fogColor, color, clamp(fragFog, 0.0, 1.0)), base.a);
+        #if TEXTURED
+            c *= texture(texture0, fragUv);
+        #endif
+            finalColor = vec4(mix(u_fogColor, c.rgb + u_emission, clamp(fragFog, 0.0, 1.0)), c.a);
         }
         """;
 

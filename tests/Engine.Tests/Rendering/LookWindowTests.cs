@@ -123,8 +123,10 @@ public sealed class LookWindowTests
         {
             Assert.Equal((ib.Width, ib.Height), (ia.Width, ia.Height));
             int differing = 0, worst = 0;
-            for (int y = 0; y < ia.Height; y++)
-                for (int x = 0; x < ia.Width; x++)
+            // The outermost pixels are left out: a scaled world's copy into the window may filter its edge rows
+            // against the far edge (a wrapping texture) or against itself (a clamped copy).
+            for (int y = 1; y < ia.Height - 1; y++)
+                for (int x = 1; x < ia.Width - 1; x++)
                 {
                     var p = RL.Raylib.GetImageColor(ia, x, y);
                     var q = RL.Raylib.GetImageColor(ib, x, y);

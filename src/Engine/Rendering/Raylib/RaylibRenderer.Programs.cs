@@ -21,7 +21,7 @@ public sealed unsafe partial class RaylibRenderer
     {
         int i = ProgramIndex(instanced, shadowMode, points, textured);
         if (_programs[i] != null || _programFailed[i]) return _programs[i];
-        var p = new LitProgram(Shaders.LitVertexFor(instanced), Shaders.LitFragmentFor(shadowMode, points, textured), instanced, textured);
+        var p = new LitProgram(Shaders.LitVertexFor(instanced, shadowed: shadowMode != 0), Shaders.LitFragmentFor(shadowMode, points, textured), instanced, textured);
         if (p.Valid) return _programs[i] = p;
         _programFailed[i] = true;
         return null;

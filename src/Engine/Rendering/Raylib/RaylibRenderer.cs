@@ -125,6 +125,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
         DrawCalls = 0; Triangles = 0; Culled = 0; InstancedCopies = 0;
         long glDraws = GlDrawCounter.Draws, glTriangles = GlDrawCounter.Triangles;
+        int blits = 0;
         // A minimised window has no area to draw into.
         if (width <= 0 || height <= 0) return;
         var camera = _ready ? Camera.Main : null;
@@ -163,6 +164,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         {
             RL.Raylib.EndTextureMode();
             if (effects) RunEffects(worldWidth, worldHeight, width, height);
+            else if (!_msaaBound && BlitScene(width, height)) blits++;
             else { BindWindowTarget(); Graphics.DrawFullScreen(_sceneTarget!, width, height); CountBlit(); }
         }
         FrameProfiler.End(FrameSection.Effects);
@@ -171,15 +173,16 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], width, height);
         Graphics2D.EndFrame();
         RL.Rlgl.DrawRenderBatchActive();
-        bool resolved = _msaaBound;
+        if (_msaaBound) blits++;
         ResolveMultisample(width, height);
         FrameProfiler.End(FrameSection.Overlays);
 
         // Where GL's draw calls are counted, the figures are every draw of the frame, overlays included; the
-        // resolve of a multisampled frame is a copy GL makes without a draw call and counts as one.
+        // framebuffer copies (the scaled world into the window, the multisample resolve) are made without a draw
+        // call and count as one each.
         if (GlDrawCounter.Installed)
         {
-            DrawCalls = (int)(GlDrawCounter.Draws - glDraws) + (resolved ? 1 : 0);
+            DrawCalls = (int)(GlDrawCounter.Draws - glDraws) + blits;
             Triangles = (int)(GlDrawCounter.Triangles - glTriangles);
         }
         FrameStats.Current?.RecordDraw(DrawCalls, Triangles);
@@ -187,6 +190,19 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
     }
 
     private readonly HashSet<IOverlayDrawer> _failedOverlays = new();
+
+    // The scaled world straight into the window by a filtered framebuffer copy: no shader, no blending, no batch.
+    private bool BlitScene(int width, int height)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.BindFramebuffer(GlNative.GL_READ_FRAMEBUFFER, _sceneTarget!.Native.Id);
+        RL.Rlgl.BindFramebuffer(GlNative.GL_DRAW_FRAMEBUFFER, 0);
+        bool ok = GlNative.BlitColor(_sceneTarget.Width, _sceneTarget.Height, width, height, linear: true);
+        RL.Rlgl.DisableFramebuffer();
+        if (!ok) return false;
+        DrawCalls++; Triangles += 2;
+        return true;
+    }
 
     // A faulty screen must not take the whole frame down with it: report it once, keep drawing the rest.
     private void DrawOverlay(IOverlayDrawer drawer, int width, int height)
