@@ -123,8 +123,8 @@ public sealed class LookWindowTests
         {
             Assert.Equal((ib.Width, ib.Height), (ia.Width, ia.Height));
             int differing = 0, worst = 0;
-            // The outermost pixels are left out: a scaled world's copy into the window may filter its edge rows
-            // against the far edge (a wrapping texture) or against itself (a clamped copy).
+            // The outermost pixels are left out: a scaled world's copy into the window filters its edge rows
+            // against whatever lies past the edge, which is not part of the look.
             for (int y = 1; y < ia.Height - 1; y++)
                 for (int x = 1; x < ia.Width - 1; x++)
                 {

@@ -128,15 +128,11 @@ internal static unsafe class GlNative
     }
 
     /// <summary>Copies the bound read framebuffer's colour into the bound draw framebuffer, resolving samples.</summary>
-    public static void BlitColor(int width, int height) => BlitColor(width, height, width, height, linear: false);
-
-    /// <summary>The same, scaling a picture of one size onto another, filtered when <paramref name="linear"/>; false when GL has no blit.</summary>
-    public static bool BlitColor(int sourceWidth, int sourceHeight, int width, int height, bool linear)
+    public static void BlitColor(int width, int height)
     {
-        if (!BindRenderbufferFunctions() || _blitFramebuffer == null || RaylibRenderer.Current == null) return false;
-        const int nearest = 0x2600, linearFilter = 0x2601;
-        _blitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, GL_COLOR_BUFFER_BIT, linear ? linearFilter : nearest);
-        return true;
+        if (_blitFramebuffer == null || RaylibRenderer.Current == null) return;
+        const int nearest = 0x2600;
+        _blitFramebuffer(0, 0, width, height, 0, 0, width, height, GL_COLOR_BUFFER_BIT, nearest);
     }
 
     public static void DeleteRenderbuffer(uint id)

@@ -164,7 +164,6 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         {
             RL.Raylib.EndTextureMode();
             if (effects) RunEffects(worldWidth, worldHeight, width, height);
-            else if (!_msaaBound && BlitScene(width, height)) blits++;
             else { BindWindowTarget(); Graphics.DrawFullScreen(_sceneTarget!, width, height); CountBlit(); }
         }
         FrameProfiler.End(FrameSection.Effects);
@@ -178,8 +177,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         FrameProfiler.End(FrameSection.Overlays);
 
         // Where GL's draw calls are counted, the figures are every draw of the frame, overlays included; the
-        // framebuffer copies (the scaled world into the window, the multisample resolve) are made without a draw
-        // call and count as one each.
+        // multisample resolve is a framebuffer copy made without a draw call and counts as one.
         if (GlDrawCounter.Installed)
         {
             DrawCalls = (int)(GlDrawCounter.Draws - glDraws) + blits;
@@ -190,19 +188,6 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
     }
 
     private readonly HashSet<IOverlayDrawer> _failedOverlays = new();
-
-    // The scaled world straight into the window by a filtered framebuffer copy: no shader, no blending, no batch.
-    private bool BlitScene(int width, int height)
-    {
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.BindFramebuffer(GlNative.GL_READ_FRAMEBUFFER, _sceneTarget!.Native.Id);
-        RL.Rlgl.BindFramebuffer(GlNative.GL_DRAW_FRAMEBUFFER, 0);
-        bool ok = GlNative.BlitColor(_sceneTarget.Width, _sceneTarget.Height, width, height, linear: true);
-        RL.Rlgl.DisableFramebuffer();
-        if (!ok) return false;
-        DrawCalls++; Triangles += 2;
-        return true;
-    }
 
     // A faulty screen must not take the whole frame down with it: report it once, keep drawing the rest.
     private void DrawOverlay(IOverlayDrawer drawer, int width, int height)
