@@ -5,6 +5,12 @@ using System.Text.Json.Nodes;
 var targetsFile = Path.Combine(AppContext.BaseDirectory, "targets.json");
 var targets = JsonNode.Parse(File.ReadAllText(targetsFile))!["runs"]!.AsArray();
 string? only = args.Length >= 2 && args[0] == "--only" ? args[1] : null;
+// The game's frame against the same meshes drawn through bare raylib, at both window shapes.
+if (args.Length >= 1 && args[0] == "--bare")
+{
+    foreach (var (w, h) in new[] { (540, 960), (1280, 720) }) Console.WriteLine(Bench.BareRaylibReplay.Measure(w, h));
+    return 0;
+}
 bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 int missed = 0;
 

@@ -6,7 +6,8 @@ namespace VantroRun;
 /// <summary>Sets up the engine's folders and seed, builds the chosen host and runs the game in it.</summary>
 public static class GameLauncher
 {
-    public static int Launch(GameOptions options)
+    /// <summary>Runs the game; <paramref name="renderer"/> replaces the window's renderer (the bench wraps it).</summary>
+    public static int Launch(GameOptions options, Func<IFrameRenderer>? renderer = null)
     {
         var h = options.Host;
         if (h.AssetsDir != null) Resources.Root = Path.GetFullPath(h.AssetsDir);
@@ -40,7 +41,7 @@ public static class GameLauncher
         var bot = options.Autoplay != null && replay == null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
         HostBase host = h.Headless
             ? new HeadlessHost(h, bot != null ? Qorvan.Runner.AutoplayInput.Script(bot) : null)
-            : new DesktopHost(h, bot != null ? new Qorvan.Runner.AutoplayInput(new DesktopInput(), bot) : null) { Renderer = new RaylibRenderer() };
+            : new DesktopHost(h, bot != null ? new Qorvan.Runner.AutoplayInput(new DesktopInput(), bot) : null) { Renderer = renderer?.Invoke() ?? RenderBackend.CreateRenderer() };
         host.Recorder = recorder;
         host.Replay = replay;
         try

@@ -6,7 +6,7 @@ namespace Engine.Tests;
 public sealed class RuntimeScopeTests
 {
     [Fact]
-    public void Flows_running_at_once_each_see_their_own_world()
+    public async Task Flows_running_at_once_each_see_their_own_world()
     {
         using var bothStarted = new Barrier(2);
         int[] Run(int frames) 
@@ -20,8 +20,8 @@ public sealed class RuntimeScopeTests
         }
         var a = Task.Run(() => Run(3));
         var b = Task.Run(() => Run(7));
-        Assert.Equal([3, 3, 1], a.GetAwaiter().GetResult());
-        Assert.Equal([7, 7, 1], b.GetAwaiter().GetResult());
+        Assert.Equal([3, 3, 1], await a);
+        Assert.Equal([7, 7, 1], await b);
     }
 
     [Fact]
@@ -31,7 +31,9 @@ public sealed class RuntimeScopeTests
         Input.ScreenSize = new Vector2(123, 45);
         int before = Environment.CurrentManagedThreadId;
         for (int i = 0; i < 20 && Environment.CurrentManagedThreadId == before; i++)
+#pragma warning disable xUnit1030 // the continuation must leave xunit's context to show the world follows it
             await Task.Delay(1).ConfigureAwait(false);
+#pragma warning restore xUnit1030
         Assert.Same(rt, Runtime.Current);
         Assert.Equal(new Vector2(123, 45), Input.ScreenSize);
         Assert.Same(rt, await Task.Run(() => Runtime.Current));

@@ -120,8 +120,7 @@ public sealed class BoneSkin : Behaviour
             float len = n.LengthSquared();
             _normals[i] = len > 1e-20f ? n / MathF.Sqrt(len) : Vector3.UnitY;
         }
-        _mesh.Vertices = _vertices;
-        _mesh.Normals = _normals;
+        _mesh.SetVerticesAndNormals(_vertices, _normals);
     }
 
     private static float Determinant3(Matrix4x4 m) =>

@@ -5,11 +5,21 @@ using Raylib_cs;
 namespace Engine.Hosting;
 
 /// <summary>Draws a frame into the window; the renderer plugs in here so the host stays about windows and clocks.</summary>
-public interface IFrameRenderer
+public interface IFrameRenderer : Rendering.IRenderer
 {
-    void Initialize(DesktopHost host);
-    void Render(DesktopHost host);
+    /// <summary>Called once the window is open.</summary>
+    void Initialize(HostOptions options);
+    /// <summary>Draws the frame between the window's begin and end of drawing.</summary>
+    void Render();
     void Shutdown();
+    /// <summary>A frame starts; with <c>--profile</c> its sections are timed from here.</summary>
+    void BeginFrame();
+    /// <summary>The game's update is done.</summary>
+    void UpdateDone();
+    /// <summary>The finished frame went to the window.</summary>
+    void Presented();
+    /// <summary>Adds the renderer's own figures to the run report.</summary>
+    void FillReport(System.Text.Json.Nodes.JsonObject report);
 }
 
 /// <summary>
@@ -30,16 +40,21 @@ public sealed class DesktopHost : HostBase
         _shotTimes = options.ShotTimes.OrderBy(t => t).ToList();
     }
 
+    /// <summary>Draws the frames; without one the window shows a plain sky colour.</summary>
     public IFrameRenderer? Renderer { get; set; }
+    private bool _rendererOpen;
+    protected override Rendering.IRenderer? OpenRenderer => _rendererOpen ? Renderer : null;
     public override bool HasDisplay => true;
     protected override bool InBackground => _background;
+    public override bool SimulatedClock => Options.Benchmark || Options.ScreenshotFile != null;
     public int Width => Raylib.GetRenderWidth();
     public int Height => Raylib.GetRenderHeight();
     public List<string> ScreenshotsWritten { get; } = new();
 
     protected override void Open()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Single-sampled: a quality level that multisamples gets it from the renderer, the others pay nothing for it.
+        var flags = ConfigFlags.ResizableWindow;
         if (!Options.Benchmark && Options.ScreenshotFile == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -57,9 +72,8 @@ public sealed class DesktopHost : HostBase
             Stats.RecordFrameTimes = true;
             if (Options.StopAfterSeconds is float s) Stats.ReserveFrameTimes((int)(s * Math.Max(60, Options.SimulatedFps)) + 64);
         }
-        Renderer?.Initialize(this);
-        Rendering.FrameProfiler.Clear();
-        Rendering.FrameProfiler.Enabled = Options.Profile;
+        Renderer?.Initialize(Options);
+        _rendererOpen = Renderer != null;
         Audio.AudioDevice.Open();
         Haptics.Haptics.Output ??= new Haptics.GamepadRumble();
         _clock.Start();
@@ -68,11 +82,7 @@ public sealed class DesktopHost : HostBase
     protected override void Close()
     {
         SaveFinalShot();
-        if (Rendering.FrameProfiler.Enabled)
-        {
-            Console.WriteLine(Rendering.FrameProfiler.Summary());
-            Rendering.FrameProfiler.Enabled = false;
-        }
+        _rendererOpen = false;
         Renderer?.Shutdown();
         Audio.AudioDevice.Close();
         if (Haptics.Haptics.Output is Haptics.GamepadRumble) { Haptics.Haptics.Output.Stop(); Haptics.Haptics.Output = null; }
@@ -114,11 +124,14 @@ public sealed class DesktopHost : HostBase
     protected override void Draw()
     {
         Raylib.BeginDrawing();
-        if (Renderer != null) Renderer.Render(this);
+        if (Renderer != null) Renderer.Render();
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.EndDrawing();
-        Rendering.FrameProfiler.End(Rendering.FrameSection.Present);
+        Renderer?.Presented();
     }
+
+    protected override void BeginFrame() => Renderer?.BeginFrame();
+    protected override void UpdateDone() => Renderer?.UpdateDone();
 
     protected override void AfterFrame()
     {
@@ -183,13 +196,7 @@ public sealed class DesktopHost : HostBase
                 ["p90"] = Math.Round(sorted[(int)(sorted.Length * 0.9)], 2),
             };
         }
-        if (Rendering.FrameProfiler.Enabled && Rendering.FrameProfiler.Frames > 0)
-        {
-            var profile = new System.Text.Json.Nodes.JsonObject();
-            foreach (var s in Enum.GetValues<Rendering.FrameSection>())
-                profile[s.ToString()] = Math.Round(Rendering.FrameProfiler.MeanMilliseconds(s), 2);
-            report["profileMilliseconds"] = profile;
-        }
+        Renderer?.FillReport(report);
         if (Stats.HasDrawStats)
         {
             report["drawCallsPerFrame"] = Math.Round(Stats.DrawCallsPerFrame, 1);

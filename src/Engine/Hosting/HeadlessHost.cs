@@ -13,6 +13,7 @@ public sealed class HeadlessHost : HostBase
 
     public ScriptedInput Script { get; }
     public override bool HasDisplay => false;
+    public override bool SimulatedClock => true;
 
     protected override void Open()
     {

@@ -22,6 +22,10 @@ public abstract class HostBase : IHost
     public FrameStats Stats { get; }
     public IInputSource InputSource => _input;
     public abstract bool HasDisplay { get; }
+    public abstract bool SimulatedClock { get; }
+    Rendering.IRenderer? IHost.Renderer => OpenRenderer;
+    /// <summary>The renderer once the window is open and it has started.</summary>
+    protected virtual Rendering.IRenderer? OpenRenderer => null;
     public bool QuitRequested => _quit;
     public long FramesRun => Stats.Frames;
     public void RequestQuit() => _quit = true;
@@ -30,6 +34,7 @@ public abstract class HostBase : IHost
     public RunRecorder? Recorder { get; set; }
     /// <summary>When set, frames take their time step and input from it instead of the clock and the devices (<c>--replay</c>).</summary>
     public RunReplay? Replay { get; set; }
+    public bool Recorded => Recorder != null || Replay != null;
     /// <summary>The window is in the background (a window host's own focus tracking; never for a headless host).</summary>
     protected virtual bool InBackground => false;
     private bool _replayBackground;
@@ -57,7 +62,7 @@ public abstract class HostBase : IHost
             while (!_quit)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                Rendering.FrameProfiler.BeginFrame();
+                BeginFrame();
                 _frame.KeysDown ??= new HashSet<Key>();
                 if (Replay == null) _input.Read(ref _frame);
                 else if (!Replay.Read(ref _frame)) break;
@@ -66,7 +71,7 @@ public abstract class HostBase : IHost
                 if (Replay?.Current is { } recorded) delta = PlayRecordedFrame(recorded);
                 Recorder?.WriteFrame(delta, Input.ScreenSize, InBackground, in _frame);
                 Runtime.Current.Frame(delta);
-                Rendering.FrameProfiler.End(Rendering.FrameSection.Update);
+                UpdateDone();
                 Draw();
                 Runtime.Current.EndFrame();
                 AfterFrame();
@@ -124,6 +129,10 @@ public abstract class HostBase : IHost
     protected abstract void Close();
     /// <summary>Real seconds since the last frame (or the simulated step).</summary>
     protected abstract float NextDelta();
+    /// <summary>A frame starts (before input is read).</summary>
+    protected virtual void BeginFrame() { }
+    /// <summary>The game's own frame is done; drawing comes next.</summary>
+    protected virtual void UpdateDone() { }
     protected virtual void Draw() { }
     protected virtual void AfterFrame() { }
     protected virtual void FillReport(JsonObject report) { }

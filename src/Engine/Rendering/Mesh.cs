@@ -21,15 +21,38 @@ public sealed class Mesh
     /// <summary>Set by the renderer backend: its own handle for the uploaded data.</summary>
     public object? GpuHandle { get; set; }
 
-    public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? []; Changed(); RecalculateBounds(); } }
-    public int[] Triangles { get => _triangles; set { _triangles = value ?? []; Changed(); } }
-    public Vector2[] Uv { get => _uv; set { _uv = value ?? []; Changed(); } }
-    public Vector3[] Normals { get => _normals; set { _normals = value ?? []; Changed(); } }
-    public Color[] Colors { get => _colors; set { _colors = value ?? []; Changed(); } }
+    public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? []; VerticesVersion++; Changed(); RecalculateBounds(); } }
+    public int[] Triangles { get => _triangles; set { _triangles = value ?? []; TrianglesVersion++; Changed(); } }
+    public Vector2[] Uv { get => _uv; set { _uv = value ?? []; UvVersion++; Changed(); } }
+    public Vector3[] Normals { get => _normals; set { _normals = value ?? []; NormalsVersion++; Changed(); } }
+    public Color[] Colors { get => _colors; set { _colors = value ?? []; ColorsVersion++; Changed(); } }
+
+    // Which parts changed, so the backend re-sends only those (a skinned mesh moves its positions and normals
+    // every frame; its UVs, colours and triangles never change).
+    internal int VerticesVersion { get; private set; }
+    internal int TrianglesVersion { get; private set; }
+    internal int UvVersion { get; private set; }
+    internal int NormalsVersion { get; private set; }
+    internal int ColorsVersion { get; private set; }
+
+    /// <summary>Replaces positions and normals together: one change, one bounds update (for meshes rewritten every frame).</summary>
+    public void SetVerticesAndNormals(Vector3[] vertices, Vector3[] normals)
+    {
+        _vertices = vertices ?? [];
+        _normals = normals ?? [];
+        VerticesVersion++; NormalsVersion++;
+        Changed();
+        RecalculateBounds();
+    }
     public int VertexCount => _vertices.Length;
     public int TriangleCount => _triangles.Length / 3;
 
-    public void Clear() { _vertices = []; _triangles = []; _uv = []; _normals = []; _colors = []; Bounds = default; Changed(); }
+    public void Clear()
+    {
+        _vertices = []; _triangles = []; _uv = []; _normals = []; _colors = []; Bounds = default;
+        VerticesVersion++; TrianglesVersion++; UvVersion++; NormalsVersion++; ColorsVersion++;
+        Changed();
+    }
 
     /// <summary>Smooth normals from the triangles (area weighted), respecting the clockwise front faces.</summary>
     public void RecalculateNormals()
@@ -43,6 +66,7 @@ public sealed class Mesh
         }
         for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         _normals = n;
+        NormalsVersion++;
         Changed();
     }
 

@@ -89,13 +89,58 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>What the backend draws this renderer with, worked out from its material and overrides.</summary>
+    internal struct DrawState
+    {
+        public Color Color;
+        public Texture2D? Texture;
+        public Vector3 Emission;
+        public bool Lit;
+        public bool Transparent;
+    }
+
+    private DrawState _drawState;
+    private Material? _drawStateMaterial;
+    private int _drawStateMaterialVersion = -1, _drawStateBlockVersion = -1;
+    private MaterialPropertyBlock? _drawStateBlock;
+
+    /// <summary>
+    /// The colour, texture, emission and lighting this renderer draws with. The property lookups by name run
+    /// only when the material or the overrides changed since the last call, not on every draw of every frame.
+    /// </summary>
+    internal ref readonly DrawState CurrentDrawState
+    {
+        get
+        {
+            int mv = _shared?.Version ?? -2, bv = _block?.Version ?? -2;
+            if (!ReferenceEquals(_drawStateMaterial, _shared) || mv != _drawStateMaterialVersion
+                || !ReferenceEquals(_drawStateBlock, _block) || bv != _drawStateBlockVersion)
+            {
+                _drawStateMaterial = _shared; _drawStateMaterialVersion = mv;
+                _drawStateBlock = _block; _drawStateBlockVersion = bv;
+                var color = EffectiveColor;
+                var emission = Vector3.Zero;
+                if (_shared != null && _shared.HasColor("_EmissionColor")) { var e = _shared.GetColor("_EmissionColor"); emission = new Vector3(e.R, e.G, e.B); }
+                if (_block != null && _block.TryGetColor("_EmissionColor", out var be)) emission = new Vector3(be.R, be.G, be.B);
+                _drawState = new DrawState
+                {
+                    Color = color,
+                    Texture = EffectiveTexture,
+                    Emission = emission,
+                    Lit = _shared == null || _shared.Shader == "Lit" || _shared.Shader == "Standard",
+                    Transparent = (_shared != null && (_shared.Transparent || _shared.Shader == "UnlitTransparent" || _shared.RenderQueue >= 3000))
+                                  || color.A < 0.999f,
+                };
+            }
+            return ref _drawState;
+        }
+    }
+
     /// <summary>
     /// Drawn with the see-through things (back to front, no depth writes, no shadow): a transparent material,
     /// or any renderer faded below full opacity, so a fade-out never punches holes in what lies behind.
     /// </summary>
-    internal bool IsTransparent =>
-        (_shared != null && (_shared.Transparent || _shared.Shader == "UnlitTransparent" || _shared.RenderQueue >= 3000))
-        || EffectiveColor.A < 0.999f;
+    internal bool IsTransparent => CurrentDrawState.Transparent;
 
     /// <summary>Axis-aligned bounds in world space; recomputed only when the object or its shape changes.</summary>
     public Bounds Bounds

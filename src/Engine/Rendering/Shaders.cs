@@ -6,67 +6,88 @@ internal static class Shaders
     public const int MaxPointLights = 4;
 
     // Lighting happens in world space (the z mirror lives only in the view matrix), so light directions and
-    // positions go to the shader exactly as the game states them. Fog uses clip w: the distance in front of
-    // the eye.
-    public const string LitVertex = """
-        #version 330
+    // positions go to the shader exactly as the game states them. The hemisphere ambient and the sun's angle
+    // are worked out per vertex: the game's surfaces are flat-shaded or gently curved, where per-pixel lighting
+    // looks the same and costs a normalise and two dot products on every pixel. Fog goes per vertex unclamped
+    // (it is linear in depth, so interpolating it is exact) and is clamped per pixel.
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        #if INSTANCED
+        layout(location = 8) in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+        uniform vec3 u_fog;
+        uniform vec4 u_tint;
+        uniform float u_lit;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragUv;
-        out float fragDepth;
+        out float fragFog;
+        out vec4 fragShaded;
+        out vec3 fragSun;
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
+        #if INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The inverse transpose up to a positive factor, from three cross products instead of an inverse: the
+            // normal is normalised below, and the determinant's sign keeps mirrored copies facing the right way.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 normal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 normal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragWorld = world.xyz;
+            fragNormal = normal;
             fragColor = vertexColor;
             // Mesh UVs start at the bottom left; texture rows are stored top first.
             fragUv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragDepth = gl_Position.w;
+            // Our fronts are clockwise on screen, which GL calls back faces: culling keeps only those, so the
+            // normal never needs turning round here.
+            vec3 n = normalize(normal);
+            vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
+            vec3 sun = u_lightColor * max(dot(n, -u_lightDir), 0.0);
+            // The colour splits into what the sun's shadow cannot touch and the sun's own share, both per vertex:
+            // a pixel only adds the second times its visibility (or nothing, with shadows off, where it is folded in).
+            vec4 base = vertexColor * u_tint;
+            fragShaded = vec4(base.rgb * mix(vec3(1.0), ambient, u_lit), base.a);
+            fragSun = base.rgb * u_lit * sun;
+        #if !SHADOWED
+            fragShaded.rgb += fragSun;
+        #endif
+            fragFog = u_fog.z > 0.5 ? (u_fog.y - gl_Position.w) / max(u_fog.y - u_fog.x, 1e-4) : 1.0;
         }
         """;
 
-    // The same lighting for many copies of one mesh in one draw: each copy brings its own model matrix.
-    public const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 8) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragUv;
-        out float fragDepth;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            fragColor = vertexColor;
-            fragUv = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
-            gl_Position = mvp * world;
-            fragDepth = gl_Position.w;
-        }
-        """;
+    /// <summary>The lit vertex program, plain (model matrix uniform) or instanced (a matrix per copy).</summary>
+    public static string LitVertexFor(bool instanced, bool shadowed) =>
+        "#version 330\n#define INSTANCED " + (instanced ? "1" : "0") + "\n#define SHADOWED " + (shadowed ? "1" : "0") + "\n" + LitVertexBody;
 
-    public const string LitFragment = """
-        #version 330
+    // SHADOW_MODE (0 none, 1 hard, 2 soft), POINT_LIGHTS (how many, 0 to 4) and TEXTURED are fixed per build of
+    // the program: a software rasteriser runs both sides of a branch, so work a frame does not use must not be
+    // in its program at all. The point-light loop has a constant bound and unrolls.
+    private const string LitFragmentBody = """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragUv;
-        in float fragDepth;
+        in float fragFog;
+        in vec4 fragShaded;
+        in vec3 fragSun;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform mat4 u_lightVP;
@@ -75,20 +96,12 @@ internal static class Shaders
         uniform vec4 u_tint;
         uniform vec3 u_emission;
         uniform float u_lit;
-        uniform vec3 u_lightDir;
-        uniform vec3 u_lightColor;
-        uniform vec3 u_ambientSky;
-        uniform vec3 u_ambientGround;
-        uniform vec3 u_fog;
         uniform vec3 u_fogColor;
-        uniform int u_pointCount;
         uniform vec4 u_pointPos[4];
         uniform vec3 u_pointColor[4];
         out vec4 finalColor;
 
-        // u_shadow: x on, y strength, z texel size in world units, w soft edges. SHADOW_MODE is fixed per build
-        // of the program (0 none, 1 hard, 2 soft): a software rasteriser runs both sides of a branch, so shadow
-        // taps that a frame does not use must not be in its program at all.
+        // u_shadow: x on, y strength, z texel size in world units, w soft edges.
         float sunVisibility(vec3 n)
         {
         #if SHADOW_MODE == 0
@@ -118,35 +131,39 @@ internal static class Shaders
 
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * fragColor * u_tint;
+            vec4 c = fragShaded;
+        #if SHADOW_MODE != 0 || POINT_LIGHTS > 0
             vec3 n = normalize(fragNormal);
-            // Our fronts are clockwise on screen, which GL reports as not front facing.
-            if (gl_FrontFacing) n = -n;
-            vec3 light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-            float ndl = max(dot(n, -u_lightDir), 0.0);
-            light += u_lightColor * ndl * (ndl > 0.0 ? sunVisibility(n) : 1.0);
-            for (int i = 0; i < u_pointCount; i++)
+        #endif
+        #if SHADOW_MODE != 0
+            c.rgb += fragSun * sunVisibility(n);
+        #endif
+        #if POINT_LIGHTS > 0
+            vec3 points = vec3(0.0);
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 d = u_pointPos[i].xyz - fragWorld;
                 float dist = length(d);
                 float fall = clamp(1.0 - dist / u_pointPos[i].w, 0.0, 1.0);
-                light += u_pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fall * fall;
+                points += u_pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fall * fall;
             }
-            vec3 color = mix(base.rgb, base.rgb * light, u_lit) + u_emission;
-            float visible = u_fog.z > 0.5 ? clamp((u_fog.y - fragDepth) / max(u_fog.y - u_fog.x, 1e-4), 0.0, 1.0) : 1.0;
-            finalColor = vec4(mix(u_fogColor, color, visible), base.a);
+            c.rgb += fragColor.rgb * u_tint.rgb * u_lit * points;
+        #endif
+        #if TEXTURED
+            c *= texture(texture0, fragUv);
+        #endif
+            finalColor = vec4(mix(u_fogColor, c.rgb + u_emission, clamp(fragFog, 0.0, 1.0)), c.a);
         }
         """;
 
     /// <summary>Shadow variants of the lit fragment program, indexed by <see cref="LitFragmentFor"/>'s mode.</summary>
     public const int ShadowModes = 3;
 
-    /// <summary>The lit fragment program built for one shadow mode: 0 none, 1 hard, 2 soft.</summary>
-    public static string LitFragmentFor(int shadowMode)
-    {
-        const string version = "#version 330\n";
-        return version + "#define SHADOW_MODE " + Math.Clamp(shadowMode, 0, ShadowModes - 1) + "\n" + LitFragment[version.Length..];
-    }
+    /// <summary>The lit fragment program for one shadow mode (0 none, 1 hard, 2 soft), point-light count and texturing.</summary>
+    public static string LitFragmentFor(int shadowMode, int pointLights, bool textured) =>
+        "#version 330\n#define SHADOW_MODE " + Math.Clamp(shadowMode, 0, ShadowModes - 1)
+        + "\n#define POINT_LIGHTS " + Math.Clamp(pointLights, 0, MaxPointLights)
+        + "\n#define TEXTURED " + (textured ? "1" : "0") + "\n" + LitFragmentBody;
 
     // The shadow pass only needs depth.
     public const string DepthVertex = """
@@ -177,15 +194,16 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec3 u_fog;
         out vec2 fragUv;
         out vec4 fragColor;
-        out float fragDepth;
+        out float fragFog;
         void main()
         {
             fragUv = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragDepth = gl_Position.w;
+            fragFog = u_fog.z > 0.5 ? (u_fog.y - gl_Position.w) / max(u_fog.y - u_fog.x, 1e-4) : 1.0;
         }
         """;
 
@@ -193,17 +211,15 @@ internal static class Shaders
         #version 330
         in vec2 fragUv;
         in vec4 fragColor;
-        in float fragDepth;
+        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec3 u_fog;
         uniform vec3 u_fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragUv) * fragColor;
             if (c.a < 0.01) discard;
-            float visible = u_fog.z > 0.5 ? clamp((u_fog.y - fragDepth) / max(u_fog.y - u_fog.x, 1e-4), 0.0, 1.0) : 1.0;
-            finalColor = vec4(mix(u_fogColor, c.rgb, visible), c.a);
+            finalColor = vec4(mix(u_fogColor, c.rgb, clamp(fragFog, 0.0, 1.0)), c.a);
         }
         """;
 }

@@ -9,13 +9,13 @@ namespace Engine.UI;
 internal sealed class CanvasDrawer : IOverlayDrawer
 {
     private static readonly CanvasDrawer Instance = new();
-    private static readonly RuntimeLocal<System.Runtime.CompilerServices.StrongBox<RaylibRenderer?>> RegisteredWith =
-        new(static () => new System.Runtime.CompilerServices.StrongBox<RaylibRenderer?>());
-    private static RaylibRenderer? _registeredWith { get => RegisteredWith.Value.Value; set => RegisteredWith.Value.Value = value; }
+    private static readonly RuntimeLocal<System.Runtime.CompilerServices.StrongBox<IRenderer?>> RegisteredWith =
+        new(static () => new System.Runtime.CompilerServices.StrongBox<IRenderer?>());
+    private static IRenderer? _registeredWith { get => RegisteredWith.Value.Value; set => RegisteredWith.Value.Value = value; }
 
     public static void EnsureRegistered()
     {
-        var renderer = RaylibRenderer.Current;
+        var renderer = Engine.Hosting.Host.Current?.Renderer;
         if (renderer == null || ReferenceEquals(renderer, _registeredWith)) return;
         _registeredWith = renderer;
         if (!renderer.Overlays.Contains(Instance)) renderer.Overlays.Insert(0, Instance);

@@ -77,7 +77,7 @@ public sealed class Image : Graphic, IFillTweenTarget
             if (FillMethod == FillMethod.Horizontal) pw = MathF.Max(MathF.Min(pw, radius * 2f), pw * fill);
             else { float shown = MathF.Max(MathF.Min(ph, radius * 2f), ph * fill); py += ph - shown; ph = shown; }
         }
-        if (radius > 0.5f) Graphics2D.DrawRoundedRect(px, py, pw, ph, radius, color, 12);
+        if (radius > 0.5f) Graphics2D.DrawRoundedRect(px, py, pw, ph, radius, color);
         else if (GradientBottom is Color bottom && !shadow && fill >= 1f)
             Graphics2D.DrawGradientRect(px, py, pw, ph, color, bottom.WithAlpha(bottom.A * (color.A / MathF.Max(Color.A, 1e-4f))));
         else Graphics2D.DrawRect(px, py, pw, ph, color);

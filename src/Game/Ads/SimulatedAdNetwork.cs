@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Rendering;
 using QorvanKit.Configurations;
 
 /// <summary>
@@ -42,7 +41,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     public override void Initialize()
     {
-        AnswersAtOnce = Engine.Hosting.Host.Current is { HasDisplay: false } || RaylibRenderer.Current == null;
+        AnswersAtOnce = Engine.Hosting.Host.Current is not { HasDisplay: true, Renderer: not null };
         EventLog.Record(MediationSdk.ServiceName, "initialize", new EventParameter("network", "simulated"));
         _view ??= SimulatedAdView.Build(Transform, this);
         StartCoroutine(LoadInterstitial());

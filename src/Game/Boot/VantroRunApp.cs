@@ -30,8 +30,11 @@ public sealed class VantroRunApp : IGameApp
     public bool ShouldStop => LevelsToPlay is int n && _levelEnds >= n;
     public string? StartupError => GameStartup.Error;
 
+    private IHost? _host;
+
     public void Boot(IHost host)
     {
+        _host = host;
         // One run, one catalogue: nothing a previous run in this process registered may answer this one.
         EventManager.ClearAll();
         GameStartup.Reset();
@@ -39,7 +42,7 @@ public sealed class VantroRunApp : IGameApp
         AdsManager.AdsTurnedOff = NoAds;
         // Ad pacing and the event log's times follow the host's clock, simulated or real; a recorded or replayed
         // run follows its own frames, so that the replay paces its ads as the recording did.
-        if (host is HostBase { Options: var o } hb && (o.Headless || o.Benchmark || o.ScreenshotFile != null || hb.Recorder != null || hb.Replay != null))
+        if (host.SimulatedClock || host.Recorded)
             LocalClock.FollowSimulatedTime();
         else
             LocalClock.UseSystemClock();
@@ -56,9 +59,9 @@ public sealed class VantroRunApp : IGameApp
         list.Register(VantroRunSceneBuilder.SceneName, VantroRunSceneBuilder.Build);
         RegisterScenes?.Invoke(list);
         Runtime.Current.Scenes.LoadScene(0);
-        RaylibRenderer.Current?.Overlays.Add(_title);
+        host.Renderer?.Overlays.Add(_title);
         // Under the title, which stays readable on the veil.
-        RaylibRenderer.Current?.Overlays.Insert(0, _loading);
+        host.Renderer?.Overlays.Insert(0, _loading);
     }
 
     private readonly TitleOverlay _title = new();
@@ -104,8 +107,9 @@ public sealed class VantroRunApp : IGameApp
     public void Shutdown()
     {
         AdsAndAnalytics.EndRun();
-        RaylibRenderer.Current?.Overlays.Remove(_title);
-        RaylibRenderer.Current?.Overlays.Remove(_loading);
+        _host?.Renderer?.Overlays.Remove(_title);
+        _host?.Renderer?.Overlays.Remove(_loading);
+        _host = null;
         if (_onLine != null) LogSystem.PlainLineLogged -= _onLine;
         if (_onLevelEnd != null) GameController.LevelEndScreenShown -= _onLevelEnd;
     }

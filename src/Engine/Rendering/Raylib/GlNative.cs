@@ -13,6 +13,9 @@ internal static unsafe class GlNative
 {
     public const int GL_VENDOR = 0x1F00, GL_RENDERER = 0x1F01, GL_VERSION = 0x1F02;
     public const int GL_MULTISAMPLE = 0x809D;
+    public const int GL_RGBA8 = 0x8058, GL_DEPTH_COMPONENT24 = 0x81A6;
+    public const int GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9, GL_COLOR_BUFFER_BIT = 0x4000;
+    private const int GL_RENDERBUFFER = 0x8D41;
     public const int GL_GPU_MEMORY_INFO_DEDICATED_VIDMEM_NVX = 0x9047;
     public const int GL_TEXTURE_FREE_MEMORY_ATI = 0x87FC;
     public const int GLX_RENDERER_VIDEO_MEMORY_MESA = 0x8187;
@@ -24,6 +27,12 @@ internal static unsafe class GlNative
     private static readonly delegate* unmanaged<int, void> EnableFn = (delegate* unmanaged<int, void>)Export("glEnable");
     private static readonly delegate* unmanaged<int, void> DisableFn = (delegate* unmanaged<int, void>)Export("glDisable");
     private static readonly delegate* unmanaged<void> FinishFn = (delegate* unmanaged<void>)Export("glFinish");
+    // Core since GL 3.0, so not exported by every GL library: asked of the context.
+    private static delegate* unmanaged<int, uint*, void> _genRenderbuffers;
+    private static delegate* unmanaged<int, uint, void> _bindRenderbuffer;
+    private static delegate* unmanaged<int, int, int, int, int, void> _renderbufferStorageMultisample;
+    private static delegate* unmanaged<int, uint*, void> _deleteRenderbuffers;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
 
     private static nint LoadLibrary()
     {
@@ -72,6 +81,64 @@ internal static unsafe class GlNative
         if (RaylibRenderer.Current == null || FinishFn == null) return;
         RL.Rlgl.DrawRenderBatchActive();
         FinishFn();
+    }
+
+    private static bool BindRenderbufferFunctions()
+    {
+        if (_renderbufferStorageMultisample != null) return true;
+        if (!Available || RaylibRenderer.Current == null) return false;
+        _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)ContextProc("glGenRenderbuffers"u8);
+        _bindRenderbuffer = (delegate* unmanaged<int, uint, void>)ContextProc("glBindRenderbuffer"u8);
+        _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)ContextProc("glDeleteRenderbuffers"u8);
+        if (_genRenderbuffers == null || _bindRenderbuffer == null || _deleteRenderbuffers == null) return false;
+        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)ContextProc("glBlitFramebuffer"u8);
+        if (_blitFramebuffer == null) return false;
+        _renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)ContextProc("glRenderbufferStorageMultisample"u8);
+        return _renderbufferStorageMultisample != null;
+    }
+
+    // The GL library's own export first, then the context's loader (what raylib's window uses on X11).
+    private static nint ContextProc(ReadOnlySpan<byte> name)
+    {
+        var plain = System.Text.Encoding.ASCII.GetString(name);
+        var p = Export(plain);
+        if (p != 0) return p;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return 0;
+        var getProc = (delegate* unmanaged<byte*, nint>)Export("glXGetProcAddressARB");
+        if (getProc == null) return 0;
+        byte* z = stackalloc byte[name.Length + 1];
+        name.CopyTo(new Span<byte>(z, name.Length));
+        z[name.Length] = 0;
+        return getProc(z);
+    }
+
+    /// <summary>A multisampled renderbuffer of the given format, or 0 when the driver has none.</summary>
+    public static uint MultisampleRenderbuffer(int format, int samples, int width, int height)
+    {
+        if (!BindRenderbufferFunctions()) return 0;
+        while (GetErrorFn != null && GetErrorFn() != 0) { }
+        uint id = 0;
+        _genRenderbuffers(1, &id);
+        if (id == 0) return 0;
+        _bindRenderbuffer(GL_RENDERBUFFER, id);
+        _renderbufferStorageMultisample(GL_RENDERBUFFER, samples, format, width, height);
+        _bindRenderbuffer(GL_RENDERBUFFER, 0);
+        if (GetErrorFn != null && GetErrorFn() != 0) { DeleteRenderbuffer(id); return 0; }
+        return id;
+    }
+
+    /// <summary>Copies the bound read framebuffer's colour into the bound draw framebuffer, resolving samples.</summary>
+    public static void BlitColor(int width, int height)
+    {
+        if (_blitFramebuffer == null || RaylibRenderer.Current == null) return;
+        const int nearest = 0x2600;
+        _blitFramebuffer(0, 0, width, height, 0, 0, width, height, GL_COLOR_BUFFER_BIT, nearest);
+    }
+
+    public static void DeleteRenderbuffer(uint id)
+    {
+        if (id == 0 || _deleteRenderbuffers == null || RaylibRenderer.Current == null) return;
+        _deleteRenderbuffers(1, &id);
     }
 
     /// <summary>Mesa's renderer query (GLX_MESA_query_renderer) for one integer; null where there is no such query.</summary>

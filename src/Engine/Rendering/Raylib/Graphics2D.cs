@@ -21,16 +21,47 @@ public static class Graphics2D
     }
 
     /// <summary>A rectangle with corners rounded by <paramref name="radius"/> pixels.</summary>
-    public static void DrawRoundedRect(float x, float y, float width, float height, float radius, Color color, int segments = 8)
+    public static void DrawRoundedRect(float x, float y, float width, float height, float radius, Color color)
     {
         if (!Ready || color.A <= 0f || width <= 0f || height <= 0f) return;
-        RL.Raylib.DrawRectangleRounded(new RL.Rectangle(x, y, width, height), Roundness(width, height, radius), segments, RaylibRenderer.ToRl(color));
+        float r = MathF.Min(radius, MathF.Min(width, height) * 0.5f);
+        var c = RaylibRenderer.ToRl(color);
+        if (r < 0.5f) { RL.Raylib.DrawRectangleRec(new RL.Rectangle(x, y, width, height), c); return; }
+        // A cross of plain rectangles and four soft quarter discs: smooth corners with or without multisampling.
+        RL.Raylib.DrawRectangleRec(new RL.Rectangle(x + r, y, width - 2f * r, height), c);
+        if (height > 2f * r)
+        {
+            RL.Raylib.DrawRectangleRec(new RL.Rectangle(x, y + r, r, height - 2f * r), c);
+            RL.Raylib.DrawRectangleRec(new RL.Rectangle(x + width - r, y + r, r, height - 2f * r), c);
+        }
+        Corners(RaylibRenderer.Current!.SoftDisc, x, y, width, height, r, c);
+    }
+
+    // The four quarters of a soft shape texture on the corners of a box, each r by r pixels.
+    private static void Corners(RL.Texture2D shape, float x, float y, float width, float height, float r, RL.Color c)
+    {
+        float h = RaylibRenderer.SoftSize * 0.5f;
+        RL.Raylib.DrawTexturePro(shape, new RL.Rectangle(0, 0, h, h), new RL.Rectangle(x, y, r, r), System.Numerics.Vector2.Zero, 0f, c);
+        RL.Raylib.DrawTexturePro(shape, new RL.Rectangle(h, 0, h, h), new RL.Rectangle(x + width - r, y, r, r), System.Numerics.Vector2.Zero, 0f, c);
+        RL.Raylib.DrawTexturePro(shape, new RL.Rectangle(0, h, h, h), new RL.Rectangle(x, y + height - r, r, r), System.Numerics.Vector2.Zero, 0f, c);
+        RL.Raylib.DrawTexturePro(shape, new RL.Rectangle(h, h, h, h), new RL.Rectangle(x + width - r, y + height - r, r, r), System.Numerics.Vector2.Zero, 0f, c);
     }
 
     public static void DrawRoundedRectOutline(float x, float y, float width, float height, float radius, float thickness, Color color, int segments = 8)
     {
-        if (!Ready || color.A <= 0f || width <= 0f || height <= 0f) return;
-        RL.Raylib.DrawRectangleRoundedLinesEx(new RL.Rectangle(x, y, width, height), Roundness(width, height, radius), segments, thickness, RaylibRenderer.ToRl(color));
+        if (!Ready || color.A <= 0f || width <= 0f || height <= 0f || thickness <= 0f) return;
+        float r = MathF.Min(radius, MathF.Min(width, height) * 0.5f);
+        var c = RaylibRenderer.ToRl(color);
+        // The band lies just outside the box, as raylib's own outline does.
+        float bx = x - thickness, by = y - thickness, bw = width + 2f * thickness, bh = height + 2f * thickness, br = r + thickness;
+        if (r < 0.5f) { RL.Raylib.DrawRectangleRoundedLinesEx(new RL.Rectangle(x, y, width, height), Roundness(width, height, radius), segments, thickness, c); return; }
+        var ring = RaylibRenderer.Current!.SoftRing(thickness / br, out float share);
+        float t = share * br;
+        RL.Raylib.DrawRectangleRec(new RL.Rectangle(bx + br, by, bw - 2f * br, t), c);
+        RL.Raylib.DrawRectangleRec(new RL.Rectangle(bx + br, by + bh - t, bw - 2f * br, t), c);
+        RL.Raylib.DrawRectangleRec(new RL.Rectangle(bx, by + br, t, bh - 2f * br), c);
+        RL.Raylib.DrawRectangleRec(new RL.Rectangle(bx + bw - t, by + br, t, bh - 2f * br), c);
+        Corners(ring, bx, by, bw, bh, br, c);
     }
 
     public static void DrawRectOutline(float x, float y, float width, float height, float thickness, Color color)
@@ -47,16 +78,54 @@ public static class Graphics2D
 
     public static void DrawCircle(float centerX, float centerY, float radius, Color color)
     {
-        if (!Ready || color.A <= 0f) return;
-        RL.Raylib.DrawCircleV(new Vector2(centerX, centerY), radius, RaylibRenderer.ToRl(color));
+        if (!Ready || color.A <= 0f || radius <= 0f) return;
+        var disc = RaylibRenderer.Current!.SoftDisc;
+        // The disc's edge sits a texel inside the texture: stretch it so that edge lands on the radius.
+        float k = RaylibRenderer.SoftSize / (RaylibRenderer.SoftSize - 2f);
+        float s = radius * k;
+        RL.Raylib.DrawTexturePro(disc, new RL.Rectangle(0, 0, RaylibRenderer.SoftSize, RaylibRenderer.SoftSize),
+            new RL.Rectangle(centerX - s, centerY - s, 2f * s, 2f * s), Vector2.Zero, 0f, RaylibRenderer.ToRl(color));
     }
 
     /// <summary>A ring; <paramref name="amount"/> below one leaves it open, filled clockwise from the top.</summary>
     public static void DrawRing(float centerX, float centerY, float innerRadius, float outerRadius, Color color, float amount = 1f, int segments = 36)
     {
         if (!Ready || color.A <= 0f || amount <= 0f) return;
+        if (innerRadius <= 0f) { DrawPie(centerX, centerY, outerRadius, color, Math.Min(amount, 1f), segments); return; }
         // raylib measures angles clockwise on screen from +x; twelve o'clock is -90.
         RL.Raylib.DrawRing(new Vector2(centerX, centerY), innerRadius, outerRadius, -90f, -90f + 360f * Math.Min(amount, 1f), segments, RaylibRenderer.ToRl(color));
+    }
+
+    // A fan of the soft disc from its centre, clockwise from twelve o'clock: its round edge stays smooth.
+    private static void DrawPie(float cx, float cy, float radius, Color color, float amount, int segments)
+    {
+        var disc = RaylibRenderer.Current!.SoftDisc;
+        float k = RaylibRenderer.SoftSize / (RaylibRenderer.SoftSize - 2f);
+        float s = radius * k;
+        var (r, g, b, a) = color.ToBytes();
+        int count = Math.Max(1, (int)MathF.Ceiling(segments * amount));
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.SetTexture(disc.Id);
+        RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        RL.Rlgl.Color4ub(r, g, b, a);
+        for (int i = 0; i < count; i++)
+        {
+            float a0 = MathF.Min(amount, i / (float)segments) * MathF.PI * 2f;
+            float a1 = MathF.Min(amount, (i + 1) / (float)segments) * MathF.PI * 2f;
+            Point(0f, 0f); Point(MathF.Sin(a0), -MathF.Cos(a0)); Point(MathF.Sin(a1), -MathF.Cos(a1));
+        }
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableBackfaceCulling();
+
+        // Unit directions reach the texture's edge: the disc's own edge lies a texel inside at the radius.
+        void Point(float dx, float dy)
+        {
+            RL.Rlgl.TexCoord2f(0.5f + dx * 0.5f, 0.5f + dy * 0.5f);
+            RL.Rlgl.Vertex2f(cx + dx * s, cy + dy * s);
+        }
     }
 
     public static void DrawLine(float x1, float y1, float x2, float y2, float thickness, Color color)

@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine.Hosting;
+using Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// The game's window frame against a bare raylib path drawing the same meshes. Every frame the game draws as
+/// usual, then the meshes its world pass drew (same GPU buffers, same matrices, so the same triangles) go out
+/// again through raylib's plain DrawMesh with a minimal per-vertex lit shader: no shadows, sky, sprites, fog
+/// or overlays. The two alternate frame by frame in one window, so both see the same machine load. Each side
+/// waits for the GPU before its clock stops.
+/// </summary>
+public sealed unsafe class BareRaylibReplay : IFrameRenderer
+{
+    public readonly record struct Result(int Width, int Height, int Frames, double GameMedian, double GameP95,
+        double BareMedian, double BareP95, double MeshesPerFrame, double TrianglesPerFrame, int ExitCode)
+    {
+        public double Ratio => BareMedian > 0 ? GameMedian / BareMedian : double.NaN;
+        public double RatioP95 => BareP95 > 0 ? GameP95 / BareP95 : double.NaN;
+
+        public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{Width}x{Height}: game median {GameMedian:0.00} ms p95 {GameP95:0.00}, bare median {BareMedian:0.00} ms p95 {BareP95:0.00}, ratio {Ratio:0.000} (p95 {RatioP95:0.000}); {MeshesPerFrame:0} meshes, {TrianglesPerFrame:0} triangles per frame over {Frames} frames");
+    }
+
+    /// <summary>Plays <paramref name="seconds"/> of autoplay at the given window size; frames of the first <paramref name="warmUp"/> seconds are not counted.</summary>
+    public static Result Measure(int width, int height, float seconds = 40f, float warmUp = 8f, int seed = 1)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("vr-bare-").FullName;
+        try
+        {
+            var options = VantroRun.CommandLine.Parse(["--benchmark", "--autoplay", "best", "--no-ads", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", $"{width}x{height}", "--data-dir", dataDir]);
+            var replay = new BareRaylibReplay(warmUp);
+            int code = VantroRun.GameLauncher.Launch(options, () => replay);
+            Engine.Runtime.Reset();
+            return replay.Summarise(width, height, code);
+        }
+        finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+    }
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec3 u_sun;
+        uniform vec4 u_tint;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float light = 0.45 + 0.55 * max(dot(n, -u_sun), 0.0);
+            fragColor = vec4(vertexColor.rgb * u_tint.rgb * light, vertexColor.a * u_tint.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private readonly RaylibRenderer _game = new();
+    private readonly float _warmUp;
+    private readonly List<double> _gameMs = new(8192), _bareMs = new(8192);
+    private long _meshes, _triangles;
+    private long _frameStart;
+    private RL.Shader _shader;
+    private RL.Material _material;
+    private int _locSun, _locTint;
+
+    private BareRaylibReplay(float warmUp) => _warmUp = warmUp;
+
+    public IList<IOverlayDrawer> Overlays => ((IRenderer)_game).Overlays;
+    public int DrawCalls => _game.DrawCalls;
+    public int Triangles => _game.Triangles;
+
+    public void Initialize(HostOptions options)
+    {
+        _game.Initialize(options);
+        _game.RecordDrawList = true;
+        _shader = RL.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _locSun = RL.Raylib.GetShaderLocation(_shader, "u_sun");
+        _locTint = RL.Raylib.GetShaderLocation(_shader, "u_tint");
+        _material = RL.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public void Render() => _game.Render();
+
+    public void Shutdown()
+    {
+        RL.Raylib.UnloadShader(_shader);
+        _game.Shutdown();
+    }
+
+    public void BeginFrame()
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        _game.BeginFrame();
+    }
+
+    public void UpdateDone() => _game.UpdateDone();
+
+    public void Presented()
+    {
+        _game.Presented();
+        GlNative.Finish();
+        double game = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        long bareStart = Stopwatch.GetTimestamp();
+        DrawBare();
+        GlNative.Finish();
+        double bare = Stopwatch.GetElapsedTime(bareStart).TotalMilliseconds;
+        if (Engine.Time.UnscaledTime < _warmUp || _game.DrawList.Count == 0) return;
+        _gameMs.Add(game);
+        _bareMs.Add(bare);
+        _meshes += _game.DrawList.Count;
+        for (int i = 0; i < _game.DrawList.Count; i++) _triangles += _game.DrawList[i].Triangles;
+    }
+
+    private void DrawBare()
+    {
+        var list = _game.DrawList;
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(new RL.Color(120, 170, 230, 255));
+        RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
+        RL.Rlgl.SetMatrixProjection(_game.RecordedProjection);
+        RL.Rlgl.SetMatrixModelView(_game.RecordedView);
+        // The game's view mirrors z, so its fronts are GL's backs: cull the same faces it does.
+        RL.Rlgl.SetCullFace(0);
+        var sun = _game.RecordedSunDirection;
+        RL.Raylib.SetShaderValue(_shader, _locSun, &sun, RL.ShaderUniformDataType.Vec3);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var d = list[i];
+            var tint = d.Color;
+            RL.Raylib.SetShaderValue(_shader, _locTint, &tint, RL.ShaderUniformDataType.Vec4);
+            RL.Raylib.DrawMesh(d.Mesh, _material, d.Model);
+        }
+        RL.Rlgl.SetCullFace(1);
+        RL.Raylib.EndMode3D();
+        RL.Raylib.EndDrawing();
+    }
+
+    public void FillReport(JsonObject report) => _game.FillReport(report);
+
+    private Result Summarise(int width, int height, int code)
+    {
+        static double Quantile(List<double> v, double q)
+        {
+            if (v.Count == 0) return double.NaN;
+            var s = v.ToArray();
+            Array.Sort(s);
+            return s[Math.Min(s.Length - 1, (int)(s.Length * q))];
+        }
+        int n = _gameMs.Count;
+        return new Result(width, height, n, Quantile(_gameMs, 0.5), Quantile(_gameMs, 0.95), Quantile(_bareMs, 0.5), Quantile(_bareMs, 0.95),
+            n > 0 ? _meshes / (double)n : 0, n > 0 ? _triangles / (double)n : 0, code);
+    }
+}

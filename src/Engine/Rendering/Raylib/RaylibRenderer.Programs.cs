@@ -1,0 +1,71 @@
+using RL = Raylib_cs;
+
+namespace Engine.Rendering;
+
+// The lit programs: one build per instancing, shadow mode, point-light count and texturing, so each pixel
+// runs only the work its frame and material need. The builds without point lights are made at start-up;
+// the few with point lights (the end scene's) when first asked for.
+public sealed unsafe partial class RaylibRenderer
+{
+    private const int PointVariants = Shaders.MaxPointLights + 1;
+    private readonly LitProgram?[] _programs = new LitProgram?[2 * Shaders.ShadowModes * PointVariants * 2];
+    private readonly bool[] _programFailed = new bool[2 * Shaders.ShadowModes * PointVariants * 2];
+    private int _frameShadowMode, _framePoints;
+    private long _worldFrame;
+    private RL.Texture2D _frameShadowMap;
+
+    private static int ProgramIndex(bool instanced, int shadowMode, int points, bool textured) =>
+        (((instanced ? 1 : 0) * Shaders.ShadowModes + shadowMode) * PointVariants + points) * 2 + (textured ? 1 : 0);
+
+    private LitProgram? Build(bool instanced, int shadowMode, int points, bool textured)
+    {
+        int i = ProgramIndex(instanced, shadowMode, points, textured);
+        if (_programs[i] != null || _programFailed[i]) return _programs[i];
+        var p = new LitProgram(Shaders.LitVertexFor(instanced, shadowed: shadowMode != 0), Shaders.LitFragmentFor(shadowMode, points, textured), instanced, textured);
+        if (p.Valid) return _programs[i] = p;
+        _programFailed[i] = true;
+        return null;
+    }
+
+    /// <summary>Builds every variant without point lights; false when one fails.</summary>
+    private bool BuildBasePrograms(bool instanced)
+    {
+        bool ok = true;
+        for (int mode = 0; mode < Shaders.ShadowModes; mode++)
+        {
+            ok &= Build(instanced, mode, 0, textured: false) != null;
+            ok &= Build(instanced, mode, 0, textured: true) != null;
+        }
+        return ok;
+    }
+
+    /// <summary>The program for this frame's lighting and the given material, with the frame's values handed over on its first use.</summary>
+    private LitProgram Program(bool instanced, bool textured)
+    {
+        var p = Build(instanced, _frameShadowMode, _framePoints, textured);
+        if (p == null)
+        {
+            // A point-light build the driver refused: light without the point lights rather than not at all.
+            if (_framePoints > 0 && _failedPointBuilds++ == 0) Debug.LogWarning("The point-light shader did not build; point lights are left out.");
+            p = _programs[ProgramIndex(instanced, _frameShadowMode, 0, textured)]!;
+        }
+        if (p.FirstUseIn(_worldFrame))
+        {
+            p.SetFrame(_frame);
+            p.SetShadowMap(_frameShadowMap);
+        }
+        return p;
+    }
+
+    private int _failedPointBuilds;
+
+    private void UnloadPrograms()
+    {
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _programs[i]?.Unload();
+            _programs[i] = null;
+            _programFailed[i] = false;
+        }
+    }
+}

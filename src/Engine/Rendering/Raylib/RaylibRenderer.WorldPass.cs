@@ -1,0 +1,236 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Engine.Rendering;
+
+// The world pass: what the camera sees collected and sorted, the frame's lights set, then opaque meshes
+// front to back and the see-through ones back to front.
+public sealed unsafe partial class RaylibRenderer
+{
+    private const int CullGlFront = 0, CullGlBack = 1;
+
+    private static Light? FindSun()
+    {
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count; i++) if (lights[i].Type == LightType.Directional) return lights[i];
+        return null;
+    }
+
+    private void DrawWorld(Camera camera, Light? sun, bool shadows, int width, int height)
+    {
+        var ct = camera.Transform;
+        var eye = ct.Position;
+        var forward = ct.Forward;
+        var camRight = ct.Right;
+        var camUp = ct.Up;
+        float aspect = width / (float)Math.Max(1, height);
+        var view = GlSpace.View(eye, ct.Rotation);
+        var projection = GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0f;
+        if (fog && RenderSettings.FogEndDistance < camera.FarClipPlane) frustum.LimitDistance(eye, forward, RenderSettings.FogEndDistance);
+
+        Collect(frustum, eye, forward);
+        _frameShadowMode = !shadows ? 0 : _softShadows ? 2 : 1;
+        _worldFrame++;
+        SetFrameUniforms(sun, fog, shadows);
+
+        BeginWorld(projection, view);
+        BeginRecording(view, projection, _frame.SunDirection);
+        _frameShadowMap = shadows ? _shadowTarget.Depth : default;
+
+        _opaque.AsSpan(0, _opaqueCount).Sort();
+        DrawGrouped(_opaque, _opaqueCount, shadowPass: false);
+        FrameProfiler.End(FrameSection.Opaque);
+        DrawSkyBehind(width, height, depthTested: true);
+        RL.Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        RL.Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
+
+        _transparent.AsSpan(0, _transparentCount).Sort();
+        RL.Rlgl.DisableDepthMask();
+        uint batchTexture = uint.MaxValue;
+        bool inSprites = false;
+        for (int i = _transparentCount - 1; i >= 0; i--)
+        {
+            var r = _transparent[i].Renderer;
+            if (r is SpriteRenderer || r is TextMesh)
+            {
+                if (!inSprites) { RL.Raylib.BeginShaderMode(_sprite); RL.Rlgl.DisableBackfaceCulling(); inSprites = true; batchTexture = uint.MaxValue; }
+                if (r is SpriteRenderer sr) DrawSprite(sr, camRight, camUp, ref batchTexture);
+                else DrawTextMesh((TextMesh)r, camRight, camUp, ref batchTexture);
+            }
+            else
+            {
+                if (inSprites) { EndSprites(); inSprites = false; }
+                DrawMesh((MeshRenderer)r);
+            }
+        }
+        if (inSprites) EndSprites();
+        RL.Rlgl.EnableDepthMask();
+        EndWorld();
+
+        for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
+        for (int i = 0; i < _transparentCount; i++) _transparent[i] = default;
+    }
+
+    /// <summary>
+    /// The sky gradient. Behind a world it goes in after the opaque pass, at the far plane with the depth test on,
+    /// so only pixels no surface covered pay for it; with no world it fills the picture. Leaves identity matrices.
+    /// </summary>
+    private void DrawSkyBehind(int width, int height, bool depthTested)
+    {
+        var top = ToRl(RenderSettings.EffectiveSkyTop);
+        var bottom = ToRl(RenderSettings.EffectiveSkyBottom);
+        DrawCalls++; Triangles += 2;
+        if (!depthTested)
+        {
+            RL.Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+            RL.Rlgl.DrawRenderBatchActive();
+            return;
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        RL.Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        RL.Rlgl.Vertex3f(-1f, -1f, 1f);
+        RL.Rlgl.Vertex3f(1f, -1f, 1f);
+        RL.Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        RL.Rlgl.Vertex3f(1f, 1f, 1f);
+        RL.Rlgl.Vertex3f(-1f, 1f, 1f);
+        RL.Rlgl.End();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void BeginWorld(Matrix4x4 projection, Matrix4x4 view, bool cullOurFronts = false)
+    {
+        // BeginMode3D sets up the matrix stack and depth test; our matrices replace its camera's.
+        RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
+        RL.Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        RL.Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
+        // The z mirror keeps what the eye sees unmirrored on screen, so our clockwise fronts stay clockwise in
+        // window space, where GL calls them back faces: cull GL's "front" to drop our backs.
+        RL.Rlgl.SetCullFace(cullOurFronts ? CullGlBack : CullGlFront);
+    }
+
+    private static void EndWorld()
+    {
+        RL.Rlgl.SetCullFace(CullGlBack);
+        RL.Raylib.EndMode3D();
+    }
+
+    private void Collect(in Frustum frustum, Vector3 eye, Vector3 forward)
+    {
+        _opaqueCount = 0; _transparentCount = 0;
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            bool sprite = r is SpriteRenderer || r is TextMesh;
+            if (r is SpriteRenderer sr)
+            {
+                if (sr.Sprite == null || sr.Color.A <= 0f) continue;
+                if (sr.Billboard != BillboardMode.None) sr.InvalidateBounds();
+            }
+            else if (r is TextMesh tm)
+            {
+                if (tm.Text.Length == 0 || tm.Color.A <= 0f) continue;
+                if (tm.Billboard != BillboardMode.None) tm.InvalidateBounds();
+            }
+            else if (r is MeshRenderer mr)
+            {
+                if (mr.Mesh == null || mr.Mesh.TriangleCount == 0) continue;
+            }
+            else continue;
+
+            var b = r.Bounds;
+            if (!frustum.Intersects(b)) { Culled++; continue; }
+            float depth = Vector3.Dot(b.Center - eye, forward);
+            var item = new DrawItem(r, depth, r.SortingOrder);
+            if (sprite || r.IsTransparent) Append(ref _transparent, ref _transparentCount, item);
+            else Append(ref _opaque, ref _opaqueCount, item);
+        }
+    }
+
+    private static void Append(ref DrawItem[] items, ref int count, DrawItem item)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    private void SetFrameUniforms(Light? sun, bool fog, bool shadows)
+    {
+        int points = 0;
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count && points < Shaders.MaxPointLights; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional) continue;
+            _frame.PointPositions[points] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+            _frame.PointColors[points] = Rgb(l.Color) * l.Intensity;
+            points++;
+        }
+        _frame.PointCount = points;
+        _framePoints = points;
+        _frame.SunDirection = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        _frame.SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        _frame.AmbientSky = Rgb(RenderSettings.AmbientLight);
+        _frame.AmbientGround = Rgb(RenderSettings.AmbientGroundColor);
+        _frame.Fog = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, fog ? 1f : 0f);
+        _frame.FogColor = Rgb(RenderSettings.FogColor);
+        _frame.Shadow = shadows
+            ? new Vector4(1f, Math.Clamp(sun!.ShadowStrength, 0f, 1f), _shadowTexel, _softShadows ? 1f : 0f)
+            : Vector4.Zero;
+        _frame.LightViewProjection = _lightViewProjection;
+        var fogParams = _frame.Fog; var fogColor = _frame.FogColor;
+        if (!_spriteFogSent || fogParams != _sentSpriteFog || fogColor != _sentSpriteFogColor)
+        {
+            _spriteFogSent = true; _sentSpriteFog = fogParams; _sentSpriteFogColor = fogColor;
+            RL.Raylib.SetShaderValue(_sprite, _locSpriteFog, &fogParams, RL.ShaderUniformDataType.Vec3);
+            RL.Raylib.SetShaderValue(_sprite, _locSpriteFogColor, &fogColor, RL.ShaderUniformDataType.Vec3);
+        }
+    }
+
+    private bool _spriteFogSent;
+    private Vector3 _sentSpriteFog, _sentSpriteFogColor;
+
+    /// <summary>Picks the program for the renderer's material and hands it the object's values.</summary>
+    private LitProgram SetObject(Renderer r, bool instanced)
+    {
+        ref readonly var state = ref r.CurrentDrawState;
+        var native = state.Texture != null ? TextureHandle(state.Texture) : null;
+        var program = Program(instanced, native != null);
+        program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
+        return program;
+    }
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        var gpu = MeshHandle(r.Mesh!);
+        if (gpu == null) return;
+        var program = SetObject(r, instanced: false);
+        RL.Raylib.DrawMesh(gpu.Native, program.Material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
+        Record(gpu, r);
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>A renderer to draw and its sort key: nearest first; ties by sorting order.</summary>
+    private readonly struct DrawItem(Renderer renderer, float depth, int order) : IComparable<DrawItem>
+    {
+        public readonly Renderer Renderer = renderer;
+        public readonly float Depth = depth;
+        public readonly int Order = order;
+
+        public int CompareTo(DrawItem other)
+        {
+            int c = Depth.CompareTo(other.Depth);
+            // Higher orders draw later; the transparent pass walks the list from the far end.
+            return c != 0 ? c : other.Order.CompareTo(Order);
+        }
+    }
+}
