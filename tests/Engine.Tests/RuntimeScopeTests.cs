@@ -20,8 +20,9 @@ public sealed class RuntimeScopeTests
         }
         var a = Task.Run(() => Run(3));
         var b = Task.Run(() => Run(7));
-        Assert.Equal([3, 3, 1], await a);
-        Assert.Equal([7, 7, 1], await b);
+        int[] seenByA = await a, seenByB = await b;
+        Assert.Equal([3, 3, 1], seenByA);
+        Assert.Equal([7, 7, 1], seenByB);
     }
 
     [Fact]
