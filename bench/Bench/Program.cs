@@ -2,6 +2,14 @@ using System.Text.Json.Nodes;
 
 // Runs the game in its benchmark configurations and checks the run reports against bench/targets.json.
 // Usage: dotnet run -c Release --project bench/Bench [-- --only NAME]
+if (args.Length >= 1 && args[0] == "--alloc-trace")
+{
+    // Plays the given game arguments in this process with allocation sampling on; prints what each phase allocates.
+    using var trace = new Bench.AllocationTrace { PerFrame = Environment.GetEnvironmentVariable("ALLOC_TRACE_FRAMES") == "1" };
+    int rc = VantroRun.CommandLine.Run(args[1..]);
+    trace.Print();
+    return rc;
+}
 var targetsFile = Path.Combine(AppContext.BaseDirectory, "targets.json");
 var targets = JsonNode.Parse(File.ReadAllText(targetsFile))!["runs"]!.AsArray();
 string? only = args.Length >= 2 && args[0] == "--only" ? args[1] : null;

@@ -23,6 +23,7 @@ public static class CommandLine
           --shot-at S             game time of a screenshot; several give FILE-1.png, FILE-2.png, ...
           --size WxH              window or canvas size in pixels (default 540x960)
           --report FILE           write the run report (JSON) at exit
+          --frame-log FILE        write every frame's phase, milliseconds and allocated bytes (CSV) at exit
           --benchmark             window only: simulated 60 fps clock, frames drawn as fast as possible
           --profile               window only: time each part of the frame and print where it went
           --events                print the local event log as a table and exit
@@ -73,6 +74,7 @@ public static class CommandLine
                 case "--screenshot": h.ScreenshotFile = Next(); break;
                 case "--shot-at": h.ShotTimes.Add(ParseFloat(a, Next())); break;
                 case "--report": h.ReportFile = Next(); break;
+                case "--frame-log": h.FrameLogFile = Next(); break;
                 case "--benchmark": h.Benchmark = true; break;
                 case "--profile": h.Profile = true; break;
                 case "--events": o.PrintEvents = true; break;

@@ -51,11 +51,7 @@ public sealed class DesktopHost : HostBase
         else ApplyFrameRate();
         Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Frame times go into the run report; a run of known length reserves its room up front.
-        if (Options.ReportFile != null)
-        {
-            Stats.RecordFrameTimes = true;
-            if (Options.StopAfterSeconds is float s) Stats.ReserveFrameTimes((int)(s * Math.Max(60, Options.SimulatedFps)) + 64);
-        }
+        if (Options.StopAfterSeconds is float s) Stats.ReserveFrameTimes((int)(s * Math.Max(60, Options.SimulatedFps)) + 64);
         Renderer?.Initialize(this);
         Rendering.FrameProfiler.Clear();
         Rendering.FrameProfiler.Enabled = Options.Profile;
@@ -180,6 +176,8 @@ public sealed class DesktopHost : HostBase
             {
                 ["median"] = Math.Round(sorted[sorted.Length / 2], 2),
                 ["p90"] = Math.Round(sorted[(int)(sorted.Length * 0.9)], 2),
+                ["p95"] = Math.Round(sorted[(int)(sorted.Length * 0.95)], 2),
+                ["max"] = Math.Round(sorted[^1], 2),
             };
         }
         if (Rendering.FrameProfiler.Enabled && Rendering.FrameProfiler.Frames > 0)

@@ -1,43 +1,167 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 
 namespace Engine.Hosting;
 
-/// <summary>Counts frames, game and wall seconds, per-frame allocation and frame times for the run report.</summary>
+/// <summary>How long a level took from the player's request to its first playable frame, and what that cost.</summary>
+public readonly record struct LoadTiming(double Milliseconds, int Frames, double LongestFrameMilliseconds, long AllocatedBytes);
+
+/// <summary>
+/// Counts frames, game and wall seconds, draw statistics and, for every frame from the first, its time and the
+/// bytes it allocated, filed under the phase of the game it belonged to (menu, load, running, …). The phases are
+/// names the game sets; the frame that ends a load still counts as a load frame.
+/// </summary>
 public sealed class FrameStats
 {
+    /// <summary>The phase of the frames before the game names one (start-up, the loading screen).</summary>
+    public const string BootPhase = "boot";
+    /// <summary>The phase between a load request and the level's first playable frame.</summary>
+    public const string LoadPhase = "load";
+    /// <summary>The phase a finished load hands over to.</summary>
+    public const string RunningPhase = "running";
+
+    private const int MaxPhases = 12;
+    private const int MaxRecordedFrames = 1_000_000;
+
     private readonly Stopwatch _wall = Stopwatch.StartNew();
-    private readonly List<double> _frameMs = new(4096);
-    private long _allocStart;
-    private long _allocFrames;
-    private bool _measuring;
+    private readonly List<double> _frameMs = new(1 << 14);
+    private readonly List<long> _frameBytes = new(1 << 14);
+    private readonly List<byte> _framePhase = new(1 << 14);
+    private readonly Phase[] _phases = new Phase[MaxPhases];
+    private int _phaseCount;
+    private int _phase;
+    private long _frameStartBytes;
+    private long _ownBytes;
+
+    private long _loadStarted;
+    private bool _loadPending, _loadReady;
+    private long _readyFrame;
+    private int _loadFrames;
+    private double _loadLongestFrame;
+    private long _loadBytes;
+    private Action<LoadTiming>? _onLoaded;
+
+    public FrameStats()
+    {
+        for (int i = 0; i < _phases.Length; i++) _phases[i] = new Phase();
+        _phase = PhaseIndex(BootPhase);
+        _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     public long Frames { get; private set; }
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
-    public bool RecordFrameTimes { get; set; }
+    /// <summary>Frame times are kept for every frame; kept for callers that switch them off for very long runs.</summary>
+    public bool RecordFrameTimes { get; set; } = true;
     public IReadOnlyList<double> FrameMilliseconds => _frameMs;
+    /// <summary>The bytes each recorded frame allocated, in step with <see cref="FrameMilliseconds"/>.</summary>
+    public IReadOnlyList<long> FrameAllocatedBytes => _frameBytes;
+    /// <summary>The name of the phase each recorded frame was filed under.</summary>
+    public string FramePhase(int frame) => _phases[_framePhase[frame]].Name!;
+    public string CurrentPhase => _phases[_phase].Name!;
 
-    /// <summary>Reserves room for the frame times of a run of known length, so recording them never allocates mid-run.</summary>
+    /// <summary>Reserves room for the frame records of a run of known length, so recording never grows mid-run.</summary>
     public void ReserveFrameTimes(int frames)
     {
-        if (frames > _frameMs.Capacity) _frameMs.Capacity = Math.Min(frames, 1_000_000);
-    }
-
-    /// <summary>From now on, allocations are counted per frame (the game calls it when the first level starts).</summary>
-    public void BeginSteadyState()
-    {
-        if (_measuring) return;
-        _measuring = true;
-        _allocStart = GC.GetAllocatedBytesForCurrentThread();
-        _allocFrames = 0;
+        frames = Math.Min(frames, MaxRecordedFrames);
+        if (frames <= _frameMs.Capacity) return;
+        _frameMs.Capacity = frames;
+        _frameBytes.Capacity = frames;
+        _framePhase.Capacity = frames;
     }
 
     public static FrameStats? Current { get; internal set; }
 
+    /// <summary>Files the frames from now on under <paramref name="name"/> (a constant: phases are few and fixed).</summary>
+    public void SetPhase(string name)
+    {
+        if (_loadPending) return; // a load runs until its level is playable, whatever shows meanwhile
+        _phase = PhaseIndex(name);
+    }
+
+    /// <summary>
+    /// The player asked for a level (a play, next or retry button): the clock for the load starts now, unless a
+    /// load is already on its way, which keeps its earlier start.
+    /// </summary>
+    public void LoadRequested()
+    {
+        if (_loadPending) return;
+        _phase = PhaseIndex(LoadPhase);
+        _loadPending = true;
+        _loadReady = false;
+        _loadStarted = Stopwatch.GetTimestamp();
+        _loadFrames = 0;
+        _loadLongestFrame = 0;
+        _loadBytes = 0;
+    }
+
+    /// <summary>
+    /// The level is built: the next frame, which starts its objects and draws them, is the first playable one.
+    /// When that frame is done the load is timed, <paramref name="onLoaded"/> hears the figures and the frames
+    /// after it count as running.
+    /// </summary>
+    public void LevelReady(Action<LoadTiming>? onLoaded)
+    {
+        if (!_loadPending) LoadRequested();
+        _loadReady = true;
+        _readyFrame = Frames + 1; // the frame in progress
+        _onLoaded = onLoaded;
+    }
+
     internal void FrameDone(double frameMs)
     {
         Frames++;
-        if (_measuring) _allocFrames++;
-        if (RecordFrameTimes && _frameMs.Count < 1_000_000) _frameMs.Add(frameMs);
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = now - _frameStartBytes - _ownBytes;
+        _ownBytes = 0;
+        var phase = _phases[_phase];
+        phase.Add(frameMs, bytes);
+        if (RecordFrameTimes && _frameMs.Count < MaxRecordedFrames) Record(frameMs, bytes);
+        if (_loadPending)
+        {
+            _loadFrames++;
+            _loadBytes += bytes;
+            if (frameMs > _loadLongestFrame) _loadLongestFrame = frameMs;
+            if (_loadReady && Frames > _readyFrame) FinishLoad();
+        }
+        _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void Record(double frameMs, long bytes)
+    {
+        if (_frameMs.Count == _frameMs.Capacity)
+        {
+            // Growing the record is the counter's own cost, not the frame's.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ReserveFrameTimes(_frameMs.Capacity * 2);
+            _ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        _frameMs.Add(frameMs);
+        _frameBytes.Add(bytes);
+        _framePhase.Add((byte)_phase);
+    }
+
+    private void FinishLoad()
+    {
+        var timing = new LoadTiming(Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds, _loadFrames, _loadLongestFrame, _loadBytes);
+        _loadPending = false;
+        _loadReady = false;
+        _phase = PhaseIndex(RunningPhase);
+        LastLoad = timing;
+        var onLoaded = _onLoaded;
+        _onLoaded = null;
+        onLoaded?.Invoke(timing);
+    }
+
+    /// <summary>The last finished load, if any.</summary>
+    public LoadTiming? LastLoad { get; private set; }
+
+    private int PhaseIndex(string name)
+    {
+        for (int i = 0; i < _phaseCount; i++)
+            if (ReferenceEquals(_phases[i].Name, name) || _phases[i].Name == name) return i;
+        if (_phaseCount == MaxPhases) throw new InvalidOperationException($"More than {MaxPhases} frame phases: '{name}'.");
+        _phases[_phaseCount].Name = name;
+        return _phaseCount++;
     }
 
     private long _drawFrames, _drawCalls, _triangles;
@@ -54,8 +178,58 @@ public sealed class FrameStats
     public double DrawCallsPerFrame => _drawFrames > 0 ? _drawCalls / (double)_drawFrames : 0;
     public double TrianglesPerFrame => _drawFrames > 0 ? _triangles / (double)_drawFrames : 0;
 
-    public double AllocatedBytesPerFrame =>
-        _measuring && _allocFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)_allocFrames : 0;
+    /// <summary>Bytes a frame over every frame outside start-up and loads: what a steady frame allocates.</summary>
+    public double AllocatedBytesPerFrame
+    {
+        get
+        {
+            long frames = 0, bytes = 0;
+            for (int i = 0; i < _phaseCount; i++)
+            {
+                var p = _phases[i];
+                if (p.Name is BootPhase or LoadPhase) continue;
+                frames += p.Frames;
+                bytes += p.Bytes;
+            }
+            return frames > 0 ? bytes / (double)frames : 0;
+        }
+    }
 
-    public bool Measuring => _measuring;
+    /// <summary>The report's per-phase figures: frames, bytes a frame, how many frames allocated, the largest.</summary>
+    public JsonObject PhasesToJson()
+    {
+        var json = new JsonObject();
+        for (int i = 0; i < _phaseCount; i++)
+        {
+            var p = _phases[i];
+            if (p.Frames == 0) continue;
+            json[p.Name!] = new JsonObject
+            {
+                ["frames"] = p.Frames,
+                ["bytesPerFrame"] = Math.Round(p.Bytes / (double)p.Frames, 1),
+                ["allocatingFrames"] = p.AllocatingFrames,
+                ["maxFrameBytes"] = p.MaxFrameBytes,
+                ["meanFrameMilliseconds"] = Math.Round(p.Milliseconds / p.Frames, 3),
+                ["maxFrameMilliseconds"] = Math.Round(p.MaxFrameMilliseconds, 2),
+            };
+        }
+        return json;
+    }
+
+    private sealed class Phase
+    {
+        public string? Name;
+        public long Frames, Bytes, AllocatingFrames, MaxFrameBytes;
+        public double Milliseconds, MaxFrameMilliseconds;
+
+        public void Add(double ms, long bytes)
+        {
+            Frames++;
+            Bytes += bytes;
+            Milliseconds += ms;
+            if (bytes > 0) AllocatingFrames++;
+            if (bytes > MaxFrameBytes) MaxFrameBytes = bytes;
+            if (ms > MaxFrameMilliseconds) MaxFrameMilliseconds = ms;
+        }
+    }
 }

@@ -62,6 +62,7 @@ public abstract class HostBase : IHost
         finally
         {
             WriteReport(app);
+            if (Options.FrameLogFile != null) WriteFrameLog(Options.FrameLogFile);
             app.Shutdown();
             Close();
             Host.Current = null;
@@ -104,6 +105,7 @@ public abstract class HostBase : IHost
             ["gameSeconds"] = Math.Round(Time.UnscaledTime, 3),
             ["wallSeconds"] = Math.Round(Stats.WallSeconds, 3),
             ["allocatedBytesPerFrame"] = Math.Round(Stats.AllocatedBytesPerFrame, 1),
+            ["phases"] = Stats.PhasesToJson(),
         };
         FillReport(report);
         try { app.FillReport(report); }
@@ -111,5 +113,19 @@ public abstract class HostBase : IHost
         var dir = Path.GetDirectoryName(Path.GetFullPath(Options.ReportFile));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         File.WriteAllText(Options.ReportFile, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    // One line a frame, for tools that want more than the report's summaries (the bench's warm-up and per-level figures).
+    private void WriteFrameLog(string file)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var w = new StreamWriter(file);
+        w.WriteLine("frame,phase,milliseconds,bytes");
+        var ms = Stats.FrameMilliseconds;
+        var bytes = Stats.FrameAllocatedBytes;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 0; i < ms.Count; i++)
+            w.WriteLine(string.Create(inv, $"{i},{Stats.FramePhase(i)},{ms[i]:0.###},{bytes[i]}"));
     }
 }

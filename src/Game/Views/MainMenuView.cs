@@ -22,6 +22,7 @@ public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
     public override void Show(object? model = null)
     {
         base.Show(model);
+        Engine.Hosting.FrameStats.Current?.SetPhase(QorvanKit.Game.FramePhases.Menu);
         _ViewRefs!.SettingsPanel?.Close();
         if (_ViewRefs.LevelLabel != null)
             _ViewRefs.LevelLabel.Value = "LEVEL " + (EventManager.DoFireGetCurrentLevelEvent() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -42,6 +43,7 @@ public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
 
     public void PlayClicked()
     {
+        Engine.Hosting.FrameStats.Current?.LoadRequested();
         EventManager.DoFireHideViewEvent();
         EventManager.DoFirePreLoadGameEvent();
         Vibration.Vibrate(HapticFeedback.LightImpact);

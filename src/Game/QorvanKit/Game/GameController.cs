@@ -85,6 +85,7 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
     public void PreLoadGame()
     {
         LogSystem.Log(LogType.Log, "PreLoadGame");
+        Engine.Hosting.FrameStats.Current?.LoadRequested();
         GamePlayController?.PreLoadGame(CurrentGame().GameType);
     }
 
@@ -120,6 +121,7 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
     public void CompleteGame()
     {
         LogSystem.Log(LogType.Log, "CompleteGame");
+        Engine.Hosting.FrameStats.Current?.SetPhase(FramePhases.EndScene);
         EventManager.DoFireUpdateLevelProgressEvent();
         CurrentGameController?.CompleteGame();
         WorldController?.PlayConfetti();
@@ -130,6 +132,7 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
     public void FailGame()
     {
         LogSystem.Log(LogType.Log, "FailGame");
+        Engine.Hosting.FrameStats.Current?.SetPhase(FramePhases.EndScene);
         _isLevelFail = true;
         CurrentGameController?.FailGame();
         _showLevelFailScreen ??= ShowLevelFailScreen;
@@ -138,6 +141,7 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
 
     public void ShowLevelCompleteScreen()
     {
+        Engine.Hosting.FrameStats.Current?.SetPhase(FramePhases.EndScreen);
         EventManager.DoFireShowViewEvent(new UIViewDataModel(Views.LevelComplete));
         _levelController?.RemoveLastGame();
         WorldController?.ShowWorld();
@@ -147,12 +151,14 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
 
     public void ShowLevelFailScreen()
     {
+        Engine.Hosting.FrameStats.Current?.SetPhase(FramePhases.EndScreen);
         EventManager.DoFireShowViewEvent(new UIViewDataModel(Views.LevelFail));
         LevelEndScreenShown?.Invoke(false);
     }
 
     public void RestartGame()
     {
+        Engine.Hosting.FrameStats.Current?.LoadRequested();
         UnloadGame();
         LoadGame();
         PostLoadGame();
