@@ -15,6 +15,9 @@ public sealed class AllocationTrace : EventListener
     /// <summary>Files samples under their frame number too, to find the one frame of a phase that allocates.</summary>
     public bool PerFrame { get; init; }
 
+    /// <summary>Samples before this frame are left out (the one-off costs of the first level).</summary>
+    public long FromFrame { get; init; }
+
     protected override void OnEventSourceCreated(EventSource source)
     {
         if (source.Name == "Microsoft-Windows-DotNETRuntime")
@@ -29,6 +32,7 @@ public sealed class AllocationTrace : EventListener
         string type = typeAt >= 0 ? e.Payload[typeAt] as string ?? "?" : "?";
         long amount = amountAt >= 0 ? Convert.ToInt64(e.Payload[amountAt]) : 0;
         var stats = Engine.Hosting.FrameStats.Current;
+        if (stats != null && stats.Frames < FromFrame) return;
         string phase = stats?.CurrentPhase ?? "none";
         if (PerFrame && stats != null) phase += "@" + stats.Frames;
         lock (_gate)

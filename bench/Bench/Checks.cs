@@ -10,7 +10,8 @@ public sealed class Checks
 {
     public int Missed { get; set; }
 
-    public void Check(JsonObject limits, IReadOnlyDictionary<string, double> figures, string? label = null)
+    /// <summary>Checks every limited figure, then prints the figures in <paramref name="also"/> that have no target.</summary>
+    public void Check(JsonObject limits, IReadOnlyDictionary<string, double> figures, string? label = null, IEnumerable<string>? also = null)
     {
         foreach (var (key, limit) in limits)
         {
@@ -33,6 +34,12 @@ public sealed class Checks
                 _ => "?",
             };
             Console.WriteLine($"  {shown,-44} {value,12:0.###}  target {target,-14} {(ok ? "ok" : "MISSED")}");
+        }
+        foreach (var key in also ?? [])
+        {
+            if (limits.ContainsKey(key)) continue;
+            string shown = label == null ? key : $"{key} ({label})";
+            Console.WriteLine(figures.TryGetValue(key, out double v) ? $"  {shown,-44} {v,12:0.###}" : $"  {shown,-44} missing");
         }
     }
 }

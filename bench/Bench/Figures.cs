@@ -19,10 +19,13 @@ public static class Figures
         }
         var levels = report["levels"]?.AsArray().Where(l => l != null).Select(l => l!).ToList() ?? [];
         f["levels.completed"] = levels.Count(l => l["result"]?.GetValue<string>() == "complete");
-        foreach (var key in new[] { "loadMilliseconds", "loadLongestFrameMilliseconds", "loadAllocatedBytes" })
+        // The first level loads from the menu's play button with the game scene's first build; the others from
+        // the end screen's next button.
+        foreach (var key in new[] { "loadMilliseconds", "loadLongestFrameMilliseconds", "loadAllocatedBytes", "loadFrames" })
         {
-            var values = levels.Select(l => l[key]).Where(v => v != null).Select(v => v!.GetValue<double>()).ToList();
-            if (values.Count > 0) f[$"levels.{key}.max"] = values.Max();
+            if (levels.Count > 0 && levels[0][key] is JsonNode first) f[$"levels.first.{key}"] = first.GetValue<double>();
+            var next = levels.Skip(1).Select(l => l[key]).Where(v => v != null).Select(v => v!.GetValue<double>()).ToList();
+            if (next.Count > 0) f[$"levels.next.{key}.max"] = next.Max();
         }
         return f;
     }

@@ -5,11 +5,16 @@ using Bench;
 
 // Plays the game in its benchmark configurations and checks every figure against bench/targets.json.
 // Usage: dotnet run -c Release --project bench/Bench [-- --only NAME] [--targets FILE]
-//        dotnet run -c Release --project bench/Bench -- --alloc-trace GAME-ARGS...   (what each phase allocates)
+//        dotnet run -c Release --project bench/Bench -- --alloc-trace GAME-ARGS...   (what each phase allocates;
+//        ALLOC_TRACE_FROM=N leaves out the frames before N, ALLOC_TRACE_FRAMES=1 files samples by frame too)
 if (args.Length >= 1 && args[0] == "--alloc-trace")
 {
     // Plays the given game arguments in this process with allocation sampling on; prints what each phase allocates.
-    using var trace = new AllocationTrace { PerFrame = Environment.GetEnvironmentVariable("ALLOC_TRACE_FRAMES") == "1" };
+    using var trace = new AllocationTrace
+    {
+        PerFrame = Environment.GetEnvironmentVariable("ALLOC_TRACE_FRAMES") == "1",
+        FromFrame = long.TryParse(Environment.GetEnvironmentVariable("ALLOC_TRACE_FROM"), out long from) ? from : 0,
+    };
     int rc = VantroRun.CommandLine.Run(args[1..]);
     trace.Print();
     return rc;
@@ -63,20 +68,21 @@ void PlayRun(JsonNode run, string name)
     var (report, frames) = result.Value;
     Console.WriteLine($"{name}: {report["frames"]} frames in {report["wallSeconds"]} s");
     var figures = Figures.FromReport(report, frames);
-    checks.Check(run["limits"]!.AsObject(), figures);
+    checks.Check(run["limits"]!.AsObject(), figures, also: Strings(run["show"]?.AsArray() ?? []));
 }
 
-(JsonNode Report, List<FrameRow> Frames)? PlayInProcess(string[] gameArgs)
+(JsonNode Report, List<FrameRow> Frames)? PlayInProcess(string[] gameArgs, bool frameLogged = true)
 {
     var dataDir = Directory.CreateTempSubdirectory("vr-bench-").FullName;
     try
     {
         var report = Path.Combine(dataDir, "report.json");
         var frameLog = Path.Combine(dataDir, "frames.csv");
-        int code = VantroRun.CommandLine.Run([.. gameArgs, "--data-dir", dataDir, "--report", report, "--frame-log", frameLog]);
+        string[] logArgs = frameLogged ? ["--frame-log", frameLog] : [];
+        int code = VantroRun.CommandLine.Run([.. gameArgs, "--data-dir", dataDir, "--report", report, .. logArgs]);
         Engine.Runtime.Reset();
         if (code != 0 || !File.Exists(report)) { Console.WriteLine($"  exit {code}"); return null; }
-        return (JsonNode.Parse(File.ReadAllText(report))!, FrameRow.Read(frameLog));
+        return (JsonNode.Parse(File.ReadAllText(report))!, frameLogged ? FrameRow.Read(frameLog) : []);
     }
     finally { Directory.Delete(dataDir, true); }
 }
@@ -116,7 +122,7 @@ void FreshProcessRun(JsonNode run, string name)
             ["level1.loadMilliseconds"] = r["levels"]?[0]?["loadMilliseconds"]?.GetValue<double>() ?? double.NaN,
             ["startMilliseconds"] = frames.TakeWhile(f => f.Phase == "boot").Sum(f => f.Milliseconds),
         };
-        checks.Check(run["limits"]!.AsObject(), figures);
+        checks.Check(run["limits"]!.AsObject(), figures, also: figures.Keys);
     }
     finally { Directory.Delete(dataDir, true); }
 }
@@ -140,7 +146,8 @@ void MemoryRun(JsonNode run, string name)
     };
     QorvanKit.Game.GameController.LevelEndScreenShown += onEnd;
     var watch = Stopwatch.StartNew();
-    var result = PlayInProcess([.. Strings(run["args"]!.AsArray()), "--levels", levels.ToString(CultureInfo.InvariantCulture)]);
+    // No frame log: its records would grow with the run and hide what the game keeps.
+    var result = PlayInProcess([.. Strings(run["args"]!.AsArray()), "--levels", levels.ToString(CultureInfo.InvariantCulture)], frameLogged: false);
     QorvanKit.Game.GameController.LevelEndScreenShown -= onEnd;
     if (result == null || ends < levels) { Console.WriteLine($"{name}: the run failed ({ends} of {levels} levels)"); checks.Missed++; return; }
     Console.WriteLine($"{name}: {levels} levels in {watch.Elapsed.TotalSeconds:0} s; RSS {earlyRss:0.0} MB after level {early}, {lastRss:0.0} MB after level {levels}, peak {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0} MB");
@@ -151,7 +158,7 @@ void MemoryRun(JsonNode run, string name)
         ["heapRatio"] = lastHeap / earlyHeap,
         ["heapKilobytesPerLevel"] = (lastHeap - earlyHeap) * 1024 / (levels - early),
     };
-    checks.Check(run["limits"]!.AsObject(), figures);
+    checks.Check(run["limits"]!.AsObject(), figures, also: figures.Keys);
 }
 
 // The game's frame against the same draw list drawn by bare raylib, at each window size.

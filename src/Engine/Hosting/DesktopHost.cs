@@ -51,7 +51,11 @@ public sealed class DesktopHost : HostBase
         else ApplyFrameRate();
         Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Frame times go into the run report; a run of known length reserves its room up front.
-        if (Options.StopAfterSeconds is float s) Stats.ReserveFrameTimes((int)(s * Math.Max(60, Options.SimulatedFps)) + 64);
+        if (Options.ReportFile != null)
+        {
+            Stats.RecordFrameTimes = true;
+            if (Options.StopAfterSeconds is float s) Stats.ReserveFrameTimes((int)(s * Math.Max(60, Options.SimulatedFps)) + 64);
+        }
         Renderer?.Initialize(this);
         Rendering.FrameProfiler.Clear();
         Rendering.FrameProfiler.Enabled = Options.Profile;

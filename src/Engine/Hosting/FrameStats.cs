@@ -9,7 +9,8 @@ public readonly record struct LoadTiming(double Milliseconds, int Frames, double
 /// <summary>
 /// Counts frames, game and wall seconds, draw statistics and, for every frame from the first, its time and the
 /// bytes it allocated, filed under the phase of the game it belonged to (menu, load, running, …). The phases are
-/// names the game sets; the frame that ends a load still counts as a load frame.
+/// names the game sets; the frame that ends a load still counts as a load frame. The first frame of each visit to a
+/// phase (the one that shows a screen or starts the end scene) is counted apart from the phase's steady frames.
 /// </summary>
 public sealed class FrameStats
 {
@@ -24,12 +25,13 @@ public sealed class FrameStats
     private const int MaxRecordedFrames = 1_000_000;
 
     private readonly Stopwatch _wall = Stopwatch.StartNew();
-    private readonly List<double> _frameMs = new(1 << 14);
-    private readonly List<long> _frameBytes = new(1 << 14);
-    private readonly List<byte> _framePhase = new(1 << 14);
+    private readonly List<double> _frameMs = new();
+    private readonly List<long> _frameBytes = new();
+    private readonly List<byte> _framePhase = new();
     private readonly Phase[] _phases = new Phase[MaxPhases];
     private int _phaseCount;
     private int _phase;
+    private int _lastFiled = -1;
     private long _frameStartBytes;
     private long _ownBytes;
 
@@ -50,8 +52,17 @@ public sealed class FrameStats
 
     public long Frames { get; private set; }
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
-    /// <summary>Frame times are kept for every frame; kept for callers that switch them off for very long runs.</summary>
-    public bool RecordFrameTimes { get; set; } = true;
+    /// <summary>Keeps every frame's time, bytes and phase (for the report's percentiles and the frame log).</summary>
+    public bool RecordFrameTimes
+    {
+        get => _record;
+        set
+        {
+            _record = value;
+            if (value) ReserveFrameTimes(1 << 14);
+        }
+    }
+    private bool _record;
     public IReadOnlyList<double> FrameMilliseconds => _frameMs;
     /// <summary>The bytes each recorded frame allocated, in step with <see cref="FrameMilliseconds"/>.</summary>
     public IReadOnlyList<long> FrameAllocatedBytes => _frameBytes;
@@ -114,8 +125,9 @@ public sealed class FrameStats
         long bytes = now - _frameStartBytes - _ownBytes;
         _ownBytes = 0;
         var phase = _phases[_phase];
-        phase.Add(frameMs, bytes);
-        if (RecordFrameTimes && _frameMs.Count < MaxRecordedFrames) Record(frameMs, bytes);
+        phase.Add(frameMs, bytes, entry: _phase != _lastFiled);
+        _lastFiled = _phase;
+        if (_record && _frameMs.Count < MaxRecordedFrames) Record(frameMs, bytes);
         if (_loadPending)
         {
             _loadFrames++;
@@ -178,7 +190,7 @@ public sealed class FrameStats
     public double DrawCallsPerFrame => _drawFrames > 0 ? _drawCalls / (double)_drawFrames : 0;
     public double TrianglesPerFrame => _drawFrames > 0 ? _triangles / (double)_drawFrames : 0;
 
-    /// <summary>Bytes a frame over every frame outside start-up and loads: what a steady frame allocates.</summary>
+    /// <summary>Bytes a frame over the steady frames of every phase outside start-up and loads.</summary>
     public double AllocatedBytesPerFrame
     {
         get
@@ -188,14 +200,17 @@ public sealed class FrameStats
             {
                 var p = _phases[i];
                 if (p.Name is BootPhase or LoadPhase) continue;
-                frames += p.Frames;
+                frames += p.SteadyFrames;
                 bytes += p.Bytes;
             }
             return frames > 0 ? bytes / (double)frames : 0;
         }
     }
 
-    /// <summary>The report's per-phase figures: frames, bytes a frame, how many frames allocated, the largest.</summary>
+    /// <summary>
+    /// The report's per-phase figures: frames and visits; for the steady frames (all but each visit's first) bytes a
+    /// frame, how many allocated and the most one did; what a visit's first frame allocated; frame times.
+    /// </summary>
     public JsonObject PhasesToJson()
     {
         var json = new JsonObject();
@@ -206,9 +221,12 @@ public sealed class FrameStats
             json[p.Name!] = new JsonObject
             {
                 ["frames"] = p.Frames,
-                ["bytesPerFrame"] = Math.Round(p.Bytes / (double)p.Frames, 1),
+                ["visits"] = p.Visits,
+                ["bytesPerFrame"] = p.SteadyFrames > 0 ? Math.Round(p.Bytes / (double)p.SteadyFrames, 1) : 0,
                 ["allocatingFrames"] = p.AllocatingFrames,
                 ["maxFrameBytes"] = p.MaxFrameBytes,
+                ["entryBytesPerVisit"] = Math.Round(p.EntryBytes / (double)p.Visits, 0),
+                ["maxEntryBytes"] = p.MaxEntryBytes,
                 ["meanFrameMilliseconds"] = Math.Round(p.Milliseconds / p.Frames, 3),
                 ["maxFrameMilliseconds"] = Math.Round(p.MaxFrameMilliseconds, 2),
             };
@@ -219,17 +237,25 @@ public sealed class FrameStats
     private sealed class Phase
     {
         public string? Name;
-        public long Frames, Bytes, AllocatingFrames, MaxFrameBytes;
+        public long Frames, Visits, SteadyFrames, Bytes, AllocatingFrames, MaxFrameBytes, EntryBytes, MaxEntryBytes;
         public double Milliseconds, MaxFrameMilliseconds;
 
-        public void Add(double ms, long bytes)
+        public void Add(double ms, long bytes, bool entry)
         {
             Frames++;
-            Bytes += bytes;
             Milliseconds += ms;
+            if (ms > MaxFrameMilliseconds) MaxFrameMilliseconds = ms;
+            if (entry)
+            {
+                Visits++;
+                EntryBytes += bytes;
+                if (bytes > MaxEntryBytes) MaxEntryBytes = bytes;
+                return;
+            }
+            SteadyFrames++;
+            Bytes += bytes;
             if (bytes > 0) AllocatingFrames++;
             if (bytes > MaxFrameBytes) MaxFrameBytes = bytes;
-            if (ms > MaxFrameMilliseconds) MaxFrameMilliseconds = ms;
         }
     }
 }

@@ -33,6 +33,7 @@ public abstract class HostBase : IHost
         FrameStats.Current = Stats;
         // The host owns the seed, so a run with a given seed is the same run whoever starts it.
         if (Options.Seed is int seed) Rng.SetSeed(seed);
+        if (Options.FrameLogFile != null) Stats.RecordFrameTimes = true;
         int exitCode = 0;
         try
         {
