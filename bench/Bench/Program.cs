@@ -71,7 +71,7 @@ void PlayRun(JsonNode run, string name)
     checks.Check(run["limits"]!.AsObject(), figures, also: Strings(run["show"]?.AsArray() ?? []));
 }
 
-(JsonNode Report, List<FrameRow> Frames)? PlayInProcess(string[] gameArgs, bool frameLogged = true)
+(JsonNode Report, List<FrameRow> Frames)? PlayInProcess(string[] gameArgs, bool frameLogged = true, bool reported = true)
 {
     var dataDir = Directory.CreateTempSubdirectory("vr-bench-").FullName;
     try
@@ -79,10 +79,11 @@ void PlayRun(JsonNode run, string name)
         var report = Path.Combine(dataDir, "report.json");
         var frameLog = Path.Combine(dataDir, "frames.csv");
         string[] logArgs = frameLogged ? ["--frame-log", frameLog] : [];
-        int code = VantroRun.CommandLine.Run([.. gameArgs, "--data-dir", dataDir, "--report", report, .. logArgs]);
+        string[] reportArgs = reported ? ["--report", report] : [];
+        int code = VantroRun.CommandLine.Run([.. gameArgs, "--data-dir", dataDir, .. reportArgs, .. logArgs]);
         Engine.Runtime.Reset();
-        if (code != 0 || !File.Exists(report)) { Console.WriteLine($"  exit {code}"); return null; }
-        return (JsonNode.Parse(File.ReadAllText(report))!, frameLogged ? FrameRow.Read(frameLog) : []);
+        if (code != 0 || (reported && !File.Exists(report))) { Console.WriteLine($"  exit {code}"); return null; }
+        return (reported ? JsonNode.Parse(File.ReadAllText(report))! : new JsonObject(), frameLogged ? FrameRow.Read(frameLog) : []);
     }
     finally { Directory.Delete(dataDir, true); }
 }
@@ -146,8 +147,8 @@ void MemoryRun(JsonNode run, string name)
     };
     QorvanKit.Game.GameController.LevelEndScreenShown += onEnd;
     var watch = Stopwatch.StartNew();
-    // No frame log: its records would grow with the run and hide what the game keeps.
-    var result = PlayInProcess([.. Strings(run["args"]!.AsArray()), "--levels", levels.ToString(CultureInfo.InvariantCulture)], frameLogged: false);
+    // Neither a frame log nor a report: both keep a record that grows with the run and would hide what the game keeps.
+    var result = PlayInProcess([.. Strings(run["args"]!.AsArray()), "--levels", levels.ToString(CultureInfo.InvariantCulture)], frameLogged: false, reported: false);
     QorvanKit.Game.GameController.LevelEndScreenShown -= onEnd;
     if (result == null || ends < levels) { Console.WriteLine($"{name}: the run failed ({ends} of {levels} levels)"); checks.Missed++; return; }
     Console.WriteLine($"{name}: {levels} levels in {watch.Elapsed.TotalSeconds:0} s; RSS {earlyRss:0.0} MB after level {early}, {lastRss:0.0} MB after level {levels}, peak {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0} MB");

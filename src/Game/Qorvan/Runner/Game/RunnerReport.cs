@@ -60,6 +60,12 @@ public static class RunnerReport
         entry["loadAllocatedBytes"] = load.AllocatedBytes;
     }
 
+    /// <summary>Drops every entry but the current one (a run that writes no report needs no history).</summary>
+    public static void ForgetEarlierLevels()
+    {
+        if (Entries.Count > 1) Entries.RemoveRange(0, Entries.Count - 1);
+    }
+
     public static JsonArray ToJson()
     {
         Flushing?.Invoke();
