@@ -33,7 +33,6 @@ public sealed class FrameStats
     private int _phase;
     private int _lastFiled = -1;
     private long _frameStartBytes;
-    private long _ownBytes;
 
     private long _loadStarted;
     private bool _loadPending, _loadReady;
@@ -122,8 +121,7 @@ public sealed class FrameStats
     {
         Frames++;
         long now = GC.GetAllocatedBytesForCurrentThread();
-        long bytes = now - _frameStartBytes - _ownBytes;
-        _ownBytes = 0;
+        long bytes = now - _frameStartBytes;
         var phase = _phases[_phase];
         phase.Add(frameMs, bytes, entry: _phase != _lastFiled);
         _lastFiled = _phase;
@@ -135,18 +133,14 @@ public sealed class FrameStats
             if (frameMs > _loadLongestFrame) _loadLongestFrame = frameMs;
             if (_loadReady && Frames > _readyFrame) FinishLoad();
         }
+        // Whatever the counting itself allocated (the records, a finished load's listener) is no frame's.
         _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private void Record(double frameMs, long bytes)
     {
-        if (_frameMs.Count == _frameMs.Capacity)
-        {
-            // Growing the record is the counter's own cost, not the frame's.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            ReserveFrameTimes(_frameMs.Capacity * 2);
-            _ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        // Growing the record is the counter's own cost: the next frame's count starts after it.
+        if (_frameMs.Count == _frameMs.Capacity) ReserveFrameTimes(_frameMs.Capacity * 2);
         _frameMs.Add(frameMs);
         _frameBytes.Add(bytes);
         _framePhase.Add((byte)_phase);
