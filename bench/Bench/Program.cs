@@ -135,9 +135,23 @@ void MemoryRun(JsonNode run, string name)
     int early = run["earlyLevel"]!.GetValue<int>();
     double earlyHeap = 0, lastHeap = 0, earlyRss = 0, lastRss = 0;
     int ends = 0;
+    // A heap dump at chosen end screens (BENCH_GCDUMP_AT=5,50,100 and dotnet-gcdump on the PATH or in
+    // BENCH_GCDUMP), to compare what the live objects are.
+    var dumpAt = (Environment.GetEnvironmentVariable("BENCH_GCDUMP_AT") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)
+        .Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToHashSet();
     Action<bool> onEnd = _ =>
     {
         ends++;
+        if (dumpAt.Contains(ends))
+        {
+            var tool = Environment.GetEnvironmentVariable("BENCH_GCDUMP") ?? "dotnet-gcdump";
+            var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true };
+            foreach (var a in new[] { "collect", "-p", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "-o", Path.Combine(Path.GetTempPath(), $"bench-level{ends}.gcdump") })
+                psi.ArgumentList.Add(a);
+            using var dump = Process.Start(psi)!;
+            dump.StandardOutput.ReadToEnd();
+            dump.WaitForExit();
+        }
         if (ends != early && ends != levels) return;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();

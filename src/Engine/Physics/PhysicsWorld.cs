@@ -48,6 +48,8 @@ public sealed class PhysicsWorld : IEngineSystem
     private bool _jointsDirty;
     private readonly Dictionary<ulong, Collider> _byShape = new(512);
     private readonly Stack<JBody> _spareStatics = new();
+    private const int SpareBodyMaxShapes = 8;
+    private const int SpareBodiesKept = 512;
     private readonly uint[] _layerCollides = new uint[32];
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
@@ -387,7 +389,14 @@ public sealed class PhysicsWorld : IEngineSystem
         if (c.OwnsBody)
         {
             _statics.Remove(c);
-            if (!_disposed) _spareStatics.Push(body);
+            // A spare keeps the room its shapes took: one that held a mesh's hundreds of triangles would carry
+            // that room to whatever small collider reuses it, and level after level such bodies piled up. Only
+            // bodies of a few shapes are kept, and not more of them than a level uses.
+            if (!_disposed)
+            {
+                if (c.Shapes.Count <= SpareBodyMaxShapes && _spareStatics.Count < SpareBodiesKept) _spareStatics.Push(body);
+                else _world.Remove(body);
+            }
         }
         else if (rb != null)
         {
