@@ -27,6 +27,7 @@ public static class CommandLine
           --replay FILE           play a recorded run back (headless or in a window): same seed, options and
                                   input, frame by frame; takes no --seed, --levels, --seconds, --autoplay,
                                   --no-ads or --size of its own
+          --frame-log FILE        write every frame's phase, milliseconds and allocated bytes (CSV) at exit
           --benchmark             window only: simulated 60 fps clock, frames drawn as fast as possible
           --profile               window only: time each part of the frame and print where it went
           --events                print the local event log as a table and exit
@@ -79,6 +80,7 @@ public static class CommandLine
                 case "--report": h.ReportFile = Next(); break;
                 case "--record": o.RecordFile = Next(); break;
                 case "--replay": o.ReplayFile = Next(); break;
+                case "--frame-log": h.FrameLogFile = Next(); break;
                 case "--benchmark": h.Benchmark = true; break;
                 case "--profile": h.Profile = true; break;
                 case "--events": o.PrintEvents = true; break;

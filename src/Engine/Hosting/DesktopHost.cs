@@ -194,6 +194,8 @@ public sealed class DesktopHost : HostBase
             {
                 ["median"] = Math.Round(sorted[sorted.Length / 2], 2),
                 ["p90"] = Math.Round(sorted[(int)(sorted.Length * 0.9)], 2),
+                ["p95"] = Math.Round(sorted[(int)(sorted.Length * 0.95)], 2),
+                ["max"] = Math.Round(sorted[^1], 2),
             };
         }
         Renderer?.FillReport(report);

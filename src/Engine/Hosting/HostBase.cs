@@ -48,6 +48,7 @@ public abstract class HostBase : IHost
         // always has one, so that its record can start the replay from the same numbers.
         if (Recorder != null) Options.Seed ??= System.Random.Shared.Next();
         if (Options.Seed is int seed) Rng.SetSeed(seed);
+        if (Options.FrameLogFile != null) Stats.RecordFrameTimes = true;
         int exitCode = 0;
         var deviceBefore = Device.SystemInfo.Override;
         try
@@ -86,6 +87,7 @@ public abstract class HostBase : IHost
         {
             Recorder?.Finish();
             WriteReport(app);
+            if (Options.FrameLogFile != null) WriteFrameLog(Options.FrameLogFile);
             app.Shutdown();
             Close();
             Device.SystemInfo.Override = deviceBefore;
@@ -146,6 +148,7 @@ public abstract class HostBase : IHost
             ["gameSeconds"] = Math.Round(Time.UnscaledTime, 3),
             ["wallSeconds"] = Math.Round(Stats.WallSeconds, 3),
             ["allocatedBytesPerFrame"] = Math.Round(Stats.AllocatedBytesPerFrame, 1),
+            ["phases"] = Stats.PhasesToJson(),
         };
         FillReport(report);
         try { app.FillReport(report); }
@@ -162,5 +165,19 @@ public abstract class HostBase : IHost
         {
             Console.Error.WriteLine($"warning: the run report could not be written to {Options.ReportFile} ({e.Message}).");
         }
+    }
+
+    // One line a frame, for tools that want more than the report's summaries (the bench's warm-up and per-level figures).
+    private void WriteFrameLog(string file)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var w = new StreamWriter(file);
+        w.WriteLine("frame,phase,milliseconds,bytes");
+        var ms = Stats.FrameMilliseconds;
+        var bytes = Stats.FrameAllocatedBytes;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 0; i < ms.Count; i++)
+            w.WriteLine(string.Create(inv, $"{i},{Stats.FramePhase(i)},{ms[i]:0.###},{bytes[i]}"));
     }
 }

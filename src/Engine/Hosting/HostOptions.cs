@@ -11,6 +11,8 @@ public sealed class HostOptions
     public string? ScreenshotFile { get; set; }
     public List<float> ShotTimes { get; } = new();
     public string? ReportFile { get; set; }
+    /// <summary>A CSV of every frame's phase, time and allocated bytes, written at exit next to the report.</summary>
+    public string? FrameLogFile { get; set; }
     public bool Benchmark { get; set; }
     /// <summary>Times the sections of each window frame and prints where the time went (slows the frame a little).</summary>
     public bool Profile { get; set; }

@@ -90,7 +90,14 @@ public sealed partial class PhysicsWorld
         if (c.OwnsBody)
         {
             _statics.Remove(c);
-            if (!_disposed) _spareStatics.Push(body);
+            // A spare keeps the room its shapes took: one that held a mesh's hundreds of triangles would carry
+            // that room to whatever small collider reuses it, and level after level such bodies piled up. Only
+            // bodies of a few shapes are kept, and not more of them than a level uses.
+            if (!_disposed)
+            {
+                if (c.Shapes.Count <= SpareBodyMaxShapes && _spareStatics.Count < SpareBodiesKept) _spareStatics.Push(body);
+                else _world.Remove(body);
+            }
         }
         else if (rb != null)
         {

@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private bool _jointsDirty;
     private readonly Dictionary<ulong, Collider> _byShape = new(512);
     private readonly Stack<JBody> _spareStatics = new();
+    private const int SpareBodyMaxShapes = 8;
+    private const int SpareBodiesKept = 512;
     private readonly uint[] _layerCollides = new uint[32];
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 

@@ -14,6 +14,7 @@ public sealed class VantroRunApp : IGameApp
     private int _levelEnds;
     private Action<string>? _onLine;
     private Action<bool>? _onLevelEnd;
+    private Action<JsonObject>? _onLevelEntry;
 
     /// <summary>Stop once this many levels have ended (completed or failed) and shown their end screen.</summary>
     public int? LevelsToPlay { get; init; }
@@ -23,6 +24,12 @@ public sealed class VantroRunApp : IGameApp
 
     /// <summary>Ads off for this run (<c>--no-ads</c>): every ad request reports that none is available.</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>
+    /// Keeps the kit's log lines and every level's entry for the run report (the default). A run that writes no
+    /// report keeps only the current level's entry and no lines, so a long session does not grow with its levels.
+    /// </summary>
+    public bool KeepsRunRecord { get; init; } = true;
 
     public IReadOnlyList<string> Log => _log;
     public int LevelEnds => _levelEnds;
@@ -48,7 +55,12 @@ public sealed class VantroRunApp : IGameApp
             LocalClock.UseSystemClock();
         _onLine ??= _log.Add;
         _onLevelEnd ??= _ => _levelEnds++;
-        LogSystem.PlainLineLogged += _onLine;
+        if (KeepsRunRecord) LogSystem.PlainLineLogged += _onLine;
+        else
+        {
+            _onLevelEntry ??= _ => Qorvan.Runner.RunnerReport.ForgetEarlierLevels();
+            Qorvan.Runner.RunnerReport.EntryAdded += _onLevelEntry;
+        }
         GameController.LevelEndScreenShown += _onLevelEnd;
 
         var list = SceneManager.BuildList;
@@ -111,6 +123,7 @@ public sealed class VantroRunApp : IGameApp
         _host?.Renderer?.Overlays.Remove(_loading);
         _host = null;
         if (_onLine != null) LogSystem.PlainLineLogged -= _onLine;
+        if (_onLevelEntry != null) Qorvan.Runner.RunnerReport.EntryAdded -= _onLevelEntry;
         if (_onLevelEnd != null) GameController.LevelEndScreenShown -= _onLevelEnd;
     }
 }

@@ -97,6 +97,7 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
     public void PreLoadGame()
     {
         LogSystem.Log(LogType.Log, "PreLoadGame");
+        Engine.Hosting.FrameStats.Current?.LoadRequested();
         GamePlayController?.PreLoadGame(CurrentGame().GameType);
     }
 
@@ -132,6 +133,7 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
     public void CompleteGame()
     {
         LogSystem.Log(LogType.Log, "CompleteGame");
+        Engine.Hosting.FrameStats.Current?.SetPhase(FramePhases.EndScene);
         EventManager.DoFireUpdateLevelProgressEvent();
         CurrentGameController?.CompleteGame();
         WorldController?.PlayConfetti();
@@ -142,6 +144,7 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
     public void FailGame()
     {
         LogSystem.Log(LogType.Log, "FailGame");
+        Engine.Hosting.FrameStats.Current?.SetPhase(FramePhases.EndScene);
         _isLevelFail = true;
         CurrentGameController?.FailGame();
         _showLevelFailScreen ??= ShowLevelFailScreen;
@@ -150,6 +153,7 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
 
     public void ShowLevelCompleteScreen()
     {
+        Engine.Hosting.FrameStats.Current?.SetPhase(FramePhases.EndScreen);
         EventManager.DoFireShowViewEvent(new UIViewDataModel(Views.LevelComplete));
         _levelController?.RemoveLastGame();
         WorldController?.ShowWorld();
@@ -159,12 +163,14 @@ public sealed class GameController : MonoBehaviour, IGameBaseState
 
     public void ShowLevelFailScreen()
     {
+        Engine.Hosting.FrameStats.Current?.SetPhase(FramePhases.EndScreen);
         EventManager.DoFireShowViewEvent(new UIViewDataModel(Views.LevelFail));
         Local.Value.LevelEndScreenShown?.Invoke(false);
     }
 
     public void RestartGame()
     {
+        Engine.Hosting.FrameStats.Current?.LoadRequested();
         UnloadGame();
         LoadGame();
         PostLoadGame();

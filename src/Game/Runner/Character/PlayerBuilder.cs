@@ -52,6 +52,7 @@ public static class PlayerBuilder
         sparks.Transform.SetParent(rig.Transform, false);
         sparks.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.2f);
         refs.SlideParticleSystem = sparks.AddComponent<SparkEffect>();
+        refs.SlideParticleSystem.Prepare();
         sparks.SetActive(false);
 
         var picks = new List<GameObject>(2);
@@ -83,6 +84,7 @@ public static class PlayerBuilder
         burstEffect.Size = 0.12f;
         burstEffect.Direction = new Vector3(0f, 0.5f, 0f);
         burstEffect.Color = Color.Hex("#FF7BE3");
+        burstEffect.Prepare();
         burst.SetActive(false);
 
         var controller = player.AddComponent<PlayerController>();

@@ -37,7 +37,7 @@ public sealed class SparkEffect : MonoBehaviour
 
     public void Play()
     {
-        Build();
+        Prepare();
         GameObject.SetActive(true);
         _emitting = true;
         for (int i = 0; i < _pieces.Length; i++)
@@ -49,7 +49,8 @@ public sealed class SparkEffect : MonoBehaviour
 
     public void Stop() => _emitting = false;
 
-    private void Build()
+    /// <summary>Makes the pieces now (the template does, so the first slide or burst of a run builds nothing).</summary>
+    public void Prepare()
     {
         if (_pieces.Length == Count) return;
         _material ??= new Material("Unlit") { Name = "Sparks" };

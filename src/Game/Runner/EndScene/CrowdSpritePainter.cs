@@ -25,6 +25,9 @@ public static class CrowdSpritePainter
     private static readonly Color[] Skins = new[] { "#FFD9B8", "#F2B48C", "#C98A5E", "#8D5A3B" }.Select(Color.Hex).ToArray();
     private static readonly Color[] Hair = new[] { "#2B2340", "#7A3E1D", "#FFCF4A", "#FF6FAE", "#3A2A1A", "#6C4BFF" }.Select(Color.Hex).ToArray();
     private static readonly Color Outline = Color.Hex("#2B2340");
+    // Read once: the shapes are sampled for every pixel of the atlas.
+    private static readonly Color Trousers = Color.Hex("#3A3470");
+    private static readonly Color Mouth = Color.Hex("#B8283A");
 
     private static Texture2D? _atlas { get => Local.Value._atlas; set => Local.Value._atlas = value; }
     private static Sprite[]? _fans { get => Local.Value._fans; set => Local.Value._fans = value; }
@@ -92,8 +95,8 @@ public static class CrowdSpritePainter
         void Take(float d, Color c) { if (d < best.d) best = (d, c); }
 
         // Legs and body.
-        Take(SdfPainter.Capsule(x, y, 0.4f, 0.12f, 0.42f, 0.6f, 0.085f), Color.Hex("#3A3470"));
-        Take(SdfPainter.Capsule(x, y, 0.6f, 0.12f, 0.58f, 0.6f, 0.085f), Color.Hex("#3A3470"));
+        Take(SdfPainter.Capsule(x, y, 0.4f, 0.12f, 0.42f, 0.6f, 0.085f), Trousers);
+        Take(SdfPainter.Capsule(x, y, 0.6f, 0.12f, 0.58f, 0.6f, 0.085f), Trousers);
         Take(SdfPainter.Box(x, y, 0.5f + lean, 0.9f, 0.19f, 0.3f, 0.1f), shirt);
         // Arms: up and waving, or one up and one at the side.
         Take(SdfPainter.Capsule(x, y, 0.34f + lean, 1.12f, 0.14f, 1.72f, 0.06f), skin);
@@ -108,7 +111,7 @@ public static class CrowdSpritePainter
         Take(hairD, hair);
         // Eyes and a cheering mouth sit inside the head.
         if (SdfPainter.Circle(x, y, hx - 0.06f, 1.39f, 0.022f) < 0f || SdfPainter.Circle(x, y, hx + 0.06f, 1.39f, 0.022f) < 0f) return (-1f, Outline);
-        if (SdfPainter.Circle(x, y, hx, 1.31f, 0.04f) < 0f && y < 1.31f) return (-1f, Color.Hex("#B8283A"));
+        if (SdfPainter.Circle(x, y, hx, 1.31f, 0.04f) < 0f && y < 1.31f) return (-1f, Mouth);
         return best;
     }
 

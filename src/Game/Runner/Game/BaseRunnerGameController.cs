@@ -34,6 +34,7 @@ public abstract class BaseRunnerGameController<LevelDataType, RefsType> : BaseGa
         base.LoadGame(dataModel);
         _levelData = GameRefs!.LevelsSource.GetLevelData(_dataModel.MapId);
         for (int i = 0; i < _modules.Length; i++) _modules[i].LoadLevel(_levelData);
+        // The build alone; the whole load, from the request to the first playable frame, follows when that frame is done.
         RunnerReport.LevelLoaded(EventManager.DoFireGetCurrentLevelEvent() + 1, _dataModel.MapId, _levelData,
             System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
@@ -41,7 +42,11 @@ public abstract class BaseRunnerGameController<LevelDataType, RefsType> : BaseGa
     public override void PostLoadGame()
     {
         for (int i = 0; i < _modules.Length; i++) _modules[i].PostLoadLevel();
+        _onPlayable ??= RunnerReport.LevelPlayable;
+        Engine.Hosting.FrameStats.Current?.LevelReady(_onPlayable);
     }
+
+    private Action<Engine.Hosting.LoadTiming>? _onPlayable;
 
     public override void StartGame()
     {

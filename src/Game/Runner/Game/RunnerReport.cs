@@ -59,11 +59,28 @@ public static class RunnerReport
                 ["TargetTrigger"] = level.LevelTargetTriggersData.Length,
                 ["MovementTrigger"] = level.MovementTriggersData.Length,
             },
-            ["loadMilliseconds"] = Math.Round(milliseconds, 2),
+            ["buildMilliseconds"] = Math.Round(milliseconds, 2),
             // Until the level ends: a run stopped mid-level reports it as unfinished.
             ["result"] = "unfinished",
         });
         Local.Value.EntryAdded?.Invoke(Entries[^1]);
+    }
+
+    /// <summary>The level's first playable frame is done: its load is timed from the player's request to here.</summary>
+    public static void LevelPlayable(Engine.Hosting.LoadTiming load)
+    {
+        var entry = Current;
+        if (entry == null) return;
+        entry["loadMilliseconds"] = Math.Round(load.Milliseconds, 2);
+        entry["loadFrames"] = load.Frames;
+        entry["loadLongestFrameMilliseconds"] = Math.Round(load.LongestFrameMilliseconds, 2);
+        entry["loadAllocatedBytes"] = load.AllocatedBytes;
+    }
+
+    /// <summary>Drops every entry but the current one (a run that writes no report needs no history).</summary>
+    public static void ForgetEarlierLevels()
+    {
+        if (Entries.Count > 1) Entries.RemoveRange(0, Entries.Count - 1);
     }
 
     public static JsonArray ToJson()

@@ -37,7 +37,24 @@ public class SoundsController : BaseModuleController, IRunnerSound, IRunnerSound
         ApplySoundState(IsEnabled());
     }
 
-    public override void LoadLevel(RunnerLevelData levelData) => PlayMusic(Sound.BgMusic);
+    public override void LoadLevel(RunnerLevelData levelData)
+    {
+        PlayMusic(Sound.BgMusic);
+        WarmClips();
+    }
+
+    private ResourcesAsset<AudioClip>.AssetLoadingEvent? _ignoreClip;
+
+    // Every clip is read and decoded while the level loads (once a run; later loads find them loaded), not at its
+    // first play in the middle of the level.
+    private void WarmClips()
+    {
+        if (_soundsDatabase == null) return;
+        _ignoreClip ??= _ => { };
+        foreach (var data in _soundsDatabase.Sounds)
+            foreach (var clip in data.ClipsRefs)
+                clip?.LoadAsset(_ignoreClip);
+    }
 
     // The music is never stopped between levels.
     public override void UnloadLevel() { }

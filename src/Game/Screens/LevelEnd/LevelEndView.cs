@@ -18,6 +18,8 @@ public abstract class LevelEndView : BaseUIViewController<LevelEndViewRefs>
 
     public virtual void NextButtonClicked()
     {
+        // The level's load is timed from the press, whatever the flow does before it builds.
+        Engine.Hosting.FrameStats.Current?.LoadRequested();
         EventManager.DoFireHideViewEvent();
         Vibration.Vibrate(HapticFeedback.LightImpact);
     }

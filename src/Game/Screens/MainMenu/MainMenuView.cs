@@ -24,6 +24,7 @@ public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
     public override void Show(object? model = null)
     {
         base.Show(model);
+        Engine.Hosting.FrameStats.Current?.SetPhase(QorvanKit.Game.FramePhases.Menu);
         _ViewRefs!.SettingsPanel?.Close();
         _ViewRefs.NotSavingText?.GameObject.SetActive(!PlayerPrefs.SavesToDisk);
         if (_ViewRefs.LevelLabel != null)
@@ -45,6 +46,7 @@ public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
 
     public void PlayClicked()
     {
+        Engine.Hosting.FrameStats.Current?.LoadRequested();
         EventManager.DoFireHideViewEvent();
         EventManager.DoFirePreLoadGameEvent();
         Vibration.Vibrate(HapticFeedback.LightImpact);

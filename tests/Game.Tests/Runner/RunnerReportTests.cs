@@ -1,0 +1,25 @@
+using Qorvan.Runner;
+
+namespace Game.Tests.Runner;
+
+[Collection("World")]
+public sealed class RunnerReportTests : RunnerFixture
+{
+    [Fact]
+    public void A_run_that_writes_no_report_keeps_only_the_current_level_and_its_load_timing_lands_on_it()
+    {
+        for (int level = 1; level <= 3; level++)
+        {
+            RunnerReport.LevelLoaded(level, level - 1, Level($"Levels/L{level}"), 1);
+            RunnerReport.ForgetEarlierLevels();
+        }
+        RunnerReport.LevelPlayable(new Engine.Hosting.LoadTiming(12.5, 2, 9.25, 4096));
+
+        var only = Assert.Single(RunnerReport.Levels);
+        Assert.Equal(3, (int)only["level"]!);
+        Assert.Equal(12.5, (double)only["loadMilliseconds"]!);
+        Assert.Equal(2, (int)only["loadFrames"]!);
+        Assert.Equal(4096, (long)only["loadAllocatedBytes"]!);
+        Assert.Equal(1, (double)only["buildMilliseconds"]!);
+    }
+}
