@@ -14,7 +14,9 @@ public static class CommandLine
           --headless              no window, no audio, simulated clock, as fast as the CPU allows
           --seconds S             stop after S seconds of game time
           --levels N              stop after N level ends (completed or failed)
-          --autoplay [MODE]       a bot plays: best, worst or center (default: center)
+          --autoplay [MODE]       a bot plays: best, worst, center or none (default: center); none only
+                                  presses the screens' buttons and the first touch, never steers
+          --start-level N         play from level N as if the levels before it had been completed
           --seed N                random seed
           --data-dir DIR          user data folder (saves, log file, event log)
           --assets DIR            resources folder
@@ -62,10 +64,11 @@ public static class CommandLine
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         var mode = args[++i];
-                        if (mode is not ("best" or "worst" or "center")) throw new ArgumentException($"--autoplay takes best, worst or center, not '{mode}'.");
+                        if (mode is not ("best" or "worst" or "center" or "none")) throw new ArgumentException($"--autoplay takes best, worst, center or none, not '{mode}'.");
                         o.Autoplay = mode;
                     }
                     break;
+                case "--start-level": o.StartLevel = ParseInt(a, Next(), 1); break;
                 case "--seed": h.Seed = ParseInt(a, Next(), int.MinValue); break;
                 case "--data-dir": h.DataDir = Next(); break;
                 case "--assets": h.AssetsDir = Next(); break;
@@ -102,6 +105,7 @@ public sealed class GameOptions
     public HostOptions Host { get; } = new() { Title = "VantroRun" };
     public bool Help { get; set; }
     public int? Levels { get; set; }
+    public int? StartLevel { get; set; }
     public string? Autoplay { get; set; }
     public bool NoAds { get; set; }
     public bool PrintEvents { get; set; }

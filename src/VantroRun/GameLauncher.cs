@@ -14,7 +14,7 @@ public static class GameLauncher
         if (options.PrintEvents) return PrintEvents();
         Rng.SetSeed(h.Seed);
         LogFile.Open();
-        var app = new VantroRunApp { LevelsToPlay = options.Levels, NoAds = options.NoAds };
+        var app = new VantroRunApp { LevelsToPlay = options.Levels, StartLevel = options.StartLevel, NoAds = options.NoAds };
         var bot = options.Autoplay != null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
         HostBase host = h.Headless
             ? new HeadlessHost(h, bot != null ? Qorvan.Runner.AutoplayInput.Script(bot) : null)

@@ -36,6 +36,12 @@ public abstract class BaseRunnerGameController<LevelDataType, RefsType> : BaseGa
         for (int i = 0; i < _modules.Length; i++) _modules[i].LoadLevel(_levelData);
         RunnerReport.LevelLoaded(EventManager.DoFireGetCurrentLevelEvent() + 1, _dataModel.MapId, _levelData,
             System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        if (RunnerReport.Current is { } entry)
+        {
+            // The position in the overall level list tells repeated level numbers (bonus levels) apart.
+            entry["row"] = EventManager.DoFireGetTotalLevelsEvent() + 1;
+            entry["bonus"] = EventManager.DoFireIsVipGamePlayedEvent();
+        }
     }
 
     public override void PostLoadGame()

@@ -42,11 +42,28 @@ public static class RunnerReport
                 ["TargetTrigger"] = level.LevelTargetTriggersData.Length,
                 ["MovementTrigger"] = level.MovementTriggersData.Length,
             },
+            ["hurdles"] = level.HurdleData.Length,
+            ["hurdleKinds"] = HurdleKinds(level),
+            ["lengthMeters"] = Math.Round(PathMeasure.Length(level.Path), 1),
             ["loadMilliseconds"] = Math.Round(milliseconds, 2),
             // Until the level ends: a run stopped mid-level reports it as unfinished.
             ["result"] = "unfinished",
         });
         EntryAdded?.Invoke(Entries[^1]);
+    }
+
+    // The kinds by variant name, in the order the level first meets them.
+    private static JsonArray HurdleKinds(RunnerLevelData level)
+    {
+        var kinds = new JsonArray();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var h in level.HurdleData)
+        {
+            var path = h.Data?.AssetPath ?? "";
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            if (name.Length > 0 && seen.Add(name)) kinds.Add(name);
+        }
+        return kinds;
     }
 
     public static JsonArray ToJson()
