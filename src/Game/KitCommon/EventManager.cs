@@ -93,6 +93,9 @@ public static class EventManager
     public static int DoFireGetTotalVipLevelsEvent() => OnGetTotalVipLevels.Fire();
 
     public static Observable<int> OnGetCurrentLevel = Create(new Observable<int>(ObserverType.Callback));
+    /// <summary>The result of the level that ended last (stars, cash), answered by the game that played it.</summary>
+    public static Observable<LevelResultModel> OnGetLevelResult = Create(new Observable<LevelResultModel>(ObserverType.Callback));
+    public static LevelResultModel DoFireGetLevelResultEvent() => OnGetLevelResult.Fire();
     public static int DoFireGetCurrentLevelEvent() => OnGetCurrentLevel.Fire();
 
     public static Observable<GameType, int> OnGetGameLevel = Create(new Observable<GameType, int>(ObserverType.CallbackAndParameter));

@@ -46,8 +46,10 @@ public static class RunnerReport
             ["hurdleKinds"] = HurdleKinds(level),
             ["lengthMeters"] = Math.Round(PathMeasure.Length(level.Path), 1),
             ["loadMilliseconds"] = Math.Round(milliseconds, 2),
-            // Until the level ends: a run stopped mid-level reports it as unfinished.
+            // Until the level ends: a run stopped mid-level reports it as unfinished, and only a pass earns anything.
             ["result"] = "unfinished",
+            ["stars"] = 0,
+            ["cashEarned"] = 0,
         });
         EntryAdded?.Invoke(Entries[^1]);
     }

@@ -6,7 +6,8 @@ namespace Qorvan.Runner.VantroRun;
 
 /// <summary>
 /// The multiplier bar of the end scene: while it runs, the current segment's bar shrinks; when it runs out the
-/// big label (segment 0) takes its value and colour and the next segment starts. Shown only; nothing reads it.
+/// big label (segment 0) takes its value and colour and the next segment starts. The value reached multiplies the
+/// level's reward.
 /// </summary>
 public class MultiplierView : MonoBehaviour, IMultiplier
 {
@@ -15,11 +16,14 @@ public class MultiplierView : MonoBehaviour, IMultiplier
 
     private int _currentMultiplierIndex;
     private bool _run;
+    private int _reached = 1;
 
     public int CurrentMultiplierIndex => _currentMultiplierIndex;
     public bool IsRunning => _run;
     public bool IsShown => _container.ActiveSelf;
     public IReadOnlyList<MultiplierViewSegment> Segments => _multipliers;
+    /// <summary>The value the big label shows: 1 until the first bar runs out, then the last bar's value.</summary>
+    public int Reached => _reached;
 
     public void Initialize()
     {
@@ -37,6 +41,7 @@ public class MultiplierView : MonoBehaviour, IMultiplier
         for (int i = 0; i < _multipliers.Length; i++)
             _multipliers[i].Load(i == 0 ? ColorAt(config, 0) : config.MultiplierNormalColor);
         _run = false;
+        _reached = 1;
         SetState(false);
     }
 
@@ -57,7 +62,8 @@ public class MultiplierView : MonoBehaviour, IMultiplier
     public void OnComplete()
     {
         var config = Configs.VantroRunViewConfigs;
-        _multipliers[0].UpdateLevel(_multipliers[_currentMultiplierIndex].MultiplierValue, ColorAt(config, _currentMultiplierIndex));
+        _reached = _multipliers[_currentMultiplierIndex].MultiplierValue;
+        _multipliers[0].UpdateLevel(_reached, ColorAt(config, _currentMultiplierIndex));
         if (_currentMultiplierIndex < _multipliers.Length - 1) _currentMultiplierIndex++;
     }
 
