@@ -84,7 +84,7 @@ public static class Levels
     /// <summary>Steering through gates: wide bends, nothing in the way, the good things lead to the good sides.</summary>
     private static RunnerLevelData Gates(Zone zone) =>
         new Course(new TrackPath().Straight(40).Turn(30, 45).Straight(40).Turn(-50, 40).Straight(50).Turn(30, 50).Straight(60).Straight(40), 1)
-            .Items(Notes, 6, 0).Gate(PlusTenLeft).Items(Mic, 6, 0).Gate(PlusFifteenRight).Items(Heart, 4, 0)
+            .Gap(8).Items(Notes, 6, 0).Gate(PlusTenLeft).Items(Mic, 6, 0).Gate(PlusFifteenRight).Items(Heart, 4, 0)
             .Gate(PlusTenLeft, leadTo: -1).Items(Guitar, 3, 0)
             .Build(zone, GuitarOrDrums, AllPatches);
 

@@ -51,6 +51,31 @@ public sealed class LevelCurveTests : TempStore
     }
 
     [Fact]
+    public void Where_a_level_opens_its_edges_a_drag_past_the_road_falls_off_and_fails_the_level()
+    {
+        // Pushing to the edge the whole way: the rails hold it until the first open stretch, where it falls.
+        Runtime.Reset();
+        PlayerPrefs.Close();
+        UserData.Folder = Folder;
+        var report = Path.Combine(Folder, "report.json");
+        var host = new HeadlessHost(new HostOptions { Headless = true, StopAfterSeconds = 90, DataDir = Folder, ReportFile = report, Seed = 1 },
+            AutoplayInput.Script(new AutoplayBot(new OffTheEdgePolicy())));
+        Assert.Equal(0, host.Run(new VantroRunApp { StartLevel = 13, LevelsToPlay = 1, NoAds = true }));
+        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        var level = json["levels"]!.AsArray().Single()!;
+        Assert.Equal("Levels/Level13", (string)level["levelAsset"]!);
+        Assert.True((bool)level["fell"]!, level.ToJsonString());
+        Assert.Equal("fail", (string)level["result"]!);
+
+        var data = Resources.Load<RunnerLevelData>("Levels/Level13")!;
+        var open = data.SideBounds!.First();
+        double length = PathMeasure.Length(data.Path);
+        double fellAt = (double)level["pathFraction"]! * length;
+        Assert.InRange(fellAt, open.From, open.To + 6);
+        Assert.Contains("LevelFail", json["screens"]!.AsArray().Select(s => (string)s!));
+    }
+
+    [Fact]
     public void A_completed_bonus_level_pays_its_items_times_the_multiplier_and_both_screens_say_bonus()
     {
         LevelResultModel shown = default;
