@@ -85,14 +85,14 @@ public static class Levels
     private static RunnerLevelData Gates(Zone zone) =>
         new Course(new TrackPath().Straight(40).Turn(30, 45).Straight(40).Turn(-50, 40).Straight(50).Turn(30, 50).Straight(60).Straight(40), 1)
             .Gap(8).Items(Notes, 6, 0).Gate(PlusTenLeft).Items(Mic, 6, 0).Gate(PlusFifteenRight).Items(Heart, 4, 0)
-            .Gate(PlusTenLeft, leadTo: -1).Items(Guitar, 3, 0)
+            .Gate(PlusTenLeft, leadTo: -1).Items(Guitar, 3, 0).Gate(PlusTwentyRight)
             .Build(zone, GuitarOrDrums, AllPatches);
 
     /// <summary>Gear right in the running line: step round the amps.</summary>
     private static RunnerLevelData InTheLine(Zone zone) =>
         new Course(new TrackPath().Straight(30).Turn(-40, 30).Straight(30).Turn(80, 32).Straight(40).Turn(-40, 40).Straight(50).Turn(30, 45).Straight(45).Turn(-30, 45).Straight(30), 2)
             .Items(Notes, 6, 0).Gap(6).Block(AmpStack).Items(Mic, 6, 0).Gate(PlusFifteenRight).Block(AmpStack)
-            .Items(Heart, 4, 0).Gate(PlusTenLeft, leadTo: -1).Block(AmpStack).Items(Guitar, 3, 0).Gate(PlusTwentyLeft)
+            .Items(Heart, 4, 0).Gate(PlusFifteenLeft, leadTo: -1).Block(AmpStack).Items(Guitar, 5, 0).Gate(PlusTwentyLeft)
             .Items(Trophy, 4, 0).Gate(PlusTwentyFiveRight)
             .Build(zone, PianoOrGuitar, AllPatches);
 

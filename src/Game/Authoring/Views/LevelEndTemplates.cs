@@ -24,15 +24,17 @@ public static class LevelEndTemplates
         pill.OutlineColor = UIStyle.Gold.WithAlpha(0.8f);
         UIStyle.Picture(cash.Transform, "Coin", UISprites.Star, new Vector2(0f, 0.5f), new Vector2(96f), new Vector2(90f, 0f), UIStyle.Gold);
         refs.CashEarned = CountUp(UIStyle.Label(cash.Transform, "Earned", "+0", 96f, UIStyle.Center, new Vector2(520f, 130f), new Vector2(40f, 2f), UIStyle.Gold), "+");
-        pops.Add(cash.Transform);
+        // The reward pops in after the button, so the button is there as soon as it always was.
+        var later = new List<Transform> { cash.Transform };
         refs.CashBalance = CountUp(UIStyle.Label(root, "Balance", "0", 54f, new Vector2(0.5f, 0.62f), new Vector2(700f, 80f), new Vector2(0f, -460f)), "BANK  ");
-        pops.Add(refs.CashBalance.Transform);
+        later.Add(refs.CashBalance.Transform);
         refs.BonusBadge = Badge(root, new Vector2(0.5f, 0.62f), new Vector2(0f, 330f)).GameObject;
-        pops.Add(refs.BonusBadge.Transform);
+        later.Add(refs.BonusBadge.Transform);
         refs.NextButton = UIStyle.PillButton(root, "NextButton", TextConstants.Continue, UIStyle.Green, UIStyle.GreenShadow,
             new Vector2(0.5f, 0.24f), new Vector2(660f, 190f), Vector2.Zero);
         refs.NextButton.IsDefault = true;
         pops.Add(refs.NextButton.Transform);
+        pops.AddRange(later);
         refs.PopIns = pops.ToArray();
         return go;
     }
