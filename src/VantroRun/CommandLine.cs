@@ -14,7 +14,9 @@ public static class CommandLine
           --headless              no window, no audio, simulated clock, as fast as the CPU allows
           --seconds S             stop after S seconds of game time
           --levels N              stop after N level ends (completed or failed)
-          --autoplay [MODE]       a bot plays: best, worst or center (default: center)
+          --autoplay [MODE]       a bot plays: best, worst, center or none (default: center); none only
+                                  presses the screens' buttons and the first touch, never steers
+          --start-level N         play from level N as if the levels before it had been completed
           --seed N                random seed
           --data-dir DIR          user data folder (saves, log file, event log)
           --assets DIR            resources folder
@@ -25,7 +27,7 @@ public static class CommandLine
           --report FILE           write the run report (JSON) at exit
           --record FILE           write the run's seed, options and every frame's time step and input to FILE
           --replay FILE           play a recorded run back (headless or in a window): same seed, options and
-                                  input, frame by frame; takes no --seed, --levels, --seconds, --autoplay,
+                                  input, frame by frame; takes no --seed, --levels, --start-level, --seconds, --autoplay,
                                   --no-ads or --size of its own
           --frame-log FILE        write every frame's phase, milliseconds and allocated bytes (CSV) at exit
           --benchmark             window only: simulated 60 fps clock, frames drawn as fast as possible
@@ -67,10 +69,11 @@ public static class CommandLine
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         var mode = args[++i];
-                        if (mode is not ("best" or "worst" or "center")) throw new ArgumentException($"--autoplay takes best, worst or center, not '{mode}'.");
+                        if (mode is not ("best" or "worst" or "center" or "none")) throw new ArgumentException($"--autoplay takes best, worst, center or none, not '{mode}'.");
                         o.Autoplay = mode;
                     }
                     break;
+                case "--start-level": o.StartLevel = ParseInt(a, Next(), 1); break;
                 case "--seed": h.Seed = ParseInt(a, Next(), int.MinValue); break;
                 case "--data-dir": h.DataDir = Next(); break;
                 case "--assets": h.AssetsDir = Next(); break;
@@ -91,7 +94,7 @@ public static class CommandLine
                     break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
-            if (a is "--seed" or "--levels" or "--seconds" or "--autoplay" or "--no-ads" or "--size") o.RunShapingOption ??= a;
+            if (a is "--seed" or "--levels" or "--seconds" or "--autoplay" or "--no-ads" or "--size" or "--start-level") o.RunShapingOption ??= a;
         }
         if (o.ReplayFile != null)
         {
@@ -169,6 +172,7 @@ public sealed class GameOptions
     public HostOptions Host { get; } = new() { Title = "VantroRun" };
     public bool Help { get; set; }
     public int? Levels { get; set; }
+    public int? StartLevel { get; set; }
     public string? Autoplay { get; set; }
     public bool NoAds { get; set; }
     public bool PrintEvents { get; set; }

@@ -36,7 +36,7 @@ public static class GameLauncher
         // memory); the log file would only repeat it.
         if (UserData.CanWrite(UserData.Folder, out _)) LogFile.Open();
         PlayerPrefs.Save();
-        var app = new VantroRunApp { LevelsToPlay = options.Levels, NoAds = options.NoAds, KeepsRunRecord = h.ReportFile != null };
+        var app = new VantroRunApp { LevelsToPlay = options.Levels, StartLevel = options.StartLevel, NoAds = options.NoAds, KeepsRunRecord = h.ReportFile != null };
         // A replay's input is in its record: the bot that played it then is not asked again.
         var bot = options.Autoplay != null && replay == null ? new Qorvan.Runner.AutoplayBot(Qorvan.Runner.AutoplayPolicies.Create(options.Autoplay)) : null;
         HostBase host = h.Headless

@@ -20,6 +20,7 @@ public static class RunRecords
             throw new RunRecordException($"Cannot write the record file {path}: {e.Message}");
         }
         if (options.Levels is int levels) recorder.AddOption("levels", levels.ToString(Inv));
+        if (options.StartLevel is int start) recorder.AddOption("start-level", start.ToString(Inv));
         if (h.StopAfterSeconds is float seconds) recorder.AddOption("seconds", seconds.ToString("R", Inv));
         if (options.Autoplay != null) recorder.AddOption("autoplay", options.Autoplay);
         recorder.AddOption("no-ads", options.NoAds ? "true" : "false");
@@ -38,12 +39,13 @@ public static class RunRecords
             switch (name)
             {
                 case "levels": options.Levels = Int(path, name, value, 1); break;
+                case "start-level": options.StartLevel = Int(path, name, value, 1); break;
                 case "seconds":
                     h.StopAfterSeconds = float.TryParse(value, NumberStyles.Float, Inv, out float s) && s >= 0 && float.IsFinite(s)
                         ? s : throw Bad(path, name, value);
                     break;
                 case "autoplay":
-                    options.Autoplay = value is "best" or "worst" or "center" ? value : throw Bad(path, name, value);
+                    options.Autoplay = value is "best" or "worst" or "center" or "none" ? value : throw Bad(path, name, value);
                     break;
                 case "no-ads": options.NoAds = bool.TryParse(value, out bool noAds) ? noAds : throw Bad(path, name, value); break;
                 case "size":

@@ -9,11 +9,12 @@ public sealed class CommandLineTests
     {
         var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--levels", "3", "--autoplay", "best", "--seed", "7",
             "--data-dir", "d", "--assets", "a", "--no-ads", "--screenshot", "s.png", "--shot-at", "1", "--shot-at", "5",
-            "--report", "r.json", "--benchmark", "--profile", "--size", "1280x720", "--record", "run.rec"]);
+            "--report", "r.json", "--benchmark", "--profile", "--size", "1280x720", "--record", "run.rec", "--start-level", "12"]);
         var h = o.Host;
         Assert.True(h.Headless);
         Assert.Equal(2.5f, h.StopAfterSeconds);
         Assert.Equal(3, o.Levels);
+        Assert.Equal(12, o.StartLevel);
         Assert.Equal("best", o.Autoplay);
         Assert.Equal(7, h.Seed);
         Assert.Equal(("d", "a"), (h.DataDir, h.AssetsDir));
@@ -32,6 +33,7 @@ public sealed class CommandLineTests
     [InlineData("--autoplay", "center")]
     [InlineData("--autoplay --headless", "center")]
     [InlineData("--autoplay worst", "worst")]
+    [InlineData("--autoplay none", "none")]
     public void Autoplay_mode_is_optional(string line, string mode) =>
         Assert.Equal(mode, CommandLine.Parse(line.Split(' ')).Autoplay);
 
@@ -40,6 +42,8 @@ public sealed class CommandLineTests
     [InlineData("--seconds abc")]
     [InlineData("--seconds -1")]
     [InlineData("--levels 0")]
+    [InlineData("--start-level 0")]
+    [InlineData("--start-level x")]
     [InlineData("--autoplay sideways")]
     [InlineData("--size 100")]
     [InlineData("--bogus")]

@@ -183,7 +183,11 @@ public sealed class MetaLoaderTests : IDisposable
         Assert.True(_intervals.Single() > 0);
 
         var maps = _gameLevels.Select(g => ((VantroRunLevelDataModel)g.Data).MapId).ToList();
-        Assert.Equal([0, 1, 2, 3, 4], maps.Distinct().Order());
+        // The first twenty levels are twenty different places; every map id names a level in the configuration.
+        Assert.True(maps.Count >= 20);
+        Assert.Equal(Enumerable.Range(0, 20), maps.Take(20).Order());
+        QorvanKit.Configurations.Configs.LoadAll();
+        Assert.All(maps, m => Assert.InRange(m, 0, QorvanKit.Configurations.Configs.GameConfigs.RunnerLevelsData.Length - 1));
 
         var states = MetaLoader.TransformationStateData;
         Assert.True(states.Count >= 5);

@@ -13,6 +13,7 @@ public sealed class LevelPlan(TrackPath path)
     private readonly List<HurdleModel> _hurdles = new();
     private readonly List<TargetTriggerModel> _targets = new();
     private readonly List<SpecialMovementTriggerModel> _movement = new();
+    private readonly List<SideBoundsStretch> _open = new();
 
     public TrackPath Path => path;
 
@@ -42,7 +43,25 @@ public sealed class LevelPlan(TrackPath path)
         return this;
     }
 
-    public LevelPlan Gate(GateData data, double at) { _gates.Add(Place<GateModel, GateData>(data, at, 0)); return this; }
+    /// <summary>A gate across the track; <paramref name="shift"/> moves it sideways, so its seam is off the centre line.</summary>
+    public LevelPlan Gate(GateData data, double at, float shift = 0) { _gates.Add(Place<GateModel, GateData>(data, at, shift)); return this; }
+
+    /// <summary>A stretch whose steering reaches past both edges of the road: a careless drag runs off it.</summary>
+    public LevelPlan OpenEdges(double from, double to, float reach)
+    {
+        _open.Add(new SideBoundsStretch { From = Math.Round(from, 2), To = Math.Round(to, 2), Bounds = new ValueRange(-reach, reach) });
+        return this;
+    }
+
+    public bool IsOpen(double distance) => _open.Any(o => distance >= o.From - 4 && distance <= o.To + 4);
+
+    public LevelPlan Building(BuildingData data, double at, float offset, float turn)
+    {
+        var b = Place<BuildingModel, BuildingData>(data, at, offset);
+        b.Rotation = b.Rotation with { Y = MathEx.Wrap360(b.Rotation.Y + turn) };
+        _buildings.Add(b);
+        return this;
+    }
     public LevelPlan Hurdle(HurdleData data, double at, float offset = 0) { _hurdles.Add(Place<HurdleModel, HurdleData>(data, at, offset)); return this; }
     public LevelPlan Camera(CameraTriggerData data, double at) { _cameras.Add(Place<CameraTriggerModel, CameraTriggerData>(data, at, 0)); return this; }
     public LevelPlan Target(TargetTriggerData data, double at) { _targets.Add(Place<TargetTriggerModel, TargetTriggerData>(data, at, 0)); return this; }
@@ -80,5 +99,6 @@ public sealed class LevelPlan(TrackPath path)
         HurdleData = _hurdles.OrderBy(c => c.Distance).ToArray(),
         LevelTargetTriggersData = _targets.ToArray(),
         MovementTriggersData = _movement.OrderBy(c => c.Distance).ToArray(),
+        SideBounds = _open.Count > 0 ? _open.ToArray() : null,
     };
 }

@@ -5,13 +5,19 @@ namespace LevelGen;
 /// <summary>The prop variants the levels use; each becomes one file under Props/. Ids index GameConfig's template lists.</summary>
 public static class Variants
 {
-    public static readonly BuildingData[] Buildings =
-    [
-        new() { Id = 0, AssetPath = "Props/Buildings/Tower" },
-        new() { Id = 1, AssetPath = "Props/Buildings/Block" },
-        new() { Id = 2, AssetPath = "Props/Buildings/Stepped" },
-        new() { Id = 3, AssetPath = "Props/Buildings/Round" },
-    ];
+    public static readonly BuildingData Tower = new() { Id = 0, AssetPath = "Props/Buildings/Tower" };
+    public static readonly BuildingData Block = new() { Id = 1, AssetPath = "Props/Buildings/Block" };
+    public static readonly BuildingData Stepped = new() { Id = 2, AssetPath = "Props/Buildings/Stepped" };
+    public static readonly BuildingData Round = new() { Id = 3, AssetPath = "Props/Buildings/Round" };
+    public static readonly BuildingData Billboard = new() { Id = 4, AssetPath = "Props/Buildings/Billboard" };
+    public static readonly BuildingData Stand = new() { Id = 5, AssetPath = "Props/Buildings/Stand" };
+    public static readonly BuildingData Kiosk = new() { Id = 6, AssetPath = "Props/Buildings/Kiosk" };
+    public static readonly BuildingData Speaker = new() { Id = 7, AssetPath = "Props/Buildings/Speaker" };
+    public static readonly BuildingData LampPost = new() { Id = 8, AssetPath = "Props/Buildings/LampPost" };
+    public static readonly BuildingData Palm = new() { Id = 9, AssetPath = "Props/Buildings/Palm" };
+    public static readonly BuildingData Rail = new() { Id = 10, AssetPath = "Props/Buildings/Rail" };
+
+    public static readonly BuildingData[] Buildings = [Tower, Block, Stepped, Round, Billboard, Stand, Kiosk, Speaker, LampPost, Palm, Rail];
 
     public static readonly CollectableData Notes = new() { Id = 0, Value = 1, AssetPath = "Props/Collectables/Notes" };
     public static readonly CollectableData Mic = new() { Id = 1, Value = 1, AssetPath = "Props/Collectables/Mic" };
@@ -52,6 +58,10 @@ public static class Variants
     public static readonly GateData PlusFifteenRight = TwoSided("PlusFifteenRight", GateSide.Right, 15, -12);
     public static readonly GateData PlusTwentyLeft = TwoSided("PlusTwentyLeft", GateSide.Left, 20, -15);
     public static readonly GateData PlusTwentyFiveRight = TwoSided("PlusTwentyFiveRight", GateSide.Right, 25, -20);
+    public static readonly GateData PlusTenRight = TwoSided("PlusTenRight", GateSide.Right, 10, -10);
+    public static readonly GateData PlusFifteenLeft = TwoSided("PlusFifteenLeft", GateSide.Left, 15, -12);
+    public static readonly GateData PlusTwentyRight = TwoSided("PlusTwentyRight", GateSide.Right, 20, -15);
+    public static readonly GateData PlusTwentyFiveLeft = TwoSided("PlusTwentyFiveLeft", GateSide.Left, 25, -20);
     public static readonly GateData PlusTwenty = new()
     {
         Id = 0, PositiveSide = GateSide.Right, PositiveValue = 20, NegativeValue = 0, PositiveText = "+20", NegativeText = "",
@@ -80,6 +90,12 @@ public static class Variants
 
     public static readonly HurdleData Barrier = new() { Id = 0, AssetPath = "Props/Hurdles/Barrier" };
     public static readonly HurdleData Sweeper = new() { Id = 1, AssetPath = "Props/Hurdles/Sweeper" };
+    // These stand where they are placed: across the middle, or wherever the level puts them.
+    public static readonly HurdleData AmpStack = new() { Id = 2, AssetPath = "Props/Hurdles/AmpStack" };
+    public static readonly HurdleData DrumRiser = new() { Id = 3, AssetPath = "Props/Hurdles/DrumRiser" };
+    public static readonly HurdleData MicStand = new() { Id = 4, AssetPath = "Props/Hurdles/MicStand" };
+    // Rolled from one edge to the other.
+    public static readonly HurdleData LightTruss = new() { Id = 5, AssetPath = "Props/Hurdles/LightTruss" };
 
     public static readonly CameraTriggerData Behind = new() { Id = 0, TriggerState = CameraStateType.Behind, AssetPath = "Props/CameraTriggers/Behind" };
     public static readonly CameraTriggerData BehindSide = new() { Id = 1, TriggerState = CameraStateType.BehindSide, AssetPath = "Props/CameraTriggers/BehindSide" };
@@ -102,7 +118,7 @@ public static class Variants
     [
         .. Buildings, Notes, Mic, Heart, Burger, Guitar, Drum, Harp, Trophy, Ring, Lipstick, Cloth, Book, Broom, Calculator, Gamepad,
         NerdyGlasses, Pizza, PlusTwoLeft, PlusThreeRight, PlusOne, PlusTenLeft, PlusFifteenRight, PlusTwentyLeft, PlusTwentyFiveRight,
-        PlusTwenty, PlusTen, Barrier, Sweeper,
+        PlusTenRight, PlusFifteenLeft, PlusTwentyRight, PlusTwentyFiveLeft, PlusTwenty, PlusTen, Barrier, Sweeper, AmpStack, DrumRiser, MicStand, LightTruss,
         Behind, BehindSide, SlideView, GuitarOrDrums, PianoOrGuitar, Run, Slide, Hop,
     ];
 }

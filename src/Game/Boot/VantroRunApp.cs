@@ -31,6 +31,12 @@ public sealed class VantroRunApp : IGameApp
     /// </summary>
     public bool KeepsRunRecord { get; init; } = true;
 
+    /// <summary>
+    /// Play from this level of the overall list (1 = the first), the counters set as if every level before it had
+    /// been completed (<c>--start-level</c>).
+    /// </summary>
+    public int? StartLevel { get; init; }
+
     public IReadOnlyList<string> Log => _log;
     public int LevelEnds => _levelEnds;
 
@@ -62,6 +68,19 @@ public sealed class VantroRunApp : IGameApp
             Qorvan.Runner.RunnerReport.EntryAdded += _onLevelEntry;
         }
         GameController.LevelEndScreenShown += _onLevelEnd;
+        if (StartLevel is int start)
+        {
+            // Registered before the game controller's own observer, so the first level queued is already this one.
+            Action? jump = null;
+            jump = () =>
+            {
+                EventManager.OnGameLoadingComplete -= jump!;
+                var levels = Runtime.Current.Scenes.FindObjectOfType<GameController>()?.LevelController;
+                if (levels != null && !levels.StartAt(start))
+                    GameStartup.Fail($"There is no level {start} to start from", $"the meta-data file lists {levels.Data.LevelCount} levels");
+            };
+            EventManager.OnGameLoadingComplete += jump;
+        }
 
         var list = SceneManager.BuildList;
         list.Register(StartupSceneBuilder.SceneName, StartupSceneBuilder.Build);

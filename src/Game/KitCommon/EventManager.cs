@@ -37,6 +37,7 @@ public static class EventManager
         public Observable<int> OnGetTotalLevels = new Observable<int>(ObserverType.Callback);
         public Observable<int> OnGetTotalVipLevels = new Observable<int>(ObserverType.Callback);
         public Observable<int> OnGetCurrentLevel = new Observable<int>(ObserverType.Callback);
+        public Observable<LevelResultModel> OnGetLevelResult = new Observable<LevelResultModel>(ObserverType.Callback);
         public Observable<GameType, int> OnGetGameLevel = new Observable<GameType, int>(ObserverType.CallbackAndParameter);
         public Observable<UIViewDataModel> OnShowView = new Observable<UIViewDataModel>(ObserverType.Parameter);
         public Observable OnHideView = new Observable(ObserverType.Default);
@@ -65,7 +66,7 @@ public static class EventManager
         /// <summary>Every event object, for <see cref="ClearAll"/>.</summary>
         public readonly Observable[] All;
 
-        public Bus() => All = [OnApplicationPause, OnApplicationResume, OnGameLoadingComplete, OnLoadHomeView, OnPreLoadGame, OnGameplaySceneLoaded, OnLoadGame, OnStartGame, OnCompleteGame, OnFailGame, OnRestartGame, OnSkipGame, OnUpdateLevelProgress, OnPlayConfetti, OnAddLevelData, OnAddGameLevelData, OnSetVipGameInteval, OnGetLevelData, OnGetGameLevelData, OnGetGameToAssign, OnGetCurrentGameData, OnIsVipGamePlayed, OnGetTotalLevels, OnGetTotalVipLevels, OnGetCurrentLevel, OnGetGameLevel, OnShowView, OnHideView, OnHideAllViews, OnGetOpenViewsCount, OnGetGameplayView, OnActivateInput, OnDeactivateInput, OnFingerDown, OnFingerUp, OnDragStart, OnInputDrag, OnDragEnd, OnInputSwipe, OnCharacterEnterRunState, OnCharacterExitRunState, OnUpdateCurrency];
+        public Bus() => All = [OnApplicationPause, OnApplicationResume, OnGameLoadingComplete, OnLoadHomeView, OnPreLoadGame, OnGameplaySceneLoaded, OnLoadGame, OnStartGame, OnCompleteGame, OnFailGame, OnRestartGame, OnSkipGame, OnUpdateLevelProgress, OnPlayConfetti, OnAddLevelData, OnAddGameLevelData, OnSetVipGameInteval, OnGetLevelData, OnGetGameLevelData, OnGetGameToAssign, OnGetCurrentGameData, OnIsVipGamePlayed, OnGetTotalLevels, OnGetTotalVipLevels, OnGetCurrentLevel, OnGetLevelResult, OnGetGameLevel, OnShowView, OnHideView, OnHideAllViews, OnGetOpenViewsCount, OnGetGameplayView, OnActivateInput, OnDeactivateInput, OnFingerDown, OnFingerUp, OnDragStart, OnInputDrag, OnDragEnd, OnInputSwipe, OnCharacterEnterRunState, OnCharacterExitRunState, OnUpdateCurrency];
     }
 
     private static readonly RuntimeLocal<Bus> Local = new(static () => new Bus());
@@ -145,6 +146,9 @@ public static class EventManager
     public static int DoFireGetTotalVipLevelsEvent() => OnGetTotalVipLevels.Fire();
 
     public static Observable<int> OnGetCurrentLevel { get => Local.Value.OnGetCurrentLevel; set => Local.Value.OnGetCurrentLevel = value; }
+    /// <summary>The result of the level that ended last (stars, cash), answered by the game that played it.</summary>
+    public static Observable<LevelResultModel> OnGetLevelResult { get => Local.Value.OnGetLevelResult; set => Local.Value.OnGetLevelResult = value; }
+    public static LevelResultModel DoFireGetLevelResultEvent() => OnGetLevelResult.Fire();
     public static int DoFireGetCurrentLevelEvent() => OnGetCurrentLevel.Fire();
 
     public static Observable<GameType, int> OnGetGameLevel { get => Local.Value.OnGetGameLevel; set => Local.Value.OnGetGameLevel = value; }

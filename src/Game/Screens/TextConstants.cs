@@ -6,4 +6,5 @@ public static class TextConstants
     public const string LevelFail = "LEVEL FAILED";
     public const string Retry = "Tap To Continue";
     public const string TapToStart = "TAP TO START";
+    public const string Bonus = "BONUS";
 }

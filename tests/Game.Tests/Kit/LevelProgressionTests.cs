@@ -202,4 +202,41 @@ public sealed class LevelProgressionTests : TempStore
         Assert.Equal(1_000_000, DatabaseManager.GetInt("CurrentLevel"));
         Assert.Equal(1_000_000, DatabaseManager.GetInt("VantroRun"));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]   // after the bonus level: the displayed level repeats
+    [InlineData(5)]
+    [InlineData(7)]   // the last row
+    public void Starting_at_a_level_sets_the_counters_playing_the_levels_before_it_would_have(int level)
+    {
+        bool[] order = [false, true, false, false, true, false, false];
+        var played = Create(order, runnerRows: 7);
+        for (int i = 1; i < level; i++) PlayAndComplete(played);
+        var expected = Counters();
+        int nextRow = PlayAndComplete(played);
+
+        EventManager.ClearAll();
+        PlayerPrefs.Close();
+        UserData.Folder = Path.Combine(Folder, "jump");
+        // A used save: the jump replaces what it held.
+        DatabaseManager.SetInt("CurrentLevel", 40);
+        DatabaseManager.SetInt("VantroRun", 40);
+        var jumped = Create(order, runnerRows: 7);
+        Assert.True(jumped.StartAt(level));
+        Assert.Equal(expected, Counters());
+        Assert.Equal(nextRow, PlayAndComplete(jumped));
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(30)]
+    public void Starting_past_the_last_level_is_refused_and_changes_nothing(int level)
+    {
+        var levels = Create([false, true, false, false, true, false, false]);
+        DatabaseManager.SetInt("CurrentLevel", 2);
+        Assert.False(levels.StartAt(level));
+        Assert.Equal((2, 0, 0, 0), Counters());
+    }
 }

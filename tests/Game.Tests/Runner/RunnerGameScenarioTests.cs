@@ -20,12 +20,19 @@ public sealed class RunnerGameScenarioTests : TempStore
         Assert.Equal(0, (int)level["mapId"]!);
         Assert.Equal("Levels/Level1", (string)level["levelAsset"]!);
         var props = level["props"]!.AsObject();
-        Assert.All(props, p => Assert.True((int)p.Value! > 0, $"{p.Key} is missing from level 1"));
+        // The first level teaches steering: nothing stands in the way and the running never changes.
+        Assert.All(props.Where(p => p.Key is not ("Hurdle" or "MovementTrigger")), p => Assert.True((int)p.Value! > 0, $"{p.Key} is missing from level 1"));
+        Assert.Equal(0, (int)props["Hurdle"]!);
+        Assert.Equal(0, (int)level["hurdles"]!);
+        Assert.Empty(level["hurdleKinds"]!.AsArray());
+        Assert.Equal(1, (int)level["row"]!);
+        Assert.False((bool)level["bonus"]!);
 
         var scenes = Runtime.Current.Scenes;
         var data = Resources.Load<RunnerLevelData>("Levels/Level1")!;
         Assert.Equal((int)level["segments"]!, data.PlatformData.Length);
         Assert.True(PathMeasure.Length(data.Path) >= 250);
+        Assert.Equal(Math.Round(PathMeasure.Length(data.Path), 1), (double)level["lengthMeters"]!);
 
         var platforms = scenes.FindObjectOfType<PlatformsController>()!;
         Assert.Equal(data.PlatformData.Length, platforms.SpawnedPlatforms.Count);
@@ -77,11 +84,11 @@ public sealed class RunnerGameScenarioTests : TempStore
         for (int i = 0; i < segments.Length; i++)
             Assert.IsType(segments[i], Build(game.PlatformPrefabs[i]).GetComponent<BasePlatformController>());
 
-        Kind<Building>(game.Buildings, 4);
+        Kind<Building>(game.Buildings, 11);
         Kind<CameraTrigger>(game.CameraTriggers, 1);
         Kind<Collectable>(game.Collectables, 17);
         Kind<Gate>(game.GatesProps, 2);
-        Kind<Hurdle>(game.Hurdles, 2);
+        Kind<Hurdle>(game.Hurdles, 6);
         Kind<SingleTargetTriggerTriggerParent>(game.LevelTargets, 1);
         Kind<BaseSpecialMovementTrigger>(game.MovementTriggers, 3);
         // Movement trigger templates stand at the index of the way of moving they switch to.
@@ -94,28 +101,52 @@ public sealed class RunnerGameScenarioTests : TempStore
         Assert.True(vr.RecordTileSize > 0 && vr.DrumTileSize > 0 && vr.GuitarTileSize > 0 && vr.PianoTileSize > 0);
     }
 
+    public static TheoryData<string> GeneratedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (name, _) in LevelGen.Levels.Order) data.Add("Levels/" + name);
+        return data;
+    }
+
     [Theory]
-    [InlineData("Levels/Level1")]
-    [InlineData("Levels/Level2")]
-    [InlineData("Levels/Level3")]
-    public void Authored_levels_are_long_curving_and_use_every_segment_type_and_prop_kind(string path)
+    [MemberData(nameof(GeneratedLevels))]
+    public void Authored_levels_are_long_curving_dressed_and_full_of_things_to_steer_for(string path)
     {
         Qorvan.Runner.RunnerAssets.Register();
         var level = Resources.Load<RunnerLevelData>(path)!;
-        Assert.True(PathMeasure.Length(level.Path) >= 250);
+        double length = PathMeasure.Length(level.Path);
+        Assert.True(length >= 300, $"{length:0} m");
         var headings = level.Path.Select(p => p.Rotation.Y).Distinct().Count();
         Assert.True(headings > 10, "the path should curve");
+        // Road and every kind of tile patch.
         Assert.Equal(Enum.GetValues<PlatformType>().Order(), level.PlatformData.Select(p => p.Type).Distinct().Order());
-        Assert.NotEmpty(level.BuildingData);
         Assert.NotEmpty(level.CameraTriggerData);
         Assert.NotEmpty(level.CollectableData);
         Assert.Contains(level.GatesData, g => g.Data.IsTwoSided);
-        Assert.Contains(level.GatesData, g => !g.Data.IsTwoSided);
-        Assert.NotEmpty(level.HurdleData);
         Assert.NotEmpty(level.LevelTargetTriggersData);
-        foreach (var type in Enum.GetValues<SpecialMovementTriggerType>())
-            Assert.Contains(level.MovementTriggersData, m => m.Data.TriggerType == type);
+        // No stretch of road without something beside it: a building or a piece of street furniture every 12 m.
+        var scenery = level.BuildingData.Where(b => b.Data.AssetPath != "Props/Buildings/Rail").Select(b => b.Distance).Order().ToList();
+        Assert.True(scenery.First() < 12 && scenery.Last() > length - 12);
+        Assert.All(scenery.Zip(scenery.Skip(1)), pair => Assert.True(pair.Second - pair.First < 12, $"bare from {pair.First} m to {pair.Second} m"));
+        Assert.True(level.BuildingData.Select(b => b.Data.AssetPath).Distinct().Count() >= 4);
         // Segments follow one another along the path, each starting on it.
         Assert.All(level.PlatformData, p => Assert.True(level.Path.Min(q => Vector3.Distance(q.Position, p.TransformData.Position)) < 0.75f));
+    }
+
+    [Fact]
+    public void The_levels_after_the_first_bring_every_prop_kind_and_way_of_moving_between_them()
+    {
+        Qorvan.Runner.RunnerAssets.Register();
+        var levels = LevelGen.Levels.Order.Select(l => Resources.Load<RunnerLevelData>("Levels/" + l.Name)!).ToList();
+        Assert.Empty(levels[0].HurdleData);
+        Assert.Empty(levels[0].MovementTriggersData);
+        var later = levels.Skip(1).ToList();
+        Assert.All(later, l => Assert.NotEmpty(l.HurdleData));
+        foreach (var type in Enum.GetValues<SpecialMovementTriggerType>())
+            Assert.Contains(later, l => l.MovementTriggersData.Any(m => m.Data.TriggerType == type));
+        Assert.Contains(later, l => l.GatesData.Any(g => !g.Data.IsTwoSided));
+        Assert.Contains(later, l => l.SideBounds is { Length: > 0 });
+        var kinds = later.SelectMany(l => l.HurdleData).Select(h => h.Data.AssetPath).Distinct().ToList();
+        Assert.True(kinds.Count >= 5, string.Join(", ", kinds));
     }
 }

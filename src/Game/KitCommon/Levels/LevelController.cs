@@ -21,6 +21,30 @@ public sealed class LevelController
 
     public void RemoveLastGame() => _levelGenerationController.RemoveLastPlayedGame();
 
+    /// <summary>
+    /// Sets the counters as completing the rows before <paramref name="levelNumber"/> (1 = the first row of the
+    /// overall list) in order would have left them, so a designer can try any level at once. False when the list
+    /// is shorter than that.
+    /// </summary>
+    public bool StartAt(int levelNumber)
+    {
+        int passed = Math.Max(0, levelNumber - 1);
+        if (passed > _levelDataController.LevelCount - 1 && passed > 0) return false;
+        int vip = 0;
+        var perGame = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < _levelDataController.LevelCount; i++)
+        {
+            var row = _levelDataController.GetLevelData(i);
+            var name = row.GameType.GameName ?? "";
+            perGame.TryAdd(name, 0);
+            if (i >= passed) continue;
+            perGame[name]++;
+            if (row.IsVIP) vip++;
+        }
+        _levelProgressController.SetCounters(passed - vip, passed, vip, perGame);
+        return true;
+    }
+
     public void SkipGame()
     {
         _levelProgressController.SkipGame();

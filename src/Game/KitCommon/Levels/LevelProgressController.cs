@@ -1,3 +1,5 @@
+using QorvanKit.Database;
+
 /// <summary>The persistent level counters: levels passed, VIP levels passed, the displayed level and one counter per game.</summary>
 public sealed class LevelProgressController
 {
@@ -55,6 +57,18 @@ public sealed class LevelProgressController
         // "CurrentLevel" would stay that way for good.
         using var batch = QorvanKit.Database.DatabaseManager.BeginBatch();
         if (!UpdateLevelsCount()) _currentLevel.UpdateState();
+    }
+
+    /// <summary>Writes every counter at once (a jump to a level); the per-game counters by game name.</summary>
+    public void SetCounters(int currentLevel, int totalLevelsPassed, int totalVipLevelsPassed, IReadOnlyDictionary<string, int> perGame)
+    {
+        foreach (var (game, count) in perGame) DatabaseManager.SetInt(game, count);
+        DatabaseManager.SetInt(CurrentLevelKey, currentLevel);
+        DatabaseManager.SetInt(TotalLevelsPassedKey, totalLevelsPassed);
+        DatabaseManager.SetInt(TotalVipLevelsPassedKey, totalVipLevelsPassed);
+        LoadCurrentLevel();
+        LoadTotalLevels();
+        LoadTotalVipLevels();
     }
 
     public void SkipGame()

@@ -8,6 +8,7 @@ public static class AutoplayPolicies
         ["center"] = () => new CenterLinePolicy(),
         ["best"] = () => new VantroRun.AimingPolicy(best: true),
         ["worst"] = () => new VantroRun.AimingPolicy(best: false),
+        ["none"] = () => new NoSteeringPolicy(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

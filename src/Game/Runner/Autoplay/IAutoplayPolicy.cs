@@ -19,6 +19,15 @@ public sealed class CenterLinePolicy : IAutoplayPolicy
 }
 
 /// <summary>
+/// A hands-off player: it starts the run and presses the screens' buttons, but never drags, so the character
+/// runs the path's own line from wherever the first touch left it.
+/// </summary>
+public sealed class NoSteeringPolicy : IAutoplayPolicy
+{
+    public float PickSideOffset(AutoplayContext context) => context.SidePosition;
+}
+
+/// <summary>
 /// Pushes to one side as far as the steering goes: off the edge wherever the bounds reach past the track (a check
 /// of falling), along the edge where they do not.
 /// </summary>

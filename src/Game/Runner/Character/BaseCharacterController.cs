@@ -63,6 +63,11 @@ public abstract class BaseCharacterController<TCharacterAnimationController> : M
         _TriggerEvents.RemoveOnEnterListener(_onEnterTrigger!);
     }
 
+    private readonly SideBoundsMap _sideBounds = new();
+
+    /// <summary>How far the drag may take the character here: the game's bounds, or the level's where it opens an edge.</summary>
+    public ValueRange SideBounds => _sideBounds.At(_MovementController.Path.CurrentPointIndex, Config.PlayerRightBounds);
+
     public virtual void FingerDown() => _IsFingerUp = false;
     public virtual void FingerUp() => _IsFingerUp = true;
 
@@ -76,6 +81,7 @@ public abstract class BaseCharacterController<TCharacterAnimationController> : M
     public virtual void LoadLevel(RunnerLevelData levelData)
     {
         _MovementController.LoadLevel(levelData.Path);
+        _sideBounds.Load(levelData.Path, levelData.SideBounds);
         RegisterEvents();
         SetCharacterState(true);
         PlayIdleAnimation();
@@ -168,7 +174,7 @@ public abstract class BaseCharacterController<TCharacterAnimationController> : M
         // Without an authored scale the drag would divide by zero and throw the target to a bound.
         float scale = config.PlayerDragInputResoultionScale > 0f ? config.PlayerDragInputResoultionScale : screenHeight;
         float q = screenHeight / scale * (Time.DeltaTime * inputDrag.X);
-        var bounds = config.PlayerRightBounds;
+        var bounds = SideBounds;
         SidePosition = Math.Clamp(SidePosition + q * config.PlayerDragSpeed, bounds.MinValue, bounds.MaxValue);
         _TurnMovementController.AddDragInput(q);
     }

@@ -5,7 +5,8 @@ namespace Qorvan.Runner.VantroRun;
 
 /// <summary>
 /// The multiplier bar of the end scene: while it runs, the current segment's bar shrinks; when it runs out the
-/// big label (segment 0) takes its value and colour and the next segment starts. Shown only; nothing reads it.
+/// big label (segment 0) takes its value and colour and the next segment starts. The value reached multiplies the
+/// level's reward.
 /// </summary>
 public class MultiplierView : MonoBehaviour, IMultiplier
 {
@@ -14,11 +15,14 @@ public class MultiplierView : MonoBehaviour, IMultiplier
 
     private int _currentMultiplierIndex;
     private bool _run;
+    private int _reached = 1;
 
     public int CurrentMultiplierIndex => _currentMultiplierIndex;
     public bool IsRunning => _run;
     public bool IsShown => Container.ActiveSelf;
     public IReadOnlyList<MultiplierViewSegment> Segments => Multipliers;
+    /// <summary>The value the big label shows: 1 until the first bar runs out, then the last bar's value.</summary>
+    public int Reached => _reached;
 
     public void Initialize()
     {
@@ -36,6 +40,7 @@ public class MultiplierView : MonoBehaviour, IMultiplier
         for (int i = 0; i < Multipliers.Length; i++)
             Multipliers[i].Load(i == 0 ? ColorAt(config, 0) : config.MultiplierNormalColor);
         _run = false;
+        _reached = 1;
         SetState(false);
     }
 
@@ -56,7 +61,8 @@ public class MultiplierView : MonoBehaviour, IMultiplier
     public void OnComplete()
     {
         var config = Configs.VantroRunViewConfigs;
-        Multipliers[0].UpdateLevel(Multipliers[_currentMultiplierIndex].MultiplierValue, ColorAt(config, _currentMultiplierIndex));
+        _reached = Multipliers[_currentMultiplierIndex].MultiplierValue;
+        Multipliers[0].UpdateLevel(_reached, ColorAt(config, _currentMultiplierIndex));
         if (_currentMultiplierIndex < Multipliers.Length - 1) _currentMultiplierIndex++;
     }
 

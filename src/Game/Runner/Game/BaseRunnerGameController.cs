@@ -37,6 +37,12 @@ public abstract class BaseRunnerGameController<LevelDataType, RefsType> : BaseGa
         // The build alone; the whole load, from the request to the first playable frame, follows when that frame is done.
         RunnerReport.LevelLoaded(EventManager.DoFireGetCurrentLevelEvent() + 1, _dataModel.MapId, _levelData,
             System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        if (RunnerReport.Current is { } entry)
+        {
+            // The position in the overall level list tells repeated level numbers (bonus levels) apart.
+            entry["row"] = EventManager.DoFireGetTotalLevelsEvent() + 1;
+            entry["bonus"] = EventManager.DoFireIsVipGamePlayedEvent();
+        }
     }
 
     public override void PostLoadGame()

@@ -60,8 +60,13 @@ public static class RunnerReport
                 ["MovementTrigger"] = level.MovementTriggersData.Length,
             },
             ["buildMilliseconds"] = Math.Round(milliseconds, 2),
-            // Until the level ends: a run stopped mid-level reports it as unfinished.
+            ["hurdles"] = level.HurdleData.Length,
+            ["hurdleKinds"] = HurdleKinds(level),
+            ["lengthMeters"] = Math.Round(PathMeasure.Length(level.Path), 1),
+            // Until the level ends: a run stopped mid-level reports it as unfinished, and only a pass earns anything.
             ["result"] = "unfinished",
+            ["stars"] = 0,
+            ["cashEarned"] = 0,
         });
         Local.Value.EntryAdded?.Invoke(Entries[^1]);
     }
@@ -81,6 +86,20 @@ public static class RunnerReport
     public static void ForgetEarlierLevels()
     {
         if (Entries.Count > 1) Entries.RemoveRange(0, Entries.Count - 1);
+    }
+
+    // The kinds by variant name, in the order the level first meets them.
+    private static JsonArray HurdleKinds(RunnerLevelData level)
+    {
+        var kinds = new JsonArray();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var h in level.HurdleData)
+        {
+            var path = h.Data?.AssetPath ?? "";
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            if (name.Length > 0 && seen.Add(name)) kinds.Add(name);
+        }
+        return kinds;
     }
 
     public static JsonArray ToJson()

@@ -18,6 +18,12 @@ public class RunnerLevelData
     public HurdleModel[] HurdleData { get; set; } = [];
     public TargetTriggerModel[] LevelTargetTriggersData { get; set; } = [];
     public SpecialMovementTriggerModel[] MovementTriggersData { get; set; } = [];
+    /// <summary>
+    /// Stretches steered within other bounds than <c>GameConfig.PlayerRightBounds</c> (open edges); absent in most
+    /// levels, and then not written.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public SideBoundsStretch[]? SideBounds { get; set; }
 
     /// <summary>The resources path the level was read from; names the level in messages and reports.</summary>
     [JsonIgnore] public string Name { get; set; } = "";

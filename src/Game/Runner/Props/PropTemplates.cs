@@ -46,6 +46,14 @@ public static class PropTemplates
         Resources.RegisterTemplate(Buildings + "Block", () => Building("Block", MeshCache.Get("Block", Block)));
         Resources.RegisterTemplate(Buildings + "Stepped", () => Building("Stepped", MeshCache.Get("Stepped", Stepped)));
         Resources.RegisterTemplate(Buildings + "Round", () => Building("Round", MeshCache.Get("Round", Round)));
+        // The street's furniture: big pieces take the zone's tint like the blocks, small gear keeps its own paint.
+        Resources.RegisterTemplate(Buildings + "Billboard", () => Building("Billboard", MeshCache.Get("Billboard", RoadsideModels.Billboard)));
+        Resources.RegisterTemplate(Buildings + "Stand", () => Building("Stand", MeshCache.Get("Stand", RoadsideModels.Stand)));
+        Resources.RegisterTemplate(Buildings + "Kiosk", () => Building("Kiosk", MeshCache.Get("Kiosk", RoadsideModels.Kiosk)));
+        Resources.RegisterTemplate(Buildings + "Speaker", () => Building("Speaker", MeshCache.Get("Speaker", RoadsideModels.Speaker), P.PropsMaterial));
+        Resources.RegisterTemplate(Buildings + "LampPost", () => Building("LampPost", MeshCache.Get("LampPost", RoadsideModels.LampPost), P.PropsMaterial));
+        Resources.RegisterTemplate(Buildings + "Palm", () => Building("Palm", MeshCache.Get("Palm", RoadsideModels.Palm), P.PropsMaterial));
+        Resources.RegisterTemplate(Buildings + "Rail", () => Building("Rail", MeshCache.Get("Rail", RoadsideModels.Rail), P.PropsMaterial));
 
         foreach (var (kind, template) in ItemTemplates)
             Resources.RegisterTemplate(Collectables + kind, template);
@@ -55,6 +63,11 @@ public static class PropTemplates
 
         Resources.RegisterTemplate(Hurdles + "Barrier", () => Hurdle<StaticHurdle>("Barrier", 1.8f));
         Resources.RegisterTemplate(Hurdles + "Sweeper", () => Hurdle<MovingHurdle>("Sweeper", 1.2f));
+        // Gear that stands where the level puts it (its range is the one spot), and gear rolled across the track.
+        Resources.RegisterTemplate(Hurdles + "AmpStack", () => Hurdle<StaticHurdle>("AmpStack", 1.5f, MeshCache.Get("AmpStack", () => RoadsideModels.AmpStack(1.5f)), 0f));
+        Resources.RegisterTemplate(Hurdles + "DrumRiser", () => Hurdle<StaticHurdle>("DrumRiser", 2.4f, MeshCache.Get("DrumRiser", () => RoadsideModels.DrumRiser(2.4f)), 0f));
+        Resources.RegisterTemplate(Hurdles + "MicStand", () => Hurdle<StaticHurdle>("MicStand", 0.7f, MeshCache.Get("MicStand", () => RoadsideModels.MicStand(0.7f)), 0f));
+        Resources.RegisterTemplate(Hurdles + "LightTruss", () => Hurdle<MovingHurdle>("LightTruss", 2.0f, MeshCache.Get("LightTruss", () => RoadsideModels.LightTruss(2.0f))));
 
         Resources.RegisterTemplate(Triggers + "Camera", () => Volume<CameraTrigger>("CameraTrigger"));
         Resources.RegisterTemplate(Triggers + "Target", TargetTriggerTemplate);
@@ -123,10 +136,10 @@ public static class PropTemplates
 
     // ---- builders ----
 
-    private static GameObject Building(string name, Mesh mesh)
+    private static GameObject Building(string name, Mesh mesh, Material? material = null)
     {
         var go = new GameObject(name);
-        Render(go, mesh, P.BuildingsMaterial);
+        Render(go, mesh, material ?? P.BuildingsMaterial);
         var prop = go.AddComponent<Building>();
         prop._PropTransform = go.Transform;
         return go;
@@ -145,19 +158,19 @@ public static class PropTemplates
     }
 
     /// <summary>A striped barrier on a moving part that the hurdle slides within its range across the track.</summary>
-    internal static GameObject Hurdle<T>(string name, float width) where T : Hurdle, new()
+    internal static GameObject Hurdle<T>(string name, float width) where T : Hurdle, new() =>
+        Hurdle<T>(name, width, Stripes(name, width));
+
+    /// <summary>
+    /// A hurdle of the given look whose part keeps within <paramref name="reach"/> of the prop's own spot to each side
+    /// (the whole road when not given: the part may stand at, or sweep to, either edge).
+    /// </summary>
+    internal static GameObject Hurdle<T>(string name, float width, Mesh mesh, float? reach = null) where T : Hurdle, new()
     {
         var go = new GameObject(name);
         var part = Child(go, "Part", Vector3.Zero);
         part.Tag = InteractableTag;
-        var m = new LowPolyModel()
-            .Box(new Vector3(0.16f, 1.1f, 0.16f), new Vector3(-width / 2 + 0.1f, 0.55f, 0), P.Silver)
-            .Box(new Vector3(0.16f, 1.1f, 0.16f), new Vector3(width / 2 - 0.1f, 0.55f, 0), P.Silver);
-        int stripes = (int)MathF.Round(width / 0.3f);
-        float w = width / stripes;
-        for (int i = 0; i < stripes; i++)
-            m.Box(new Vector3(w, 0.34f, 0.2f), new Vector3(-width / 2 + w * (i + 0.5f), 0.95f, 0), i % 2 == 0 ? P.Red : P.White);
-        Render(part, m.Bake(name), P.PropsMaterial);
+        Render(part, mesh, P.PropsMaterial);
         var c = part.AddComponent<BoxCollider>();
         c.Size = new Vector3(width, 1.2f, 0.5f);
         c.Center = new Vector3(0, 0.6f, 0);
@@ -167,9 +180,22 @@ public static class PropTemplates
         part.AddComponent<HurdleEventHandler>().Controller = hurdle;
         hurdle._PropTransform = go.Transform;
         hurdle._HurdleTransform = part.Transform;
-        hurdle._HurdleSpawnRange = new ValueRange(-2.6f + width / 2, 2.6f - width / 2);
+        float r = reach ?? 2.6f - width / 2;
+        hurdle._HurdleSpawnRange = new ValueRange(-r, r);
         if (hurdle is StaticHurdle s) s.SpawnRandom = false;
         return go;
+    }
+
+    private static Mesh Stripes(string name, float width)
+    {
+        var m = new LowPolyModel()
+            .Box(new Vector3(0.16f, 1.1f, 0.16f), new Vector3(-width / 2 + 0.1f, 0.55f, 0), P.Silver)
+            .Box(new Vector3(0.16f, 1.1f, 0.16f), new Vector3(width / 2 - 0.1f, 0.55f, 0), P.Silver);
+        int stripes = (int)MathF.Round(width / 0.3f);
+        float w = width / stripes;
+        for (int i = 0; i < stripes; i++)
+            m.Box(new Vector3(w, 0.34f, 0.2f), new Vector3(-width / 2 + w * (i + 0.5f), 0.95f, 0), i % 2 == 0 ? P.Red : P.White);
+        return m.Bake(name);
     }
 
     /// <summary>An invisible volume across the whole track.</summary>

@@ -23,6 +23,8 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
     public bool IsWaitingForFirstTouch => _listening;
     /// <summary>Between the first touch and the end of the level.</summary>
     public bool IsRunning { get; private set; }
+    /// <summary>Whether the level shown is a bonus level.</summary>
+    public bool ShowsBonus => _ViewRefs?.BonusBadge?.ActiveSelf == true;
 
     public override void Initialize()
     {
@@ -67,6 +69,7 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
         refs.LevelText?.Hide();
         refs.AffirmationView?.Load();
         refs.CollectionText?.Hide();
+        refs.BonusBadge?.SetActive(EventManager.DoFireIsVipGamePlayedEvent());
         _startGame ??= StartGame;
         // A second show before the first touch (a restart) must not listen twice.
         EventManager.OnFingerDown -= _startGame;

@@ -12,4 +12,6 @@ public sealed class GameplayViewRefs : BaseUIViewRefs
     /// <summary>The "+n" over the character that the transformation display drives.</summary>
     public CollectionText? CollectionText;
     public PauseMenu? PauseMenu;
+    /// <summary>Shown through a bonus (VIP) level, whose level number repeats the one before.</summary>
+    public GameObject? BonusBadge;
 }

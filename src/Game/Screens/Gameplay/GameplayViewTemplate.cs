@@ -30,6 +30,9 @@ public static class GameplayViewTemplate
             UIStyle.Center, new Vector2(0f, -110f));
         refs.CollectionText = CollectionTextWidget(spot.Transform, Vector2.Zero);
         refs.PauseMenu = Pause(root.Transform);
+        // Top right, beside the level label and clear of the end scene's multiplier under it.
+        refs.BonusBadge = LevelEndTemplates.Badge(root.Transform, new Vector2(1f, 1f), new Vector2(-165f, -200f), 0.7f).GameObject;
+        refs.BonusBadge.SetActive(false);
         return go;
     }
 

@@ -1,8 +1,30 @@
 namespace Qorvan.Runner;
 
-/// <summary>Shown after a completed level; its button goes on to the next level.</summary>
+/// <summary>
+/// Shown after a completed level: the stars it earned light up, the cash it added counts up, a bonus level says so;
+/// its button goes on to the next level.
+/// </summary>
 public sealed class LevelCompleteView : LevelEndView
 {
+    public const float CountSeconds = 1.2f;
+    public static readonly Color StarOff = new(0.32f, 0.27f, 0.45f, 0.85f);
+    public static readonly Color StarOn = Color.Hex("#FFE14D");
+
+    /// <summary>The result shown by the last <see cref="Show"/>.</summary>
+    public LevelResultModel Shown { get; private set; }
+
+    public override void Show(object? model = null)
+    {
+        base.Show(model);
+        var result = EventManager.DoFireGetLevelResultEvent();
+        Shown = result;
+        if (_ViewRefs is not LevelCompleteViewRefs refs) return;
+        for (int i = 0; i < refs.Stars.Length; i++) refs.Stars[i].Color = i < result.Stars ? StarOn : StarOff;
+        refs.CashEarned?.Play(0, result.CashEarned, CountSeconds);
+        refs.CashBalance?.Play(result.CashBalance - result.CashEarned, result.CashBalance, CountSeconds);
+        refs.BonusBadge?.SetActive(result.Bonus);
+    }
+
     public override void NextButtonClicked()
     {
         base.NextButtonClicked();

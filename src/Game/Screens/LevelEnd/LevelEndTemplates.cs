@@ -13,15 +13,28 @@ public static class LevelEndTemplates
         var pops = new List<Transform>();
         var burst = UIStyle.Picture(root, "Burst", UISprites.Burst, new Vector2(0.5f, 0.62f), new Vector2(1100f), Vector2.Zero, UIStyle.Gold.WithAlpha(0.22f));
         pops.Add(burst.Transform);
-        // Three stars, the middle one raised and bigger.
-        pops.Add(Star(root, new Vector2(-230f, 40f), 210f, -14f).Transform);
-        pops.Add(Star(root, new Vector2(0f, 110f), 280f, 0f).Transform);
-        pops.Add(Star(root, new Vector2(230f, 40f), 210f, 14f).Transform);
+        // Three stars, the middle one raised and bigger; the view lights as many as the level earned.
+        var stars = new[] { Star(root, new Vector2(-230f, 40f), 210f, -14f), Star(root, new Vector2(0f, 110f), 280f, 0f), Star(root, new Vector2(230f, 40f), 210f, 14f) };
+        foreach (var s in stars) pops.Add(s.Transform);
+        refs.Stars = stars;
         pops.Add(Ribbon(root, TextConstants.LevelComplete, UIStyle.Yellow, UIStyle.YellowShadow).Transform);
+        // The reward under the banner: what this level added, and the bank it went into.
+        var cash = UIStyle.At(root, "Cash", new Vector2(0.5f, 0.62f), new Vector2(760f, 150f), new Vector2(0f, -350f));
+        var pill = UIStyle.Paint(cash, UIStyle.Ink.WithAlpha(0.55f), 70f, outline: 6f);
+        pill.OutlineColor = UIStyle.Gold.WithAlpha(0.8f);
+        UIStyle.Picture(cash.Transform, "Coin", UISprites.Star, new Vector2(0f, 0.5f), new Vector2(96f), new Vector2(90f, 0f), UIStyle.Gold);
+        refs.CashEarned = CountUp(UIStyle.Label(cash.Transform, "Earned", "+0", 96f, UIStyle.Center, new Vector2(520f, 130f), new Vector2(40f, 2f), UIStyle.Gold), "+");
+        // The reward pops in after the button, so the button is there as soon as it always was.
+        var later = new List<Transform> { cash.Transform };
+        refs.CashBalance = CountUp(UIStyle.Label(root, "Balance", "0", 54f, new Vector2(0.5f, 0.62f), new Vector2(700f, 80f), new Vector2(0f, -460f)), "BANK  ");
+        later.Add(refs.CashBalance.Transform);
+        refs.BonusBadge = Badge(root, new Vector2(0.5f, 0.62f), new Vector2(0f, 330f)).GameObject;
+        later.Add(refs.BonusBadge.Transform);
         refs.NextButton = UIStyle.PillButton(root, "NextButton", TextConstants.Continue, UIStyle.Green, UIStyle.GreenShadow,
             new Vector2(0.5f, 0.24f), new Vector2(660f, 190f), Vector2.Zero);
         refs.NextButton.IsDefault = true;
         pops.Add(refs.NextButton.Transform);
+        pops.AddRange(later);
         refs.PopIns = pops.ToArray();
         return go;
     }
@@ -71,6 +84,27 @@ public static class LevelEndTemplates
         image.ShadowOffset = new Vector2(0f, -18f);
         UIStyle.Label(ribbon.Transform, "Title", text, 100f, UIStyle.Center, new Vector2(920f, 180f), new Vector2(0f, 4f));
         return ribbon;
+    }
+
+    private static CountUpText CountUp(Text label, string prefix)
+    {
+        var count = label.GameObject.AddComponent<CountUpText>();
+        count.Label = label;
+        count.Prefix = prefix;
+        return count;
+    }
+
+    /// <summary>The "BONUS" pill of a bonus level (shared with the gameplay screen).</summary>
+    public static RectTransform Badge(Transform parent, Vector2 anchor, Vector2 position, float scale = 1f)
+    {
+        var badge = UIStyle.At(parent, "BonusBadge", anchor, new Vector2(380f, 120f) * scale, position);
+        var image = UIStyle.Paint(badge, UIStyle.Purple, 60f * scale, outline: 7f * scale);
+        image.OutlineColor = UIStyle.Gold;
+        image.ShadowColor = UIStyle.PurpleShadow;
+        image.ShadowOffset = new Vector2(0f, -10f * scale);
+        image.RaycastTarget = false;
+        UIStyle.Label(badge.Transform, "Label", TextConstants.Bonus, 74f * scale, UIStyle.Center, new Vector2(340f, 104f) * scale, new Vector2(0f, 3f), UIStyle.Gold);
+        return badge;
     }
 
     private static Image Star(Transform root, Vector2 position, float size, float tilt)

@@ -36,6 +36,7 @@ public static class MainMenuTemplate
             new Vector2(0.5f, 1f), new Vector2(0f, -300f));
 
         refs.LevelLabel = LevelPill(root.Transform);
+        refs.Cash = CashPill(root.Transform);
         var record = Record(root.Transform);
         var hint = go.AddComponent<MainMenuHint>();
         hint.SetRecord(record);
@@ -63,6 +64,20 @@ public static class MainMenuTemplate
             Vector2.One, 150f, new Vector2(-120f, -120f));
         refs.SettingsPanel = SettingsPanelTemplate.Build(root.Transform);
         return go;
+    }
+
+    // The bank, top right: the cash the levels have earned.
+    private static CountUpText CashPill(Transform parent)
+    {
+        var pill = UIStyle.At(parent, "CashPill", new Vector2(1f, 1f), new Vector2(330f, 100f), new Vector2(-200f, -90f));
+        var image = UIStyle.Paint(pill, UIStyle.Ink.WithAlpha(0.6f), 50f, outline: 5f);
+        image.OutlineColor = UIStyle.Gold.WithAlpha(0.8f);
+        image.RaycastTarget = false;
+        UIStyle.Picture(pill.Transform, "Coin", UISprites.Star, new Vector2(0f, 0.5f), new Vector2(70f), new Vector2(55f, 0f), UIStyle.Gold);
+        var label = UIStyle.Label(pill.Transform, "Cash", "0", 56f, UIStyle.Center, new Vector2(220f, 90f), new Vector2(30f, 2f), UIStyle.Gold);
+        var count = label.GameObject.AddComponent<CountUpText>();
+        count.Label = label;
+        return count;
     }
 
     private static Text LevelPill(Transform parent)

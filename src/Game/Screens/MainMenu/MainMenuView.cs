@@ -1,3 +1,4 @@
+using QorvanKit.Currency;
 using Engine.Tweening;
 using QorvanKit.Hatpics;
 using QorvanKit.UIView;
@@ -29,6 +30,7 @@ public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
         _ViewRefs.NotSavingText?.GameObject.SetActive(!PlayerPrefs.SavesToDisk);
         if (_ViewRefs.LevelLabel != null)
             _ViewRefs.LevelLabel.Value = "LEVEL " + (EventManager.DoFireGetCurrentLevelEvent() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _ViewRefs.Cash?.Play(0, CurrencyManager.GetCurrency(Currency.Cash), 1.2f);
         // "Tap to start" breathes so the screen never looks frozen.
         var hint = _ViewRefs.TapToStartText?.Transform;
         if (hint != null)

@@ -7,6 +7,8 @@ public sealed class MainMenuViewRefs : BaseUIViewRefs
     public Text? TapToStartText;
     /// <summary>"LEVEL n": the level the tap will start.</summary>
     public Text? LevelLabel;
+    /// <summary>The cash balance, counting up when the menu opens.</summary>
+    public CountUpText? Cash;
     /// <summary>Covers the screen: a tap anywhere plays.</summary>
     public Button? StartButton;
     public Button? SettingsButton;
