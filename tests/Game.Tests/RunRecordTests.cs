@@ -20,7 +20,10 @@ public sealed class RunRecordTests : TempStore
         var report = JsonNode.Parse(File.ReadAllText(reportFile))!.AsObject();
         report.Remove("wallSeconds");
         report.Remove("allocatedBytesPerFrame");
-        foreach (var level in report["levels"]!.AsArray()) level!.AsObject().Remove("loadMilliseconds");
+        report.Remove("phases");
+        foreach (var level in report["levels"]!.AsArray())
+            foreach (var measured in new[] { "loadMilliseconds", "buildMilliseconds", "loadLongestFrameMilliseconds", "loadAllocatedBytes" })
+                level!.AsObject().Remove(measured);
         if (report["events"] is JsonObject events)
         {
             var sorted = new JsonObject();

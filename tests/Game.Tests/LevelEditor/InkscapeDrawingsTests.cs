@@ -51,7 +51,8 @@ public sealed class InkscapeDrawingsTests : IDisposable
     {
         var builder = new SvgLevelBuilder(_config);
         var level = builder.Build(File.ReadAllText(Path.Combine(Fixtures, fixture + ".svg")));
-        var drawn = new SvgLevelBuilder(_config).Build(File.ReadAllText(Path.Combine(Repository, "levels-src", original + ".svg")));
+        // The drawing as it was when the editor saved it back: the shipped one has been redressed since.
+        var drawn = new SvgLevelBuilder(_config).Build(File.ReadAllText(Path.Combine(Fixtures, "originals", original + ".svg")));
 
         Assert.Empty(builder.Warnings);
 
