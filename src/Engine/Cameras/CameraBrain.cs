@@ -70,11 +70,26 @@ public sealed class CameraBrain : Behaviour
         return (anyFrom ?? anyTo)?.Blend ?? DefaultBlend;
     }
 
+    private bool _cutPending;
+
+    /// <summary>
+    /// At the next update the brain cuts: no blend into whichever camera is live then (a blend under way ends),
+    /// and that camera lands on its goal without damping, as a camera does when it first goes live. For a change
+    /// of scene, where a blend would fly the view across the world from wherever it was left.
+    /// </summary>
+    public void Cut() => _cutPending = true;
+
     /// <summary>Runs one step of the brain; the engine calls it every frame after LateUpdate.</summary>
     public void ManualUpdate(float deltaTime)
     {
         var best = CameraSystem.Ensure().Best();
         if (!ReferenceEquals(best, _active)) Switch(best);
+        if (_cutPending && _active != null)
+        {
+            _cutPending = false;
+            EndBlend();
+            _active.OnTargetObjectWarped();
+        }
 
         if (_blending)
         {
@@ -113,7 +128,7 @@ public sealed class CameraBrain : Behaviour
             return;
         }
 
-        var blend = previous == null ? CameraBlendDefinition.Cut : LookupBlend(previous, next);
+        var blend = previous == null || _cutPending ? CameraBlendDefinition.Cut : LookupBlend(previous, next);
         next.GoingLive();
         next.AddLive();
         if (blend.IsCut)

@@ -64,6 +64,9 @@ public static class VantroRunSceneBuilder
         var cameraController = cameraModule.AddComponent<VantroRunCameraController>();
         cameraController._refs = cameraRefs;
         refs.CameraController = cameraController;
+        var framing = cameraModule.AddComponent<FramingWatch>();
+        framing.ViewCamera = camera;
+        framing.Player = player;
 
         var levelController = Child(modules, "Level").AddComponent<VantroRunLevelController>();
         refs.LevelsController = levelController;
