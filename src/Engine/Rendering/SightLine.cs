@@ -34,6 +34,15 @@ public static class SightLine
         return best;
     }
 
+    /// <summary>Whether the segment crosses this renderer's faces (opaque or not); <paramref name="share"/> is how far along.</summary>
+    public static bool Crosses(MeshRenderer renderer, Vector3 from, Vector3 to, out float share)
+    {
+        share = float.PositiveInfinity;
+        if (renderer.Mesh is not { TriangleCount: > 0 } mesh || !SegmentHitsBox(from, to, renderer.Bounds, out _)) return false;
+        if (!Matrix4x4.Invert(renderer.Transform.LocalToWorldMatrix, out var toLocal)) return false;
+        return SegmentHitsMesh(Vector3.Transform(from, toLocal), Vector3.Transform(to, toLocal), mesh, out share);
+    }
+
     private static bool IsUnder(Transform t, Transform root)
     {
         for (var p = t; p != null; p = p.Parent)

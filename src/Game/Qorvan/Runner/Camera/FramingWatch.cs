@@ -7,7 +7,7 @@ namespace Qorvan.Runner;
 /// <summary>
 /// Watches every finished frame of a level, from the first one the player sees to its end screen, and counts
 /// those in which the camera lost its subject, the character (running, crowd-surfing or on the stage): its middle
-/// off screen, or something drawn standing on the line from the camera to it. The count goes into the level's
+/// off screen, or most of it behind something drawn between the camera and it. The count goes into the level's
 /// entry of the run report as <c>subjectHiddenFrames</c>, with the first such frame described, so a framing that
 /// only looks right on the frames someone happened to film is caught.
 /// </summary>
@@ -18,6 +18,11 @@ public sealed class FramingWatch : MonoBehaviour
 
     public Camera? ViewCamera;
     public PlayerController? Player;
+    /// <summary>Whether set pieces in the way are faded (on in the game; a test of the count alone turns it off).</summary>
+    public bool FadeBlockers = true;
+
+    private readonly SightFader _fader = new();
+    public SightFader Fader => _fader;
 
     private JsonObject? _entry;
     private bool _armed, _counting;
@@ -37,6 +42,8 @@ public sealed class FramingWatch : MonoBehaviour
     protected override void Awake()
     {
         var runtime = Runtime.Current;
+        // Systems run in the order they were added: the rig's brain is built before this watch, so the camera
+        // system (which places the view in the same hook) runs first.
         (runtime.GetSystem<Probe>() ?? runtime.AddSystem(new Probe())).Watch = this;
         _onEntry = BeginLevel;
         _onEndScreen = _ => EndLevel();
@@ -69,6 +76,7 @@ public sealed class FramingWatch : MonoBehaviour
     public void EndLevel()
     {
         _armed = _counting = false;
+        _fader.RestoreAll();
         Write();
     }
 
@@ -79,10 +87,14 @@ public sealed class FramingWatch : MonoBehaviour
         if (_first != null) _entry["subjectHiddenFirst"] = _first;
     }
 
-    /// <summary>Looks at the frame just finished (after the camera brain placed the view).</summary>
+    /// <summary>Looks at the frame about to be drawn (after the camera brain placed the view): fades what stands
+    /// in the way, then counts the frame if the character is still not seen.</summary>
     public void Check()
     {
         if (!_armed || Player == null || ViewCamera == null || !ViewCamera.IsActiveAndEnabled) return;
+        var camera = ViewCamera.Transform;
+        if (FadeBlockers)
+            _fader.Update(camera.Position, Player.GetCenter(), Vector3.Transform(Vector3.UnitX, camera.Rotation), Player.Transform, Time.UnscaledDeltaTime);
         if (!_counting)
         {
             // Frames under the level-change veil are not seen.
@@ -98,24 +110,48 @@ public sealed class FramingWatch : MonoBehaviour
     }
 
     /// <summary>Why the subject at <paramref name="center"/> is not seen from the camera, or null when it is.</summary>
+    /// <remarks>
+    /// Hidden means most of the body: sight lines go to a grid of three by three points over it (head to feet,
+    /// side to side as the camera sees it), and a frame counts when five of the nine are blocked, so a gate's bar
+    /// or post crossing the body for a moment (a row or a column) does not.
+    /// </remarks>
     public static string? HiddenReason(Camera camera, Vector3 center, Transform? subject, out MeshRenderer? blocker)
     {
         blocker = null;
         var p = camera.WorldToScreenPoint(center);
         if (!(p.Z > 0f && p.X >= 0f && p.X <= camera.PixelWidth && p.Y >= 0f && p.Y <= camera.PixelHeight)) return "off screen";
         var eye = camera.Transform.Position;
-        float length = Vector3.Distance(eye, center);
-        if (length <= SubjectRadius) return null;
-        var end = Vector3.Lerp(eye, center, (length - SubjectRadius) / length);
-        blocker = SightLine.FirstBlocker(eye, end, subject, out _);
-        return blocker != null ? "behind" : null;
+        var right = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation) * BodyHalfWidth;
+        var up = Vector3.UnitY * BodyHalfHeight;
+        int blocked = 0;
+        for (int i = 0; i < 9; i++)
+        {
+            var point = center + right * (i % 3 - 1) + up * (i / 3 - 1);
+            var hit = Blocker(eye, point, subject);
+            if (hit != null) { blocked++; blocker ??= hit; }
+            // Past the point where the rest could still decide it either way.
+            if (blocked >= 5 || blocked + (8 - i) < 5) break;
+        }
+        if (blocked >= 5) return "behind";
+        blocker = null;
+        return null;
     }
 
-    /// <summary>Runs the watch at the very end of each frame, when the view is final.</summary>
+    public const float BodyHalfWidth = 0.25f, BodyHalfHeight = 0.55f;
+
+    private static MeshRenderer? Blocker(Vector3 eye, Vector3 point, Transform? subject)
+    {
+        float length = Vector3.Distance(eye, point);
+        if (length <= SubjectRadius) return null;
+        var end = Vector3.Lerp(eye, point, (length - SubjectRadius) / length);
+        return SightLine.FirstBlocker(eye, end, subject, out _);
+    }
+
+    /// <summary>Runs the watch once the camera brain has placed the view, before the frame is drawn.</summary>
     private sealed class Probe : IEngineSystem
     {
         public FramingWatch? Watch;
-        public void EndOfFrame()
+        public void PostLateUpdate()
         {
             if (Watch != null && !Watch.IsDestroyed) Watch.Check();
         }
