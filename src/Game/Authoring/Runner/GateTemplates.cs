@@ -70,6 +70,12 @@ public static class GateTemplates
         text.Anchor = TextAnchor.MiddleCenter;
         text.CastShadows = false;
         view._text = text;
+        var clamp = label.AddComponent<WorldTextClamp>();
+        clamp.Root = label.Transform;
+        clamp.Measured = text;
+        clamp.Height = text.CharacterSize;
+        clamp.MaxScreenShare = 0.3f;
+        clamp.Role = WorldTextClamp.Kind.GateNumber;
         var group = container.AddComponent<WorldTextGroup>();
         group._texts = [text];
         view._canvasGroup = group;

@@ -140,8 +140,30 @@ public static class PropTemplates
         c.Radius = 0.7f;
         c.Center = new Vector3(0, 0.8f, 0);
         c.IsTrigger = true;
-        go.AddComponent<T>()._PropTransform = go.Transform;
+        var item = go.AddComponent<T>();
+        item._PropTransform = go.Transform;
+        item._badMarker = BadMarker(go);
         return go;
+    }
+
+    /// <summary>
+    /// What every item that lowers the meter wears, whatever its kind: a red glow on the road under it and a red
+    /// minus token over it, big enough to read at running speed. Shown by the item when its value is negative.
+    /// </summary>
+    private static GameObject BadMarker(GameObject item)
+    {
+        var marker = Child(item, "BadMarker", Vector3.Zero);
+        var halo = Render(Child(marker, "Halo", new Vector3(0, 0.03f, 0)),
+            MeshCache.Get("BadHalo", () => MeshFactory.Cylinder(0.85f, 0.02f, 24, RunnerPalette.White)), P.BadHaloMaterial);
+        halo.CastShadows = false;
+        halo.ReceiveShadows = false;
+        // A red disc with a white minus, always turned to the camera, so it reads the same from any side.
+        var minus = Child(marker, "Minus", new Vector3(0, 2.0f, 0)).AddComponent<SpriteRenderer>();
+        minus.Sprite = P.BadSprite;
+        minus.Billboard = BillboardMode.FaceCamera;
+        minus.CastShadows = false;
+        marker.SetActive(false);
+        return marker;
     }
 
     /// <summary>A striped barrier on a moving part that the hurdle slides within its range across the track.</summary>

@@ -67,6 +67,7 @@ public static class VantroRunSceneBuilder
         var framing = cameraModule.AddComponent<FramingWatch>();
         framing.ViewCamera = camera;
         framing.Player = player;
+        cameraModule.AddComponent<WorldTextLayout>().ViewCamera = camera;
 
         var levelController = Child(modules, "Level").AddComponent<VantroRunLevelController>();
         refs.LevelsController = levelController;
