@@ -29,6 +29,21 @@ public sealed class CameraBrain : Behaviour
     public List<CameraBlendOverride> CustomBlends { get; } = new();
     /// <summary>Blend and damp in real time, so the view keeps moving while the game is paused or slowed.</summary>
     public bool IgnoreTimeScale { get; set; }
+
+    /// <summary>
+    /// The widest the picture may be across, in degrees (0: no limit). Lenses are chosen as vertical fields of
+    /// view; in a wide window the same lens spans far more across and stretches what stands at the edges, so the
+    /// vertical field is narrowed until the horizontal one fits.
+    /// </summary>
+    public float MaxHorizontalFieldOfView { get; set; }
+
+    /// <summary>The vertical field of view that keeps <paramref name="fieldOfView"/> within the horizontal limit at this aspect.</summary>
+    public static float LimitForAspect(float fieldOfView, float aspect, float maxHorizontal)
+    {
+        if (maxHorizontal <= 0f || aspect <= 0f) return fieldOfView;
+        float limit = 2f * MathF.Atan(MathF.Tan(maxHorizontal * MathF.PI / 360f) / aspect) * 180f / MathF.PI;
+        return MathF.Min(fieldOfView, limit);
+    }
     /// <summary>Add the shakes of <see cref="ImpulseSource"/>s on top of the view.</summary>
     public bool ApplyImpulses { get; set; } = true;
     public float ImpulseGain { get; set; } = 1f;
@@ -193,7 +208,7 @@ public sealed class CameraBrain : Behaviour
         }
         Transform.SetPositionAndRotation(position, rotation);
         var camera = OutputCamera;
-        if (camera != null) camera.FieldOfView = pose.FieldOfView;
+        if (camera != null) camera.FieldOfView = LimitForAspect(pose.FieldOfView, camera.Aspect, MaxHorizontalFieldOfView);
     }
 
     protected internal override void OnEnable()

@@ -18,6 +18,9 @@ public static class CameraRigBuilder
     {
         var brain = camera.GameObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(Ease.InOutSine, 1.1f);
+        // The lenses below are chosen for a portrait phone; a landscape window narrows them to this much across,
+        // so buildings at the sides stand up straight instead of leaning out of the picture.
+        brain.MaxHorizontalFieldOfView = 68f;
         brain.CustomBlends.Add(new CameraBlendOverride(null, "CM FailJump", new(Ease.InOutQuad, 0.6f)));
         brain.CustomBlends.Add(new CameraBlendOverride(null, "CM Slide", new(Ease.InOutSine, 0.5f)));
         brain.CustomBlends.Add(new CameraBlendOverride("CM Slide", null, new(Ease.InOutSine, 0.7f)));
