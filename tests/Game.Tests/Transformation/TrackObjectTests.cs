@@ -176,4 +176,23 @@ public sealed class TrackObjectTests : RunnerFixture
             Assert.Equal(volume.Transform.Position.X, board.Transform.Position.X, 3);
         }
     }
+
+    [Theory]
+    [InlineData("Pizza", -3, true)]
+    [InlineData("Trophy", -1, true)]
+    [InlineData("Trophy", 5, false)]
+    [InlineData("Pizza", 2, false)]
+    [InlineData("Notes", 0, false)]
+    public void An_item_that_lowers_the_meter_shows_it_whatever_its_kind_and_keeps_its_value(string kind, int value, bool bad)
+    {
+        var template = PropTemplates.ItemTemplates.First(t => t.Kind == kind).Template;
+        var item = template().GetComponent<Collectable>()!;
+        item.Load(new CollectableModel { Data = new CollectableData { Value = value } });
+        Assert.Equal(bad, item.IsBad);
+        Assert.Equal(bad, item._badMarker!.ActiveSelf);
+        Assert.Equal(value, item.GetModificationValue());
+        // The same item placed again with the other sign of value changes its look with it.
+        item.Load(new CollectableModel { Data = new CollectableData { Value = -value - (value == 0 ? 1 : 0) } });
+        Assert.Equal(!bad, item._badMarker.ActiveSelf);
+    }
 }
