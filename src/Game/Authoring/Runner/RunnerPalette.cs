@@ -56,7 +56,8 @@ public static class RunnerPalette
         t.Apply();
         return t;
     }
-    public static Material BadHaloMaterial => _badHalo ??= new Material("UnlitTransparent") { Name = "BadHalo", Transparent = true, Color = Bad.WithAlpha(0.55f) };
+    // Solid rather than see-through: the discs of all the bad items on screen then go out as one instanced draw.
+    public static Material BadHaloMaterial => _badHalo ??= new Material("Unlit") { Name = "BadHalo", Color = Color.Lerp(Bad, White, 0.35f) };
     /// <summary>The colour the track floats over, tinted per zone.</summary>
     public static Material UnderlayMaterial => _underlay ??= new Material("Unlit") { Name = "VerticalFog" };
     public static Material SkyboxMaterial => _sky ??= new Material("Unlit") { Name = "Sky" };
