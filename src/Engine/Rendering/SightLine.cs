@@ -15,20 +15,21 @@ public static class SightLine
     /// </summary>
     public static MeshRenderer? FirstBlocker(Vector3 from, Vector3 to, Transform? ignore, out float distance)
     {
+        var renderers = RenderRegistry.Renderers;
         distance = float.PositiveInfinity;
         MeshRenderer? best = null;
-        var list = RenderRegistry.Renderers;
-        for (int i = 0; i < list.Count; i++)
+        float length = Vector3.Distance(from, to);
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (list[i] is not MeshRenderer r || r.Mesh is not { TriangleCount: > 0 } mesh) continue;
+            if (renderers[i] is not MeshRenderer r || r.Mesh is not { TriangleCount: > 0 } mesh) continue;
             if (!r.Enabled || r.IsTransparent) continue;
-            if (!SegmentHitsBox(from, to, r.Bounds, out float enter) || enter * Vector3.Distance(from, to) >= distance) continue;
+            if (!SegmentHitsBox(from, to, r.Bounds, out float enter) || enter * length >= distance) continue;
             if (ignore != null && IsUnder(r.Transform, ignore)) continue;
             if (!Matrix4x4.Invert(r.Transform.LocalToWorldMatrix, out var toLocal)) continue;
             var a = Vector3.Transform(from, toLocal);
             var b = Vector3.Transform(to, toLocal);
             if (!SegmentHitsMesh(a, b, mesh, out float t)) continue;
-            float d = t * Vector3.Distance(from, to);
+            float d = t * length;
             if (d < distance) { distance = d; best = r; }
         }
         return best;
@@ -41,6 +42,28 @@ public static class SightLine
         if (renderer.Mesh is not { TriangleCount: > 0 } mesh || !SegmentHitsBox(from, to, renderer.Bounds, out _)) return false;
         if (!Matrix4x4.Invert(renderer.Transform.LocalToWorldMatrix, out var toLocal)) return false;
         return SegmentHitsMesh(Vector3.Transform(from, toLocal), Vector3.Transform(to, toLocal), mesh, out share);
+    }
+
+    internal static bool IsUnderRoot(Transform t, Transform root) => IsUnder(t, root);
+
+    /// <summary>Möller–Trumbore: whether the segment from <paramref name="from"/> along <paramref name="dir"/> crosses the face, and where (0 to 1).</summary>
+    internal static bool CrossesFace(Vector3 from, Vector3 dir, Vector3 p0, Vector3 p1, Vector3 p2, out float share)
+    {
+        share = 0f;
+        var e1 = p1 - p0;
+        var e2 = p2 - p0;
+        var h = Vector3.Cross(dir, e2);
+        float det = Vector3.Dot(e1, h);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        var s = from - p0;
+        float u = inv * Vector3.Dot(s, h);
+        if (u < 0f || u > 1f) return false;
+        var q = Vector3.Cross(s, e1);
+        float w = inv * Vector3.Dot(dir, q);
+        if (w < 0f || u + w > 1f) return false;
+        share = inv * Vector3.Dot(e2, q);
+        return share > 0f && share < 1f;
     }
 
     private static bool IsUnder(Transform t, Transform root)
@@ -104,5 +127,90 @@ public static class SightLine
             if (t > 0f && t < 1f && t < nearest) nearest = t;
         }
         return nearest <= 1f;
+    }
+}
+
+/// <summary>
+/// Many sight lines within one region, cheaply: <see cref="Gather"/> takes, once, the opaque meshes whose bounds
+/// meet the region and, of each, the faces whose own boxes do (in the mesh's space); every line after that tests
+/// only those faces. A long road segment of thousands of faces then costs one pass a frame, not one per line.
+/// Keeps its lists between frames: allocates nothing once they have grown.
+/// </summary>
+public sealed class SightQuery
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Matrix4x4> _toLocal = new();
+    private readonly List<int> _faceStart = new();
+    private readonly List<int> _faces = new();
+
+    public int RendererCount => _renderers.Count;
+    public int FaceCount => _faces.Count;
+
+    /// <summary>Collects what may stand on a line inside <paramref name="region"/>, skipping what is at or under <paramref name="ignore"/>.</summary>
+    public void Gather(Bounds region, Transform? ignore)
+    {
+        _renderers.Clear(); _toLocal.Clear(); _faceStart.Clear(); _faces.Clear();
+        var min = region.Min;
+        var max = region.Max;
+        var list = RenderRegistry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer r || r.Mesh is not { TriangleCount: > 0 } mesh) continue;
+            if (!r.Enabled || r.IsTransparent) continue;
+            var b = r.Bounds;
+            if (b.Max.X < min.X || b.Min.X > max.X || b.Max.Y < min.Y || b.Min.Y > max.Y || b.Max.Z < min.Z || b.Min.Z > max.Z) continue;
+            if (ignore != null && SightLine.IsUnderRoot(r.Transform, ignore)) continue;
+            if (!Matrix4x4.Invert(r.Transform.LocalToWorldMatrix, out var toLocal)) continue;
+            // The region's box as seen in the mesh's space (the box around its eight corners).
+            var local = Renderer.TransformBounds(region, toLocal);
+            var lMin = local.Min;
+            var lMax = local.Max;
+            int start = _faces.Count;
+            var v = mesh.Vertices;
+            var tris = mesh.Triangles;
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                var a = v[tris[t]]; var p = v[tris[t + 1]]; var c = v[tris[t + 2]];
+                if (MathF.Max(a.X, MathF.Max(p.X, c.X)) < lMin.X || MathF.Min(a.X, MathF.Min(p.X, c.X)) > lMax.X) continue;
+                if (MathF.Max(a.Y, MathF.Max(p.Y, c.Y)) < lMin.Y || MathF.Min(a.Y, MathF.Min(p.Y, c.Y)) > lMax.Y) continue;
+                if (MathF.Max(a.Z, MathF.Max(p.Z, c.Z)) < lMin.Z || MathF.Min(a.Z, MathF.Min(p.Z, c.Z)) > lMax.Z) continue;
+                _faces.Add(t);
+            }
+            if (_faces.Count == start) continue;
+            _renderers.Add(r);
+            _toLocal.Add(toLocal);
+            _faceStart.Add(start);
+        }
+        _faceStart.Add(_faces.Count);
+    }
+
+    /// <summary>The nearest gathered renderer, still opaque, whose faces the segment crosses; null when clear.</summary>
+    public MeshRenderer? FirstBlocker(Vector3 from, Vector3 to)
+    {
+        float best = float.PositiveInfinity;
+        MeshRenderer? hit = null;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            // Faded since it was gathered (the fader runs between gathering and counting): no longer in the way.
+            if (r.IsDestroyed || !r.Enabled || r.IsTransparent) continue;
+            var m = _toLocal[i];
+            var a = Vector3.Transform(from, m);
+            var b = Vector3.Transform(to, m);
+            var dir = b - a;
+            var v = r.Mesh!.Vertices;
+            var tris = r.Mesh.Triangles;
+            for (int f = _faceStart[i]; f < _faceStart[i + 1]; f++)
+            {
+                int t = _faces[f];
+                if (t + 2 >= tris.Length) break;
+                if (SightLine.CrossesFace(a, dir, v[tris[t]], v[tris[t + 1]], v[tris[t + 2]], out float share) && share < best)
+                {
+                    best = share;
+                    hit = r;
+                }
+            }
+        }
+        return hit;
     }
 }

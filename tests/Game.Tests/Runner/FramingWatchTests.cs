@@ -55,6 +55,11 @@ public sealed class FramingWatchTests : IDisposable
         if (size != Vector3.Zero) Solid(piece, size, at);
         Assert.Equal(expected, FramingWatch.HiddenReason(_camera, Center, _subject, out var blocker));
         Assert.Equal(expected != null, blocker != null);
+        // The same through the faces gathered once for the frame around the sight lines.
+        var near = new SightQuery();
+        near.Gather(FramingWatch.Region(_camera.Transform.Position, Center), _subject);
+        Assert.Equal(expected, FramingWatch.HiddenReason(_camera, Center, _subject, out var gathered, near));
+        Assert.Same(blocker, gathered);
     }
 
     [Theory]

@@ -22,6 +22,8 @@ public sealed class FramingWatch : MonoBehaviour
     public bool FadeBlockers = true;
 
     private readonly SightFader _fader = new();
+    // What stands near the sight lines this frame: one pass over the scene, shared by the fader and the count.
+    private readonly SightQuery _near = new();
     public SightFader Fader => _fader;
 
     private JsonObject? _entry;
@@ -93,8 +95,10 @@ public sealed class FramingWatch : MonoBehaviour
     {
         if (!_armed || Player == null || ViewCamera == null || !ViewCamera.IsActiveAndEnabled) return;
         var camera = ViewCamera.Transform;
+        var center = Player.GetCenter();
+        _near.Gather(Region(camera.Position, center), Player.Transform);
         if (FadeBlockers)
-            _fader.Update(camera.Position, Player.GetCenter(), Vector3.Transform(Vector3.UnitX, camera.Rotation), Player.Transform, Time.UnscaledDeltaTime);
+            _fader.Update(camera.Position, center, Vector3.Transform(Vector3.UnitX, camera.Rotation), Player.Transform, Time.UnscaledDeltaTime, _near);
         if (!_counting)
         {
             // Frames under the level-change veil are not seen.
@@ -103,7 +107,7 @@ public sealed class FramingWatch : MonoBehaviour
             _counting = true;
         }
         _frames++;
-        var reason = HiddenReason(ViewCamera, Player.GetCenter(), Player.Transform, out var blocker);
+        var reason = HiddenReason(ViewCamera, center, Player.Transform, out var blocker, _near);
         if (reason == null) return;
         _hidden++;
         _first ??= $"{Time.GameTime:F2} s: {reason}{(blocker != null ? " " + blocker.Name : "")}";
@@ -115,7 +119,7 @@ public sealed class FramingWatch : MonoBehaviour
     /// side to side as the camera sees it), and a frame counts when five of the nine are blocked, so a gate's bar
     /// or post crossing the body for a moment (a row or a column) does not.
     /// </remarks>
-    public static string? HiddenReason(Camera camera, Vector3 center, Transform? subject, out MeshRenderer? blocker)
+    public static string? HiddenReason(Camera camera, Vector3 center, Transform? subject, out MeshRenderer? blocker, SightQuery? near = null)
     {
         blocker = null;
         var p = camera.WorldToScreenPoint(center);
@@ -127,7 +131,7 @@ public sealed class FramingWatch : MonoBehaviour
         for (int i = 0; i < 9; i++)
         {
             var point = center + right * (i % 3 - 1) + up * (i / 3 - 1);
-            var hit = Blocker(eye, point, subject);
+            var hit = Blocker(eye, point, subject, near);
             if (hit != null) { blocked++; blocker ??= hit; }
             // Past the point where the rest could still decide it either way.
             if (blocked >= 5 || blocked + (8 - i) < 5) break;
@@ -137,14 +141,23 @@ public sealed class FramingWatch : MonoBehaviour
         return null;
     }
 
-    public const float BodyHalfWidth = 0.25f, BodyHalfHeight = 0.55f;
+    // The grid's lowest row stays at the shins, above the tiles and kerbs the feet run over, so the sight lines
+    // never dip into the boxes of the floor (whose triangles would all have to be looked at).
+    public const float BodyHalfWidth = 0.25f, BodyHalfHeight = 0.45f;
 
-    private static MeshRenderer? Blocker(Vector3 eye, Vector3 point, Transform? subject)
+    private static MeshRenderer? Blocker(Vector3 eye, Vector3 point, Transform? subject, SightQuery? near)
     {
         float length = Vector3.Distance(eye, point);
         if (length <= SubjectRadius) return null;
         var end = Vector3.Lerp(eye, point, (length - SubjectRadius) / length);
-        return SightLine.FirstBlocker(eye, end, subject, out _);
+        return near != null ? near.FirstBlocker(eye, end) : SightLine.FirstBlocker(eye, end, subject, out _);
+    }
+
+    /// <summary>A box around every sight line from the eye to the body (the fader's wider grid included).</summary>
+    public static Bounds Region(Vector3 eye, Vector3 center)
+    {
+        var reach = new Vector3(1f, BodyHalfHeight + 0.02f, 1f);
+        return Bounds.FromMinMax(Vector3.Min(eye, center - reach), Vector3.Max(eye, center + reach));
     }
 
     /// <summary>Runs the watch once the camera brain has placed the view, before the frame is drawn.</summary>

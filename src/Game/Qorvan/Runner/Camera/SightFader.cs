@@ -57,7 +57,9 @@ public sealed class SightFader
     }
 
     /// <summary>One frame: fades what blocks the view of the body around <paramref name="center"/>, restores the rest.</summary>
-    public void Update(Vector3 eye, Vector3 center, Vector3 right, Transform? subject, float deltaTime)
+    /// <remarks><paramref name="near"/>, when given, holds what was gathered around the sight lines this frame
+    /// (<see cref="SightQuery"/>); without it the whole scene is looked at.</remarks>
+    public void Update(Vector3 eye, Vector3 center, Vector3 right, Transform? subject, float deltaTime, SightQuery? near = null)
     {
         for (int i = 0; i < Capacity; i++) _entries[i].Wanted = false;
         // Wider than the body, so a piece is faded before it covers it; not lower, so the floor stays as it is.
@@ -70,7 +72,7 @@ public sealed class SightFader
             float length = Vector3.Distance(eye, point);
             if (length <= FramingWatch.SubjectRadius) continue;
             var end = Vector3.Lerp(eye, point, (length - FramingWatch.SubjectRadius) / length);
-            var hit = SightLine.FirstBlocker(eye, end, subject, out _);
+            var hit = near != null ? near.FirstBlocker(eye, end) : SightLine.FirstBlocker(eye, end, subject, out _);
             if (hit != null && hit.Bounds.Max.Y > floor) Want(hit);
             // What is faded already no longer blocks a sight line, but is still in the way.
             for (int j = 0; j < Capacity; j++)
