@@ -29,6 +29,21 @@ public sealed class CameraBrain : Behaviour
     public List<CameraBlendOverride> CustomBlends { get; } = new();
     /// <summary>Blend and damp in real time, so the view keeps moving while the game is paused or slowed.</summary>
     public bool IgnoreTimeScale { get; set; }
+
+    /// <summary>
+    /// The widest the picture may be across, in degrees (0: no limit). Lenses are chosen as vertical fields of
+    /// view; in a wide window the same lens spans far more across and stretches what stands at the edges, so the
+    /// vertical field is narrowed until the horizontal one fits.
+    /// </summary>
+    public float MaxHorizontalFieldOfView { get; set; }
+
+    /// <summary>The vertical field of view that keeps <paramref name="fieldOfView"/> within the horizontal limit at this aspect.</summary>
+    public static float LimitForAspect(float fieldOfView, float aspect, float maxHorizontal)
+    {
+        if (maxHorizontal <= 0f || aspect <= 0f) return fieldOfView;
+        float limit = 2f * MathF.Atan(MathF.Tan(maxHorizontal * MathF.PI / 360f) / aspect) * 180f / MathF.PI;
+        return MathF.Min(fieldOfView, limit);
+    }
     /// <summary>Add the shakes of <see cref="ImpulseSource"/>s on top of the view.</summary>
     public bool ApplyImpulses { get; set; } = true;
     public float ImpulseGain { get; set; } = 1f;
@@ -70,11 +85,26 @@ public sealed class CameraBrain : Behaviour
         return (anyFrom ?? anyTo)?.Blend ?? DefaultBlend;
     }
 
+    private bool _cutPending;
+
+    /// <summary>
+    /// At the next update the brain cuts: no blend into whichever camera is live then (a blend under way ends),
+    /// and that camera lands on its goal without damping, as a camera does when it first goes live. For a change
+    /// of scene, where a blend would fly the view across the world from wherever it was left.
+    /// </summary>
+    public void Cut() => _cutPending = true;
+
     /// <summary>Runs one step of the brain; the engine calls it every frame after LateUpdate.</summary>
     public void ManualUpdate(float deltaTime)
     {
         var best = CameraSystem.Ensure().Best();
         if (!ReferenceEquals(best, _active)) Switch(best);
+        if (_cutPending && _active != null)
+        {
+            _cutPending = false;
+            EndBlend();
+            _active.OnTargetObjectWarped();
+        }
 
         if (_blending)
         {
@@ -113,7 +143,7 @@ public sealed class CameraBrain : Behaviour
             return;
         }
 
-        var blend = previous == null ? CameraBlendDefinition.Cut : LookupBlend(previous, next);
+        var blend = previous == null || _cutPending ? CameraBlendDefinition.Cut : LookupBlend(previous, next);
         next.GoingLive();
         next.AddLive();
         if (blend.IsCut)
@@ -178,7 +208,7 @@ public sealed class CameraBrain : Behaviour
         }
         Transform.SetPositionAndRotation(position, rotation);
         var camera = OutputCamera;
-        if (camera != null) camera.FieldOfView = pose.FieldOfView;
+        if (camera != null) camera.FieldOfView = LimitForAspect(pose.FieldOfView, camera.Aspect, MaxHorizontalFieldOfView);
     }
 
     protected internal override void OnEnable()

@@ -137,24 +137,31 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>The body's world position (the simulated one). Setting it teleports body and transform at once.</summary>
+    /// <summary>
+    /// The body's world position (the simulated one). Setting it teleports body and transform at once, and drops
+    /// a <see cref="MovePosition"/> still waiting for the next step: that move was asked for from where the body
+    /// was before, and would carry it straight back there.
+    /// </summary>
     public Vector3 Position
     {
         get => Body != null ? Body.Position.ToV() : Transform.Position;
         set
         {
+            HasMovePosition = false;
             Unblend();
             Transform.Position = value;
             if (Body != null) { Body.Position = value.ToJ(); SyncedVersion = Transform.Version; SnapHistory(); }
         }
     }
 
-    /// <summary>The body's world rotation (the simulated one). Setting it teleports body and transform at once.</summary>
+    /// <summary>The body's world rotation (the simulated one). Setting it teleports body and transform at once and,
+    /// like <see cref="Position"/>, drops a waiting <see cref="MoveRotation"/>.</summary>
     public Quaternion Rotation
     {
         get => Body != null ? Body.Orientation.ToQ() : Transform.Rotation;
         set
         {
+            HasMoveRotation = false;
             value = Quaternion.Normalize(value);
             Unblend();
             Transform.Rotation = value;

@@ -4,11 +4,17 @@ namespace Engine.Timeline;
 
 /// <summary>
 /// Steers a bound <see cref="Animator"/> (or the one on a bound object) at its clips' starts: parameters first,
-/// then the state, if any. Each clip fires once per play, in time order with the markers.
+/// then the state, if any. Each clip fires once per play, in time order with the markers. A clip that fires a
+/// trigger first drops the triggers still waiting on the animator: a trigger no transition has taken yet (a walk
+/// asked for while already walking) would otherwise fire after this newer one, whenever a state that answers it
+/// comes up.
 /// </summary>
 public sealed class AnimatorControlTrack : TrackAsset
 {
     public List<AnimatorControlClip> Clips { get; set; } = new();
+
+    /// <summary>Whether a clip with a trigger clears the animator's waiting triggers first (on unless told).</summary>
+    public bool DropWaitingTriggers { get; set; } = true;
 
     public AnimatorControlClip Add(double start, string? state = null, float crossFade = 0f, params AnimatorParameterValue[] parameters)
     {
@@ -33,6 +39,7 @@ public sealed class AnimatorControlTrack : TrackAsset
         var animator = binding as Animator ?? GameObjectOf(binding)?.GetComponent<Animator>();
         if (animator == null) return;
         var clip = Clips[index];
+        if (DropWaitingTriggers && HasTrigger(clip)) animator.ResetAllTriggers();
         for (int i = 0; i < clip.Parameters.Count; i++)
         {
             var p = clip.Parameters[i];
@@ -47,6 +54,13 @@ public sealed class AnimatorControlTrack : TrackAsset
         if (string.IsNullOrEmpty(clip.State)) return;
         if (clip.CrossFade > 0f) animator.CrossFadeInFixedTime(clip.State, clip.CrossFade, clip.Layer);
         else animator.Play(clip.State, clip.Layer);
+    }
+
+    private static bool HasTrigger(AnimatorControlClip clip)
+    {
+        for (int i = 0; i < clip.Parameters.Count; i++)
+            if (clip.Parameters[i].Type == AnimatorControllerParameterType.Trigger) return true;
+        return false;
     }
 
     internal override void Validate(string path)

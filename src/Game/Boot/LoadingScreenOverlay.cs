@@ -2,8 +2,10 @@ using Engine.Rendering;
 using QorvanKit.Loading;
 
 /// <summary>
-/// Draws the loading screen while it is up: a veil over the scene (under the title), a rounded bar filled to the
-/// loading progress, and the reason when the game could not start. Simple shapes until the UI widgets arrive.
+/// Draws the loading screen while it is up: a veil (under the title), a rounded bar filled to the loading
+/// progress, and the reason when the game could not start. Over the start-up scene the veil only darkens the top
+/// and bottom, so the band stands in the clear between the logo and the bar; over the main scene, where the first
+/// level is being built behind it, it covers everything.
 /// </summary>
 public sealed class LoadingScreenOverlay : IOverlayDrawer
 {
@@ -17,7 +19,13 @@ public sealed class LoadingScreenOverlay : IOverlayDrawer
         var refs = LoadingRefs.Current;
         if (refs == null || !refs.IsShown) return;
 
-        Graphics2D.DrawRect(0, 0, width, height, Veil);
+        if (refs.GameObject.Scene?.Name == StartupSceneBuilder.SceneName)
+        {
+            var clear = Veil.WithAlpha(0f);
+            Graphics2D.DrawGradientRect(0, 0, width, height * 0.3f, Veil, clear);
+            Graphics2D.DrawGradientRect(0, height * 0.62f, width, height * 0.38f, clear, Veil);
+        }
+        else Graphics2D.DrawRect(0, 0, width, height, Veil);
         float barWidth = width * 0.7f, barHeight = MathF.Max(12f, height * 0.022f);
         float x = width * 0.15f, y = height * 0.78f, radius = barHeight * 0.5f;
         Graphics2D.DrawRoundedRect(x, y, barWidth, barHeight, radius, Track);

@@ -32,13 +32,15 @@ public static class MainSceneBuilder
 
         ViewTemplates.Register();
         var ui = Child(root, "UI");
-        ui.AddComponent<Engine.UI.Canvas>();
+        ui.AddComponent<Engine.UI.Canvas>().SortOrder = CanvasOrder.Screens;
         var uiRefs = ui.AddComponent<UIViewRefs>();
         var container = Child(ui, "Views");
         container.AddComponent<Engine.UI.RectTransform>().Stretch();
         uiRefs.ViewContainer = container.Transform;
         var views = ui.AddComponent<UIViewController>();
         views._ViewRefs = uiRefs;
+
+        BuildScreenFade(root);
 
         var camera = Child(root, "Camera");
         var cameraRefs = camera.AddComponent<CameraRefs>();
@@ -55,6 +57,20 @@ public static class MainSceneBuilder
         DebugToolsBuilder.BuildPanels(root.Transform);
 
         AdsAndAnalyticsBuilder.Build();
+    }
+
+    /// <summary>The veil level changes happen behind, over every screen but the debug tools and ads.</summary>
+    private static void BuildScreenFade(GameObject root)
+    {
+        var go = Child(root, "ScreenFade");
+        go.AddComponent<Engine.UI.Canvas>().SortOrder = CanvasOrder.Transition;
+        var veil = UIStyle.Fill(go.Transform, "Veil");
+        var image = veil.GameObject.AddComponent<Engine.UI.Image>();
+        image.Color = Color.Hex("#3A2484");
+        image.GradientBottom = UIStyle.Ink;
+        var fade = go.AddComponent<ScreenFade>();
+        fade.Group = veil.GameObject.AddComponent<Engine.UI.CanvasGroup>();
+        veil.GameObject.SetActive(false);
     }
 
     private static GameObject Child(GameObject parent, string name)

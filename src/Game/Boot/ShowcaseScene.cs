@@ -1,8 +1,8 @@
 using Engine.Rendering;
 
 /// <summary>
-/// The start-up scene until the game's own scenes arrive: a bright road over colour, city blocks, a few
-/// props and a figure under a gradient sky with fog.
+/// The start-up scene until the game's own scenes arrive: a bright road over colour, city blocks, a few props
+/// and the band (the game's own character in three of its costumes) under a gradient sky with fog.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -26,8 +26,8 @@ public static class ShowcaseScene
         RenderSettings.AmbientGroundColor = Color.Hex("#7A5C8A");
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0f, 5.2f, -7.5f);
-        cam.Transform.LookAt(new Vector3(0f, 1.2f, 7f));
+        cam.Transform.Position = new Vector3(0f, 2.7f, -4.2f);
+        cam.Transform.LookAt(new Vector3(0f, 1.5f, 3f));
         cam.AddComponent<Camera>().FieldOfView = 60f;
         var fxaa = cam.AddComponent<FXAAEffect>();
         fxaa.luminanceSource = FXAAEffect.LuminanceMode.Calculate;
@@ -75,19 +75,11 @@ public static class ShowcaseScene
             }
         Solid("City", MeshBatcher.Combine(city, "City"), Vector3.Zero, lit);
 
-        // A runner on the road: capsule body, big round head, a cap.
-        var runner = new GameObject("Runner");
-        runner.Transform.Position = new Vector3(0f, 0f, 1.5f);
-        var figure = new List<CombineInstance>
-        {
-            new(MeshFactory.Capsule(0.42f, 1.3f, 14, 4, Color.Hex("#2BB8FF")), Matrix4x4.CreateTranslation(0f, 0.75f, 0f)),
-            new(MeshFactory.Sphere(0.5f, 16, 10, Color.Hex("#FFD9B8"), flat: false), Matrix4x4.CreateTranslation(0f, 1.85f, 0f)),
-            new(MeshFactory.Cylinder(0.52f, 0.22f, 16, Color.Hex("#FF4D6D"), 0.44f), Matrix4x4.CreateTranslation(0f, 2.3f, 0f)),
-            new(MeshFactory.Box(new Vector3(0.5f, 0.06f, 0.4f), Color.Hex("#FF4D6D")), Matrix4x4.CreateTranslation(0f, 2.22f, 0.45f)),
-        };
-        var mr = runner.AddComponent<MeshRenderer>();
-        mr.Mesh = MeshBatcher.Combine(figure, "Runner");
-        mr.SharedMaterial = lit;
+        // The band on the road, facing the camera: the singer at the front in its stage costume, two of its other
+        // looks behind, each in its own pose.
+        Performer(new Vector3(0f, 0f, 1.2f), 5, "Victory");
+        Performer(new Vector3(-1.5f, 0f, 2.6f), 2, "Dance 0");
+        Performer(new Vector3(1.5f, 0f, 2.6f), 3, "Dance 2");
 
         // Items to pick up: spinning gems and coins along the lanes.
         for (int i = 0; i < 6; i++)
@@ -118,6 +110,14 @@ public static class ShowcaseScene
             sr.Billboard = BillboardMode.Upright;
             sr.Color = Blocks[i % Blocks.Length];
         }
+    }
+
+    private static void Performer(Vector3 at, int costume, string pose)
+    {
+        var rig = CharacterRigBuilder.BuildPlayer("Performer");
+        rig.Costume.ShowCostume(costume);
+        rig.Transform.SetPositionAndRotation(at, MathEx.Euler(0f, 180f, 0f));
+        rig.Animator.Play(pose);
     }
 
     private static GameObject Solid(string name, Mesh mesh, Vector3 position, Material material)

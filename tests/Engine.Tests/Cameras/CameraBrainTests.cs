@@ -178,4 +178,28 @@ public sealed class CameraBrainTests
         }
         finally { Time.TimeScale = 1f; }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cut_shows_the_next_camera_at_once_and_ends_a_blend_under_way(bool midBlend)
+    {
+        var rig = new CameraRig(new CameraBlendDefinition(Ease.Linear, 1f));
+        var a = rig.Fixed("A", 1, new Vector3(0, 0, 0));
+        rig.Frames(2);
+        var b = rig.Fixed("B", 2, new Vector3(10, 0, 0));
+        if (midBlend) { rig.Frames(10); Assert.True(rig.Brain.IsBlending); }
+        var c = rig.Fixed("C", 3, new Vector3(0, 20, 0), fov: 40f);
+        rig.Brain.Cut();
+        rig.Frames(1);
+        Assert.False(rig.Brain.IsBlending);
+        Assert.Same(c, rig.Brain.ActiveVirtualCamera);
+        Assert.Equal(new Vector3(0, 20, 0), rig.Shown);
+        Assert.Equal(40f, rig.Camera.FieldOfView, 3);
+        // Only that switch: the next one blends again.
+        var d = rig.Fixed("D", 4, new Vector3(0, 0, 30));
+        rig.Frames(1);
+        Assert.True(rig.Brain.IsBlending);
+        _ = a; _ = b; _ = d;
+    }
 }

@@ -28,6 +28,28 @@ public sealed class RigidbodyTests
         Assert.True(log.AllInFixedStep);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_teleport_drops_a_move_asked_for_before_it(bool kinematic)
+    {
+        var box = Box(new Vector3(0, 0, 0), new Vector3(1, 1, 1), name: "mover");
+        var body = box.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = kinematic;
+        body.UseGravity = false;
+        body.MovePosition(new Vector3(-60, 0, 40));
+        body.MoveRotation(MathEx.Euler(0, 90, 0));
+        // A new level puts the body at its start before the step that would have made the old move.
+        body.Position = new Vector3(0, 0, 1);
+        body.Rotation = Quaternion.Identity;
+
+        Steps(3);
+
+        Assert.InRange(Vector3.Distance(new Vector3(0, 0, 1), body.Position), 0f, 0.01f);
+        Assert.InRange(Vector3.Distance(new Vector3(0, 0, 1), box.Transform.Position), 0f, 0.01f);
+        Assert.InRange(Quaternion.Dot(Quaternion.Identity, body.Rotation), 0.9999f, 1.0001f);
+    }
+
     [Fact]
     public void The_ground_hears_about_the_ball_too_and_contact_callbacks_run_inside_the_fixed_step()
     {

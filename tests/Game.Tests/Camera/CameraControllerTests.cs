@@ -184,7 +184,7 @@ public sealed class CameraControllerTests : IDisposable
 
     public static TheoryData<CameraStateType> RunningViews() =>
         new(CameraStateType.Behind, CameraStateType.BehindSide, CameraStateType.BehindUp, CameraRigBuilder.TopType,
-            CameraRigBuilder.ZoomedOutBehindType, CameraStateType.Slide, CameraStateType.Stage);
+            CameraRigBuilder.ZoomedOutBehindType, CameraStateType.Slide);
 
     [Theory]
     [MemberData(nameof(RunningViews))]
@@ -199,6 +199,20 @@ public sealed class CameraControllerTests : IDisposable
         Assert.True(screen.Z > 4f);
         var behind = Vector3.Dot(_target.Forward, _target.Position - _refs.Brain.Transform.Position);
         Assert.True(behind > 0f); // the camera looks along the run, not back at it
+    }
+
+    [Fact]
+    public void The_stage_view_keeps_the_band_in_the_upper_half_with_room_for_the_crowd_below()
+    {
+        _target.SetPositionAndRotation(new Vector3(10, 0, 30), MathEx.Euler(0, 40, 0));
+        _controller.ChangeState(CameraStateType.Stage);
+        Frames(240);
+        var screen = _refs.Brain.OutputCamera!.WorldToViewportPoint(_target.Position + new Vector3(0, 1.2f, 0));
+        Assert.InRange(screen.X, 0.3f, 0.7f);
+        Assert.InRange(screen.Y, 0.5f, 0.7f);
+        // Far back and high: the crowd between it and the stage fills the lower part of the picture.
+        Assert.True(screen.Z > 12f);
+        Assert.True(_refs.Brain.Transform.Position.Y - _target.Position.Y > 5f);
     }
 
     [Theory]

@@ -141,4 +141,32 @@ public sealed class HopAndLeanTests : IDisposable
         lean.Move(0.1f);
         Assert.True(MathEx.ToEuler(model.LocalRotation).Y < right);
     }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1280, 720, 0.5f)]
+    [InlineData(540, 960, 1.0f)]
+    public void With_the_shipped_tuning_a_drag_across_the_screen_leans_the_model_by_several_degrees(int width, int height, float seconds)
+    {
+        Configs.LoadAll();
+        var config = Configs.GameConfigs;
+        var model = new GameObject("Model").Transform;
+        var lean = new PlayerTurnMovementController(model);
+        const float dt = 1f / 60;
+        float peak = 0f;
+        int frames = (int)(seconds / dt);
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Current.Frame(dt);
+            // What a drag of one screen width over the given time hands the lean each frame (as the character scales it).
+            float q = height / config.PlayerDragInputResoultionScale * (dt * (width / (float)frames));
+            lean.AddDragInput(q);
+            lean.Move(dt);
+            peak = Math.Max(peak, MathEx.DeltaAngle(0f, MathEx.ToEuler(model.LocalRotation).Y));
+        }
+        Assert.InRange(peak, 4f, config.MaxDragTurnAngle + 0.01f);
+        // Let go, and it turns back within a second.
+        for (int i = 0; i < 60; i++) { Runtime.Current.Frame(dt); lean.Move(dt); }
+        Assert.InRange(MathEx.DeltaAngle(0f, MathEx.ToEuler(model.LocalRotation).Y), -0.5f, 0.5f);
+    }
 }

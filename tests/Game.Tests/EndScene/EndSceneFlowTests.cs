@@ -65,6 +65,29 @@ public sealed class EndSceneFlowTests : EndSceneFixture
         Near(EndSceneSequence.JumpPoint, Rig.Transform.LocalPosition, 0.2f);
     }
 
+    [Theory]
+    [InlineData(1, "Fail Jump Start", 0.8)]
+    [InlineData(2, "Jump In Crowd Start", 0.9)]
+    [InlineData(6, "Jump In Crowd Start", 0.9)]
+    public void The_jump_plays_the_jump_and_the_walk_asked_for_while_running_does_not_come_back_in_the_air(int state, string jump, double jumpLength)
+    {
+        LoadLevel(new Vector3(0, 0, 60));
+        // The character arrives running, so the sequence's opening walk finds it in a walk state already.
+        new CharacterAnimationController().Initialize(Rig.Animator);
+        Frames(30);
+        Assert.StartsWith("Walk ", Rig.Animator.GetCurrentAnimatorStateInfo(0).Name);
+        Enter(state);
+
+        var seen = new List<string>();
+        while (Time < EndSceneSequence.WalkTime + jumpLength)
+        {
+            Frames(1);
+            if (Time > EndSceneSequence.WalkTime + 0.25) seen.Add(Rig.Animator.GetCurrentAnimatorStateInfo(0).Name);
+        }
+        Assert.NotEmpty(seen);
+        Assert.All(seen, name => Assert.Equal(jump, name));
+    }
+
     [Fact]
     public void A_level_loaded_before_the_template_arrives_gets_the_set_placed_and_reset_when_it_comes()
     {

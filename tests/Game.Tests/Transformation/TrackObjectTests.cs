@@ -155,4 +155,43 @@ public sealed class TrackObjectTests : RunnerFixture
         parent._FirstTrigger!.Interact(_log);
         Assert.Equal(new[] { "target Pianist" }, _log.Calls);
     }
+
+    [Theory]
+    [InlineData(LevelTarget.Guitarist, LevelTarget.Drummer)]
+    [InlineData(LevelTarget.Pianist, LevelTarget.Guitarist)]
+    [InlineData(LevelTarget.Drummer, LevelTarget.None)]
+    public void The_sign_over_a_choice_names_each_target_and_shows_its_instrument_over_the_side_it_is_taken(LevelTarget first, LevelTarget second)
+    {
+        var parent = TargetTrigger(first, second);
+        foreach (var (board, volume, target) in new[] { (parent._FirstBoard!, parent._FirstTrigger!, first), (parent._SecondBoard!, parent._SecondTrigger!, second) })
+        {
+            Assert.Equal(target, board.Shown);
+            Assert.Equal(target != LevelTarget.None, board.GameObject.ActiveSelf);
+            if (target == LevelTarget.None) continue;
+            Assert.Equal(TargetSignBoard.NameOf(target), board._name.Text);
+            // One instrument, the target's own, and the board hangs over the volume that takes it.
+            Assert.Single(board._icons, i => i!.ActiveSelf);
+            Assert.True(board._icons[(int)target - 1]!.ActiveSelf);
+            Assert.Equal(volume.Transform.Position.X, board.Transform.Position.X, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData("Pizza", -3, true)]
+    [InlineData("Trophy", -1, true)]
+    [InlineData("Trophy", 5, false)]
+    [InlineData("Pizza", 2, false)]
+    [InlineData("Notes", 0, false)]
+    public void An_item_that_lowers_the_meter_shows_it_whatever_its_kind_and_keeps_its_value(string kind, int value, bool bad)
+    {
+        var template = PropTemplates.ItemTemplates.First(t => t.Kind == kind).Template;
+        var item = template().GetComponent<Collectable>()!;
+        item.Load(new CollectableModel { Data = new CollectableData { Value = value } });
+        Assert.Equal(bad, item.IsBad);
+        Assert.Equal(bad, item._badMarker!.ActiveSelf);
+        Assert.Equal(value, item.GetModificationValue());
+        // The same item placed again with the other sign of value changes its look with it.
+        item.Load(new CollectableModel { Data = new CollectableData { Value = -value - (value == 0 ? 1 : 0) } });
+        Assert.Equal(!bad, item._badMarker.ActiveSelf);
+    }
 }

@@ -26,6 +26,7 @@ public sealed class AutoplayBot
     private HurdlesController? _hurdles;
     private GatesController? _gates;
     private CollectablesController? _collectables;
+    private ScreenFade? _fade;
     private int _searchCountdown;
     private float _nextButton;
     private bool _keyDownLastFrame;
@@ -49,6 +50,8 @@ public sealed class AutoplayBot
             Steer(_player, screen);
             return;
         }
+        // A touch on the level-change veil is swallowed, as a player's would be: wait until it has cleared.
+        if (_fade is { IsBusy: true }) { FingerDown = false; return; }
         if (_gameplay != null && _gameplay.IsWaitingForFirstTouch && _gameplay.GameObject.ActiveInHierarchy)
         {
             // The first touch, held: the finger that starts the run steers it.
@@ -75,6 +78,7 @@ public sealed class AutoplayBot
         if (--_searchCountdown > 0) return;
         _searchCountdown = 15;
         var scenes = Runtime.Current.Scenes;
+        _fade ??= scenes.FindObjectOfType<ScreenFade>();
         _player ??= scenes.FindObjectOfType<PlayerController>();
         _gameplay ??= scenes.FindObjectOfType<GameplayView>(includeInactive: true);
         _hurdles ??= scenes.FindObjectOfType<HurdlesController>();

@@ -38,7 +38,15 @@ public class CameraController : BaseModuleController, ICameraTarget, ICameraTrig
         foreach (var state in _cameraStateDict.Values) state.Initialize(this);
     }
 
-    public override void LoadLevel(RunnerLevelData levelData) => ChangeState(Configs.GameConfigs.CameraStateLoadLevel);
+    /// <summary>
+    /// A new level opens on its load view with a cut: blending from wherever the last level's ending left the
+    /// camera would sweep across the new level from far away.
+    /// </summary>
+    public override void LoadLevel(RunnerLevelData levelData)
+    {
+        ChangeState(Configs.GameConfigs.CameraStateLoadLevel);
+        Refs.Brain?.Cut();
+    }
 
     public override void PostLoadLevel() { }
 

@@ -18,6 +18,9 @@ public static class CameraRigBuilder
     {
         var brain = camera.GameObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(Ease.InOutSine, 1.1f);
+        // The lenses below are chosen for a portrait phone; a landscape window narrows them to this much across,
+        // so buildings at the sides stand up straight instead of leaning out of the picture.
+        brain.MaxHorizontalFieldOfView = 68f;
         brain.CustomBlends.Add(new CameraBlendOverride(null, "CM FailJump", new(Ease.InOutQuad, 0.6f)));
         brain.CustomBlends.Add(new CameraBlendOverride(null, "CM Slide", new(Ease.InOutSine, 0.5f)));
         brain.CustomBlends.Add(new CameraBlendOverride("CM Slide", null, new(Ease.InOutSine, 0.7f)));
@@ -48,7 +51,8 @@ public static class CameraRigBuilder
             State<SlideCameraState>(states, CameraStateType.Slide,
                 Follower(cameras, "CM Slide", 60f, new(0f, 3.4f, -6.8f), new(0.35f, 0.3f, 0.15f), 0.32f)),
             State<StageCameraState>(states, CameraStateType.Stage,
-                Follower(cameras, "CM Stage", 50f, new(-2.5f, 4.6f, -11f), new(1f, 1f, 1f), 0.4f, aimDamping: 0.8f)),
+                // Far back and high over the crowd, the band in the upper half and the crowd's raised hands below.
+                Follower(cameras, "CM Stage", 54f, new(-3.2f, 7.4f, -17.5f), new(1f, 1f, 1f), 0.56f, aimDamping: 0.8f)),
             State<CrowdSurfingCameraState>(states, CameraStateType.CrowdSurfing, CrowdSurfing(cameras, playerCameraTarget)),
             State<FailJumpCameraState>(states, CameraStateType.FailJump, FailJump(cameras)),
         ];

@@ -113,7 +113,7 @@ public static class PlayerBuilder
     {
         var canvasObject = new GameObject("InputCanvas");
         canvasObject.Transform.SetParent(parent.Transform, false);
-        canvasObject.AddComponent<Canvas>().SortOrder = -100;
+        canvasObject.AddComponent<Canvas>().SortOrder = CanvasOrder.InputSurface;
         var surface = new GameObject("InputView");
         surface.Transform.SetParent(canvasObject.Transform, false);
         surface.AddComponent<RectTransform>().Stretch();

@@ -6,8 +6,8 @@ using QorvanKit.Configurations;
 namespace Qorvan.Runner.VantroRun;
 
 /// <summary>
-/// The label over the character in the end scene: it grows in, counts the final progress up to its percentage
-/// and floats after its target, turned to the camera.
+/// The label over the character in the end scene: it grows in, counts the final progress up to its percentage,
+/// floats after its target turned to the camera, and shrinks away a moment after it has counted up.
 /// </summary>
 public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
 {
@@ -33,19 +33,29 @@ public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
         receiver.Register(nameof(SetState), (int on) => SetState(on != 0));
     }
 
+    /// <summary>Seconds the label stays once it has counted up, before it shrinks away: its number has been read.</summary>
+    public const float HoldSeconds = 1.3f;
+
+    private Action? _hideNow;
+
     public void Show(int progress, int stateId)
     {
         SetState(true);
         var t = CanvasTransform;
         t.LocalScale = Vector3.Zero;
         _scaleUpSequence.Kill();
-        _scaleUpSequence = Tweens.Sequence()
-            .Append(t.DOScale(_initialScale * 1.05f, 0.5f).SetEase(Ease.OutQuad))
-            .Append(t.DOScale(_initialScale, 0.1f).SetEase(Ease.InQuad));
-
         int target = progress <= MinimumShownProgress ? 0 : progress;
         var times = Configs.VantroRunViewConfigs.EndSceneProgressTextAnimationTimes;
         float time = times.Length == 0 ? 0f : times[Math.Clamp(stateId - 1, 0, times.Length - 1)];
+        _hideNow ??= Hide;
+        // In, count, a moment to read it, then out of the way of the crowd, the stage and the band.
+        _scaleUpSequence = Tweens.Sequence()
+            .Append(t.DOScale(_initialScale * 1.05f, 0.5f).SetEase(Ease.OutQuad))
+            .Append(t.DOScale(_initialScale, 0.1f).SetEase(Ease.InQuad))
+            .AppendInterval(MathF.Max(0f, time - 0.6f) + HoldSeconds)
+            .Append(t.DOScale(Vector3.Zero, 0.3f).SetEase(Ease.InBack))
+            .AppendCallback(_hideNow);
+
         ProgressText.SetText(0);
         ProgressText.AnimateToValue(target, time, null);
     }

@@ -298,7 +298,7 @@ public static class EndSceneTemplate
         const int segments = 5;
         var go = Child(root, "Multiplier");
         var canvas = go.AddComponent<Canvas>();
-        canvas.SortOrder = 5;
+        canvas.SortOrder = CanvasOrder.EndSceneHud;
         var view = go.AddComponent<MultiplierView>();
         var container = UIStyle.Fill(go.Transform, "Container");
         view.Container = container.GameObject;

@@ -14,6 +14,8 @@ public static class RunnerPalette
         public Material? _badPanel;
         public Material? Underlay;
         public Material? _sky;
+        public Material? _badHalo;
+        public Sprite? _badSprite;
     }
 
     private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
@@ -44,6 +46,8 @@ public static class RunnerPalette
     private static Material? _badPanel { get => Local.Value._badPanel; set => Local.Value._badPanel = value; }
     private static Material? Underlay { get => Local.Value.Underlay; set => Local.Value.Underlay = value; }
     private static Material? _sky { get => Local.Value._sky; set => Local.Value._sky = value; }
+    private static Material? _badHalo { get => Local.Value._badHalo; set => Local.Value._badHalo = value; }
+    private static Sprite? _badSprite { get => Local.Value._badSprite; set => Local.Value._badSprite = value; }
 
     /// <summary>Buildings take the zone's tint through this one material.</summary>
     public static Material BuildingsMaterial => _buildings ??= new Material("Lit") { Name = "Buildings" };
@@ -52,6 +56,31 @@ public static class RunnerPalette
     public static Material TilesMaterial => _tiles ??= new Material("Lit") { Name = "Tiles" };
     public static Material GoodPanelMaterial => _goodPanel ??= Panel("GoodPanel", Good);
     public static Material BadPanelMaterial => _badPanel ??= Panel("BadPanel", Bad);
+    /// <summary>The minus token over an item that lowers the meter: a red disc with a dark rim and a white bar.</summary>
+    public static Sprite BadSprite => _badSprite ??= Sprite.Create(MinusTexture(), 110f, new Vector2(0.5f, 0.5f));
+
+    private static Texture2D MinusTexture()
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size) { Name = "BadMinus", Bilinear = true };
+        var rim = Color.Hex("#5A0E1A");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float fx = (x + 0.5f) / size - 0.5f, fy = (y + 0.5f) / size - 0.5f;
+                float r = MathF.Sqrt(fx * fx + fy * fy);
+                // Soft edges a pixel wide: the disc, its rim, and the bar across it.
+                float disc = Math.Clamp((0.5f - r) * size, 0f, 1f);
+                float inner = Math.Clamp((0.43f - r) * size, 0f, 1f);
+                float bar = Math.Clamp((0.26f - MathF.Abs(fx)) * size, 0f, 1f) * Math.Clamp((0.075f - MathF.Abs(fy)) * size, 0f, 1f);
+                var c = Color.Lerp(Color.Lerp(rim, Bad, inner), White, bar);
+                t.SetPixel(x, y, c.WithAlpha(disc));
+            }
+        t.Apply();
+        return t;
+    }
+    // Solid rather than see-through: the discs of all the bad items on screen then go out as one instanced draw.
+    public static Material BadHaloMaterial => _badHalo ??= new Material("Unlit") { Name = "BadHalo", Color = Color.Lerp(Bad, White, 0.35f) };
     /// <summary>The colour the track floats over, tinted per zone.</summary>
     public static Material UnderlayMaterial => Underlay ??= new Material("Unlit") { Name = "VerticalFog" };
     public static Material SkyboxMaterial => _sky ??= new Material("Unlit") { Name = "Sky" };
@@ -81,5 +110,9 @@ public static class RunnerPalette
     }
 
     /// <summary>Materials are scene data; a fresh world starts with fresh ones.</summary>
-    public static void Reset() => _buildings = _props = _road = _tiles = _goodPanel = _badPanel = Underlay = _sky = null;
+    public static void Reset()
+    {
+        _buildings = _props = _road = _tiles = _goodPanel = _badPanel = Underlay = _sky = _badHalo = null;
+        _badSprite = null;
+    }
 }

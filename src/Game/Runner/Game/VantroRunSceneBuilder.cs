@@ -64,6 +64,10 @@ public static class VantroRunSceneBuilder
         var cameraController = cameraModule.AddComponent<VantroRunCameraController>();
         cameraController.Refs = cameraRefs;
         refs.CameraController = cameraController;
+        var framing = cameraModule.AddComponent<FramingWatch>();
+        framing.ViewCamera = camera;
+        framing.Player = player;
+        cameraModule.AddComponent<WorldTextLayout>().ViewCamera = camera;
 
         var levelController = Child(modules, "Level").AddComponent<VantroRunLevelController>();
         refs.LevelsController = levelController;

@@ -70,6 +70,12 @@ public static class GateTemplates
         text.Anchor = TextAnchor.MiddleCenter;
         text.CastShadows = false;
         view.Label = text;
+        var clamp = label.AddComponent<WorldTextClamp>();
+        clamp.Root = label.Transform;
+        clamp.Measured = text;
+        clamp.Height = text.CharacterSize;
+        clamp.MaxScreenShare = 0.3f;
+        clamp.Role = WorldTextClamp.Kind.GateNumber;
         var group = container.AddComponent<WorldTextGroup>();
         group.Texts = [text];
         view.CanvasGroup = group;

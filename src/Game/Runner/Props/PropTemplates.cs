@@ -153,8 +153,30 @@ public static class PropTemplates
         c.Radius = 0.7f;
         c.Center = new Vector3(0, 0.8f, 0);
         c.IsTrigger = true;
-        go.AddComponent<T>()._PropTransform = go.Transform;
+        var item = go.AddComponent<T>();
+        item._PropTransform = go.Transform;
+        item._badMarker = BadMarker(go);
         return go;
+    }
+
+    /// <summary>
+    /// What every item that lowers the meter wears, whatever its kind: a red glow on the road under it and a red
+    /// minus token over it, big enough to read at running speed. Shown by the item when its value is negative.
+    /// </summary>
+    private static GameObject BadMarker(GameObject item)
+    {
+        var marker = Child(item, "BadMarker", Vector3.Zero);
+        var halo = Render(Child(marker, "Halo", new Vector3(0, 0.03f, 0)),
+            MeshCache.Get("BadHalo", () => MeshFactory.Cylinder(0.85f, 0.02f, 24, RunnerPalette.White)), P.BadHaloMaterial);
+        halo.CastShadows = false;
+        halo.ReceiveShadows = false;
+        // A red disc with a white minus, always turned to the camera, so it reads the same from any side.
+        var minus = Child(marker, "Minus", new Vector3(0, 2.0f, 0)).AddComponent<SpriteRenderer>();
+        minus.Sprite = P.BadSprite;
+        minus.Billboard = BillboardMode.FaceCamera;
+        minus.CastShadows = false;
+        marker.SetActive(false);
+        return marker;
     }
 
     /// <summary>A striped barrier on a moving part that the hurdle slides within its range across the track.</summary>
@@ -227,7 +249,63 @@ public static class PropTemplates
         }
         parent._FirstTrigger = volumes[0];
         parent._SecondTrigger = volumes[1];
+        BuildSign(go, parent);
         return go;
+    }
+
+    /// <summary>
+    /// An arch over the choice: two posts beside the road, a beam, and under it a board over each volume with the
+    /// name and the instrument of the target taken on that side.
+    /// </summary>
+    private static void BuildSign(GameObject go, TargetTriggerTriggerParent parent)
+    {
+        const float postX = 2.85f, top = 4.6f;
+        var arch = new LowPolyModel()
+            .Box(new Vector3(0.26f, top, 0.26f), new Vector3(-postX, top / 2, 0), P.Purple)
+            .Box(new Vector3(0.26f, top, 0.26f), new Vector3(postX, top / 2, 0), P.Purple)
+            .Box(new Vector3(postX * 2 + 0.26f, 0.3f, 0.3f), new Vector3(0, top, 0), P.Purple);
+        Render(Child(go, "Arch", Vector3.Zero), MeshCache.Get("TargetArch", () => arch.Bake("TargetArch")), P.PropsMaterial);
+        var icons = new Func<Mesh>[] { ItemModels.Guitar, ItemModels.Drum, Keys };
+        var names = new[] { "Guitar", "Drum", "Keys" };
+        TargetSignBoard Board(string name, float x)
+        {
+            var board = Child(go, name, new Vector3(x, top - 0.75f, 0));
+            var plate = Render(board, MeshCache.Get("TargetBoard", () => new LowPolyModel()
+                .Box(new Vector3(2.5f, 0.95f, 0.12f), Vector3.Zero, P.Ink)
+                .Box(new Vector3(2.34f, 0.79f, 0.13f), Vector3.Zero, Color.Hex("#3D2F6B"))
+                .Bake("TargetBoard")), P.PropsMaterial);
+            plate.CastShadows = false;
+            var label = Child(board, "Name", new Vector3(0f, 0f, -0.09f));
+            var text = label.AddComponent<TextMesh>();
+            text.CharacterSize = 0.36f;
+            text.Color = P.Yellow;
+            text.Outline = 0.08f;
+            text.Anchor = TextAnchor.MiddleCenter;
+            text.CastShadows = false;
+            var sign = board.AddComponent<TargetSignBoard>();
+            sign._name = text;
+            sign._icons = new GameObject?[icons.Length];
+            for (int i = 0; i < icons.Length; i++)
+            {
+                // The instrument stands on top of the board.
+                var icon = Child(board, names[i], new Vector3(0f, 0.3f, -0.05f));
+                icon.Transform.LocalScale = new Vector3(0.75f);
+                Render(icon, MeshCache.Get(names[i] == "Keys" ? "SignKeys" : names[i], icons[i]), P.PropsMaterial).CastShadows = false;
+                icon.SetActive(false);
+                sign._icons[i] = icon;
+            }
+            return sign;
+        }
+        parent._FirstBoard = Board("FirstBoard", -1.3f);
+        parent._SecondBoard = Board("SecondBoard", 1.3f);
+    }
+
+    /// <summary>A short keyboard standing up, for the pianist's board.</summary>
+    private static Mesh Keys()
+    {
+        var m = new LowPolyModel().Box(new Vector3(1.3f, 0.5f, 0.12f), new Vector3(0, 0.95f, 0), P.White);
+        for (int i = 0; i < 4; i++) m.Box(new Vector3(0.12f, 0.3f, 0.06f), new Vector3(-0.45f + i * 0.3f, 1.05f, -0.07f), P.Ink);
+        return m.Bake("SignKeys");
     }
 
     internal static MeshRenderer Render(GameObject go, Mesh mesh, Material material)

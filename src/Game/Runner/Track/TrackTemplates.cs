@@ -56,11 +56,18 @@ public static class TrackTemplates
         return go;
     }
 
-    /// <summary>A tile: its model, and a box to stand on whose top is the tile's top.</summary>
+    /// <summary>
+    /// How far a tile's model sits above the road. Its top would otherwise lie in the road's own plane where a
+    /// patch meets the road, and the two surfaces would flicker through each other; a few millimetres the feet
+    /// never notice settle which one is in front at any distance.
+    /// </summary>
+    public const float TileLift = 0.006f;
+
+    /// <summary>A tile: its model, a little above the road, and a box to stand on whose top is the road's surface.</summary>
     private static GameObject Tile(string name, Mesh mesh, float height, float depth)
     {
         var go = new GameObject(name);
-        PropTemplates.Render(go, mesh, P.TilesMaterial);
+        PropTemplates.Render(PropTemplates.Child(go, "Model", new Vector3(0, TileLift, 0)), mesh, P.TilesMaterial);
         var c = go.AddComponent<BoxCollider>();
         c.Size = new Vector3(Width, height, depth);
         c.Center = new Vector3(0, -height / 2, 0);
@@ -75,11 +82,12 @@ public static class TrackTemplates
         return m.Bake(withBlack ? "PianoBlack" : "PianoWhite");
     }
 
+    // A record is as wide as the road, so its rim needs enough sides to read as round rather than as a polygon.
     private static Mesh Record() => new LowPolyModel()
-        .Cylinder(Width / 2, 0.3f, new Vector3(0, -0.15f, 0), P.Ink, 18)
-        .Cylinder(Width / 2 * 0.82f, 0.02f, new Vector3(0, 0.005f, 0), Color.Hex("#3B3356"), 18)
-        .Cylinder(Width / 2 * 0.6f, 0.03f, new Vector3(0, 0.01f, 0), P.Ink, 18)
-        .Cylinder(0.75f, 0.05f, new Vector3(0, 0.02f, 0), P.Red, 12)
+        .Cylinder(Width / 2, 0.3f, new Vector3(0, -0.15f, 0), P.Ink, 44)
+        .Cylinder(Width / 2 * 0.82f, 0.02f, new Vector3(0, 0.005f, 0), Color.Hex("#3B3356"), 40)
+        .Cylinder(Width / 2 * 0.6f, 0.03f, new Vector3(0, 0.01f, 0), P.Ink, 32)
+        .Cylinder(0.75f, 0.05f, new Vector3(0, 0.02f, 0), P.Red, 20)
         .Cylinder(0.1f, 0.1f, new Vector3(0, 0.05f, 0), P.White, 6)
         .Bake("Record");
 

@@ -66,6 +66,17 @@ public static class TransformationViewBuilder
         var amount = amountObject.AddComponent<CollectionText>();
         amount.WorldText = group;
         view.CollectionText = amount;
+
+        // The whole display (name, bar and the "+n" over it) stays under a share of the screen and gives way
+        // to the gate numbers ahead.
+        var clamp = root.AddComponent<WorldTextClamp>();
+        clamp.Root = root.Transform;
+        clamp.Measured = labelText;
+        clamp.Width = BarWidth + 0.1f;
+        clamp.Height = 1.3f;
+        clamp.CenterY = 0.45f;
+        clamp.MaxScreenShare = 0.42f;
+        clamp.Role = WorldTextClamp.Kind.YieldsToGates;
         return view;
     }
 

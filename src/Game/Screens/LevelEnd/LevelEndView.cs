@@ -11,7 +11,17 @@ public abstract class LevelEndView : BaseUIViewController<LevelEndViewRefs>
         PopIn();
     }
 
-    public override void InitializeButtons() => _ViewRefs!.NextButton?.OnClick.AddListener(NextButtonClicked);
+    private Action? _next;
+
+    // The press takes the flow on behind the level-change veil; the step itself stays a plain call.
+    public override void InitializeButtons() => _ViewRefs!.NextButton?.OnClick.AddListener(NextPressed);
+
+    private void NextPressed()
+    {
+        _next ??= NextButtonClicked;
+        ScreenFade.RunOrNow(Runtime.Current.Scenes.FindObjectOfType<ScreenFade>(), _next);
+    }
+
     public override void InitializeTexts() { }
     public override void RegisterEvents() { }
     public override void UnregisterEvents() { }

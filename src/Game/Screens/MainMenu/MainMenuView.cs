@@ -10,7 +10,7 @@ public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
 
     public override void InitializeButtons()
     {
-        _ViewRefs!.StartButton?.OnClick.AddListener(PlayClicked);
+        _ViewRefs!.StartButton?.OnClick.AddListener(PlayPressed);
         _ViewRefs.SettingsButton?.OnClick.AddListener(SettingsClicked);
     }
 
@@ -44,6 +44,15 @@ public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
     {
         _ViewRefs!.TapToStartText?.Transform.DOKill();
         base.Hide();
+    }
+
+    private Action? _play;
+
+    // The first level is loaded and placed behind the level-change veil, like every later one.
+    private void PlayPressed()
+    {
+        _play ??= PlayClicked;
+        ScreenFade.RunOrNow(Runtime.Current.Scenes.FindObjectOfType<ScreenFade>(), _play);
     }
 
     public void PlayClicked()

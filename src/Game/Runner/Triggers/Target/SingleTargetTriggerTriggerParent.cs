@@ -10,6 +10,8 @@ namespace Qorvan.Runner;
 public class SingleTargetTriggerTriggerParent : Prop, ITargetTriggerHandler, ITargetTriggerInteraction
 {
     public TargetTrigger? _FirstTrigger;
+    /// <summary>The sign's board over the first volume, naming its target (may be absent).</summary>
+    public TargetSignBoard? _FirstBoard;
     public TargetTriggerModel Model = null!;
     protected bool _isInitialized;
     // Never touched: the first touch counts even in the first second of the world's clock.
@@ -33,6 +35,7 @@ public class SingleTargetTriggerTriggerParent : Prop, ITargetTriggerHandler, ITa
         if (_isInitialized) return;
         _isInitialized = true;
         _FirstTrigger?.Initialize(this, Model.Data.FirstTrigger);
+        _FirstBoard?.Show(Model.Data.FirstTrigger);
     }
 
     public virtual void LevelTargetTriggered(IRunnerInteraction runner, LevelTarget target)

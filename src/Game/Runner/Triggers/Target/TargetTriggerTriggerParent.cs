@@ -4,6 +4,7 @@ namespace Qorvan.Runner;
 public class TargetTriggerTriggerParent : SingleTargetTriggerTriggerParent
 {
     public TargetTrigger? _SecondTrigger;
+    public TargetSignBoard? _SecondBoard;
 
     public override void Initialize()
     {
@@ -11,5 +12,7 @@ public class TargetTriggerTriggerParent : SingleTargetTriggerTriggerParent
         _isInitialized = true;
         _FirstTrigger?.Initialize(this, Model.Data.FirstTrigger);
         _SecondTrigger?.Initialize(this, Model.Data.SecondTarget);
+        _FirstBoard?.Show(Model.Data.FirstTrigger);
+        _SecondBoard?.Show(Model.Data.SecondTarget);
     }
 }
