@@ -4,7 +4,6 @@ using VantroRun;
 
 namespace Game.Tests;
 
-[Collection("World")]
 public sealed class RunRecordTests : TempStore
 {
     // The report and record files go beside the data folders, in a folder that exists before the run.

@@ -11,7 +11,7 @@ namespace Engine.Tests.Rendering;
 /// UI of rounded panels, rings and text. Set VANTRO_WRITE_LOOK=1 to store new pictures after a change of look
 /// that is meant.
 /// </summary>
-[Collection("World")]
+[Collection("Display")]
 public sealed class LookWindowTests
 {
     private sealed class LookApp(int level) : IGameApp, IOverlayDrawer

@@ -1,7 +1,6 @@
 namespace Game.Tests.Kit;
 
 /// <summary>A process killed (SIGKILL) while it saves level ends leaves counters that agree with each other.</summary>
-[Collection("World")]
 public sealed class KilledSaveTests : TempStore
 {
     [Fact]

@@ -7,7 +7,6 @@ namespace Game.Tests.LevelEditor;
 /// The shipped drawings as Inkscape writes them back with its default settings (SvgCorpus/Inkscape, with the
 /// commands that made them): each builds the level that was drawn.
 /// </summary>
-[Collection("World")]
 public sealed class InkscapeDrawingsTests : IDisposable
 {
     private static readonly string Repository = FindRepository();

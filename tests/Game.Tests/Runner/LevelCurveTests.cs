@@ -10,7 +10,6 @@ namespace Game.Tests.Runner;
 /// The difficulty curve as the bots find it, on a few levels (tools/LevelSweep plays all of them), and what a
 /// completed level pays.
 /// </summary>
-[Collection("World")]
 public sealed class LevelCurveTests : TempStore
 {
     private (JsonObject Level, JsonObject Report) Play(string bot, int startLevel, Action? atEnd = null)

@@ -2,7 +2,6 @@ using Qorvan.Runner;
 
 namespace Game.Tests.Runner;
 
-[Collection("World")]
 public sealed class RunnerReportTests : RunnerFixture
 {
     [Fact]

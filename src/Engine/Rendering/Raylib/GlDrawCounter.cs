@@ -24,11 +24,21 @@ internal static unsafe class GlDrawCounter
     /// <summary>Puts the counting stand-ins in front of GL's draw calls; needs the window's GL to be loaded.</summary>
     public static bool Install()
     {
+        lock (Gate) return InstallLocked();
+    }
+
+    // Two renderers starting at once must not both take the table's entries for GL's own: the second would
+    // then keep the first one's stand-in as "the real call", and every draw would call itself until the stack ran out.
+    private static readonly object Gate = new();
+
+    private static bool InstallLocked()
+    {
         if (Installed) return true;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib)) return false;
         if (!Slot(lib, "glad_glDrawArrays", out _arraysSlot) || !Slot(lib, "glad_glDrawElements", out _elementsSlot)
             || !Slot(lib, "glad_glDrawArraysInstanced", out _arraysInstancedSlot) || !Slot(lib, "glad_glDrawElementsInstanced", out _elementsInstancedSlot))
             return false;
+        if (*_elementsSlot == (nint)(delegate* unmanaged<int, int, int, void*, void>)&DrawElements) { Installed = true; return true; }
         _arrays = *_arraysSlot; _elements = *_elementsSlot;
         _arraysInstanced = *_arraysInstancedSlot; _elementsInstanced = *_elementsInstancedSlot;
         if (_arrays == 0 || _elements == 0) return false;
@@ -42,6 +52,11 @@ internal static unsafe class GlDrawCounter
 
     /// <summary>Gives GL its own draw calls back.</summary>
     public static void Uninstall()
+    {
+        lock (Gate) UninstallLocked();
+    }
+
+    private static void UninstallLocked()
     {
         if (!Installed) return;
         *_arraysSlot = _arrays; *_elementsSlot = _elements;
