@@ -10,17 +10,23 @@ namespace Engine.Rendering;
 public static class Shader
 {
     private static readonly ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
-    private static readonly List<string> Names = new();
+    private static readonly object Gate = new();
+    // Only ever grows; readers take the current array without a lock (a new one replaces it under the lock).
+    private static volatile string[] _names = [];
 
     public static int PropertyToID(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (Ids.TryGetValue(name, out int id)) return id;
-        lock (Names)
+        lock (Gate)
         {
             if (Ids.TryGetValue(name, out id)) return id;
-            id = Names.Count;
-            Names.Add(name);
+            var names = _names;
+            id = names.Length;
+            var grown = new string[id + 1];
+            Array.Copy(names, grown, id);
+            grown[id] = name;
+            _names = grown;
             Ids[name] = id;
             return id;
         }
@@ -29,7 +35,7 @@ public static class Shader
     /// <summary>The name behind an id from <see cref="PropertyToID"/>.</summary>
     public static string NameOf(int id)
     {
-        lock (Names)
-            return (uint)id < (uint)Names.Count ? Names[id] : throw new ArgumentOutOfRangeException(nameof(id), id, "Not a shader property id.");
+        var names = _names;
+        return (uint)id < (uint)names.Length ? names[id] : throw new ArgumentOutOfRangeException(nameof(id), id, "Not a shader property id.");
     }
 }

@@ -24,7 +24,7 @@ public static class SightLine
             if (renderers[i] is not MeshRenderer r || r.Mesh is not { TriangleCount: > 0 } mesh) continue;
             if (!r.Enabled || r.IsTransparent) continue;
             if (!SegmentHitsBox(from, to, r.Bounds, out float enter) || enter * length >= distance) continue;
-            if (ignore != null && IsUnder(r.Transform, ignore)) continue;
+            if (ignore != null && r.Transform.IsChildOf(ignore)) continue;
             if (!Matrix4x4.Invert(r.Transform.LocalToWorldMatrix, out var toLocal)) continue;
             var a = Vector3.Transform(from, toLocal);
             var b = Vector3.Transform(to, toLocal);
@@ -44,8 +44,6 @@ public static class SightLine
         return SegmentHitsMesh(Vector3.Transform(from, toLocal), Vector3.Transform(to, toLocal), mesh, out share);
     }
 
-    internal static bool IsUnderRoot(Transform t, Transform root) => IsUnder(t, root);
-
     /// <summary>Möller–Trumbore: whether the segment from <paramref name="from"/> along <paramref name="dir"/> crosses the face, and where (0 to 1).</summary>
     internal static bool CrossesFace(Vector3 from, Vector3 dir, Vector3 p0, Vector3 p1, Vector3 p2, out float share)
     {
@@ -64,13 +62,6 @@ public static class SightLine
         if (w < 0f || u + w > 1f) return false;
         share = inv * Vector3.Dot(e2, q);
         return share > 0f && share < 1f;
-    }
-
-    private static bool IsUnder(Transform t, Transform root)
-    {
-        for (var p = t; p != null; p = p.Parent)
-            if (ReferenceEquals(p, root)) return true;
-        return false;
     }
 
     /// <summary>Slab test of a segment against a box; <paramref name="enter"/> is the share of the segment where it goes in.</summary>
@@ -109,23 +100,7 @@ public static class SightLine
         var tris = mesh.Triangles;
         var dir = to - from;
         for (int i = 0; i + 2 < tris.Length; i += 3)
-        {
-            var p0 = v[tris[i]];
-            var e1 = v[tris[i + 1]] - p0;
-            var e2 = v[tris[i + 2]] - p0;
-            var h = Vector3.Cross(dir, e2);
-            float det = Vector3.Dot(e1, h);
-            if (MathF.Abs(det) < 1e-12f) continue;
-            float inv = 1f / det;
-            var s = from - p0;
-            float u = inv * Vector3.Dot(s, h);
-            if (u < 0f || u > 1f) continue;
-            var q = Vector3.Cross(s, e1);
-            float w = inv * Vector3.Dot(dir, q);
-            if (w < 0f || u + w > 1f) continue;
-            float t = inv * Vector3.Dot(e2, q);
-            if (t > 0f && t < 1f && t < nearest) nearest = t;
-        }
+            if (CrossesFace(from, dir, v[tris[i]], v[tris[i + 1]], v[tris[i + 2]], out float t) && t < nearest) nearest = t;
         return nearest <= 1f;
     }
 }
@@ -159,7 +134,7 @@ public sealed class SightQuery
             if (!r.Enabled || r.IsTransparent) continue;
             var b = r.Bounds;
             if (b.Max.X < min.X || b.Min.X > max.X || b.Max.Y < min.Y || b.Min.Y > max.Y || b.Max.Z < min.Z || b.Min.Z > max.Z) continue;
-            if (ignore != null && SightLine.IsUnderRoot(r.Transform, ignore)) continue;
+            if (ignore != null && r.Transform.IsChildOf(ignore)) continue;
             if (!Matrix4x4.Invert(r.Transform.LocalToWorldMatrix, out var toLocal)) continue;
             // The region's box as seen in the mesh's space (the box around its eight corners).
             var local = Renderer.TransformBounds(region, toLocal);

@@ -42,10 +42,18 @@ public static class Fonts
     private static Glyph Fallback { get => Local.Value.Fallback; set => Local.Value.Fallback = value; }
 
     /// <summary>The glyph for a codepoint, or the question mark's when the font lacks it.</summary>
-    internal static Glyph GetGlyph(int codepoint) => Glyphs.TryGetValue(codepoint, out var g) ? g : Fallback;
+    internal static Glyph GetGlyph(int codepoint)
+    {
+        // Once per glyph drawn: the world's font is looked up once, not for the table and again for the fallback.
+        var w = Local.Value;
+        return w.Glyphs.TryGetValue(codepoint, out var g) ? g : w.Fallback;
+    }
 
     /// <summary>The size the atlas was rasterised at (the built-in font is smaller than <see cref="BaseSize"/>).</summary>
-    internal static int AtlasSize => Loaded ? Math.Max(1, _font.BaseSize) : BaseSize;
+    internal static int AtlasSize
+    {
+        get { var w = Local.Value; return w.Loaded ? Math.Max(1, w._font.BaseSize) : BaseSize; }
+    }
 
     private static unsafe void IndexGlyphs()
     {
