@@ -64,6 +64,7 @@ public sealed class VantroRunApp : IGameApp
         if (KeepsRunRecord) LogSystem.PlainLineLogged += _onLine;
         else
         {
+            Qorvan.Runner.RunnerReport.Recording = false;
             _onLevelEntry ??= _ => Qorvan.Runner.RunnerReport.ForgetEarlierLevels();
             Qorvan.Runner.RunnerReport.EntryAdded += _onLevelEntry;
         }

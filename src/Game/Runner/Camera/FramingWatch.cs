@@ -99,6 +99,8 @@ public sealed class FramingWatch : MonoBehaviour
         _near.Gather(Region(camera.Position, center), Player.Transform);
         if (FadeBlockers)
             _fader.Update(camera.Position, center, Vector3.Transform(Vector3.UnitX, camera.Rotation), Player.Transform, Time.UnscaledDeltaTime, _near);
+        // The count only goes into the run report; a run that writes none only needs the fading.
+        if (!RunnerReport.Recording) return;
         if (!_counting)
         {
             // Frames under the level-change veil are not seen.

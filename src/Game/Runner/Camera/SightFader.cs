@@ -29,6 +29,8 @@ public sealed class SightFader
         public bool HadOwn;
         public Color Own;
         public float Alpha;
+        /// <summary>The alpha last written into the renderer's block; a held fade is not written again.</summary>
+        public float Applied = -1f;
         public bool Wanted;
     }
 
@@ -89,7 +91,7 @@ public sealed class SightFader
             if (e.Renderer.IsDestroyed) { e.Renderer = null; continue; }
             if (e.Wanted) e.Alpha = MathF.Max(FadedAlpha, e.Alpha - step);
             else if ((e.Alpha += step) >= 1f) { Restore(e); continue; }
-            Apply(e);
+            if (e.Alpha != e.Applied) Apply(e);
         }
     }
 
@@ -113,6 +115,7 @@ public sealed class SightFader
         if (free == null) return;
         free.Renderer = renderer;
         free.Wanted = true;
+        free.Applied = -1f;
         renderer.GetPropertyBlock(free.Block);
         free.HadOwn = free.Block.TryGetColor(FadeProperty, out free.Own);
         // See-through from the first frame, so it never hides the body for even one; the rest of the fade follows.
@@ -126,6 +129,7 @@ public sealed class SightFader
         var c = e.HadOwn ? e.Own : Color.White;
         e.Block.SetColor(FadeProperty, c.WithAlpha(c.A * e.Alpha));
         r.SetPropertyBlock(e.Block);
+        e.Applied = e.Alpha;
     }
 
     private static void Restore(Entry e)

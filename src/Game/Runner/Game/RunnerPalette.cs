@@ -108,11 +108,4 @@ public static class RunnerPalette
         m.Color = c.WithAlpha(0.45f);
         return m;
     }
-
-    /// <summary>Materials are scene data; a fresh world starts with fresh ones.</summary>
-    public static void Reset()
-    {
-        _buildings = _props = _road = _tiles = _goodPanel = _badPanel = Underlay = _sky = _badHalo = null;
-        _badSprite = null;
-    }
 }

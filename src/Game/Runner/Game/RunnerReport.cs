@@ -14,11 +14,16 @@ public static class RunnerReport
         public readonly List<JsonObject> Entries = new();
         public Action<JsonObject>? EntryAdded;
         public Action? Flushing;
+        public bool Recording = true;
     }
 
     private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
 
     private static List<JsonObject> Entries => Local.Value.Entries;
+
+    /// <summary>Whether anyone will read the entries (a run report is written); figures that cost a frame's work to
+    /// gather are skipped when not.</summary>
+    public static bool Recording { get => Local.Value.Recording; set => Local.Value.Recording = value; }
 
 
     public static IReadOnlyList<JsonObject> Levels => Entries;

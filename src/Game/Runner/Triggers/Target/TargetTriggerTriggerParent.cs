@@ -9,10 +9,8 @@ public class TargetTriggerTriggerParent : SingleTargetTriggerTriggerParent
     public override void Initialize()
     {
         if (_isInitialized) return;
-        _isInitialized = true;
-        _FirstTrigger?.Initialize(this, Model.Data.FirstTrigger);
+        base.Initialize();
         _SecondTrigger?.Initialize(this, Model.Data.SecondTarget);
-        _FirstBoard?.Show(Model.Data.FirstTrigger);
         _SecondBoard?.Show(Model.Data.SecondTarget);
     }
 }
