@@ -189,11 +189,12 @@ void BareRaylibRun(JsonNode run, string name)
     {
         var parts = size.Split('x');
         int w = int.Parse(parts[0], CultureInfo.InvariantCulture), h = int.Parse(parts[1], CultureInfo.InvariantCulture);
-        double? ratio = null;
-        string? detail = null;
-        BareRaylibComparison.Measure(w, h, ref ratio, ref detail);
+        var result = BareRaylibReplay.Measure(w, h);
+        string detail = result.ToString();
+        // A run that did not finish, or drew nothing, has no ratio to check.
+        double? ratio = result.ExitCode == 0 && result.Frames > 0 && double.IsFinite(result.Ratio) ? result.Ratio : null;
         // No figure is a miss, not a pass: a replay that could not run must not look like a met target.
-        Console.WriteLine($"{name} {size}: {(ratio == null ? "not measured: " : "")}{detail ?? "the replay did not run"}");
+        Console.WriteLine($"{name} {size}: {(ratio == null ? "not measured: " : "")}{detail}");
         checks.Check(run["limits"]!.AsObject(), new Dictionary<string, double> { ["ratio"] = ratio ?? double.NaN }, size);
     }
 }

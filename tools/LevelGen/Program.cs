@@ -22,7 +22,9 @@ public static class Program
         }
 
         int stale = 0;
-        foreach (var (path, text) in Files())
+        // The levels are built once: for their files and for the summary below.
+        var levels = Levels.All().ToList();
+        foreach (var (path, text) in Files(levels))
         {
             var file = Path.Combine(assets, path + ".json");
             if (check)
@@ -34,17 +36,19 @@ public static class Program
             File.WriteAllText(file, text);
         }
         if (!check)
-            foreach (var (name, level) in Levels.All())
+            foreach (var (name, level) in levels)
                 Console.WriteLine($"{name}: {PathMeasure.Length(level.Path):0} m, {level.Path.Length} points, {level.PlatformData.Length} segments, " +
                                   $"{level.BuildingData.Length} buildings, {level.CollectableData.Length} items, {level.GatesData.Length} gates, {level.HurdleData.Length} hurdles");
         return stale == 0 ? 0 : 1;
     }
 
     /// <summary>Every file the generator owns, by resources path, with the exact text it writes.</summary>
-    public static IEnumerable<(string Path, string Text)> Files()
+    public static IEnumerable<(string Path, string Text)> Files() => Files(Levels.All());
+
+    private static IEnumerable<(string Path, string Text)> Files(IEnumerable<(string Name, RunnerLevelData Level)> levels)
     {
         foreach (var variant in Variants.All()) yield return (variant.AssetPath, ToJson(variant));
-        foreach (var (name, level) in Levels.All()) yield return ("Levels/" + name, ToJson(level));
+        foreach (var (name, level) in levels) yield return ("Levels/" + name, ToJson(level));
     }
 
     // Texts such as "+2" stay as written.

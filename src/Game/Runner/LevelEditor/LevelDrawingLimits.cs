@@ -3,7 +3,8 @@ namespace Qorvan.Runner.LevelEditor;
 /// <summary>
 /// How big a drawing the level builder takes. Each bound is far above any level a designer draws and far below
 /// what would take the builder (or the game loading the level) minutes or gigabytes; a drawing over one is
-/// refused with the element and line at fault, before the expensive work starts.
+/// refused with the element and line at fault, before the expensive work starts. The track and prop bounds are
+/// the level loader's own, so the builder never writes a level the game would refuse.
 /// </summary>
 public static class LevelDrawingLimits
 {
@@ -11,9 +12,10 @@ public static class LevelDrawingLimits
     public const double MaxCoordinate = 100_000;
 
     /// <summary>Longest track, in metres.</summary>
-    public const double MaxTrackLength = 20_000;
+    public const double MaxTrackLength = QorvanKit.DataLoader.DataLimits.MaxTrackLength;
 
     /// <summary>Nearest two nodes of the track may be; closer ones are a scribble the runner cannot follow.</summary>
+    // The level loader's MinPathPointSpacing, written as the double it is meant to be (the float reads 0.0500000007).
     public const double MinTrackNodeSpacing = 0.05;
 
     /// <summary>Most numbers in the path data of the whole drawing (every command, not only curves).</summary>
@@ -23,7 +25,7 @@ public static class LevelDrawingLimits
     public const int MaxDrawingPoints = 1_000_000;
 
     /// <summary>Most props (gates, collectables, hurdles, buildings, triggers) in one level.</summary>
-    public const int MaxProps = 10_000;
+    public const int MaxProps = QorvanKit.DataLoader.DataLimits.MaxPlacements;
 
     /// <summary>Most elements in the drawing.</summary>
     public const int MaxElements = 200_000;
