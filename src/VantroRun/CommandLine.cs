@@ -140,13 +140,8 @@ public static class CommandLine
         var folder = Path.GetDirectoryName(full)!;
         if (!Directory.Exists(folder))
             throw new ArgumentException($"{option} '{file}': the folder {folder} does not exist.");
-        // Made and removed again at once: the only sure way to know a file can be written there.
-        var probe = Path.Combine(folder, $".vantrorun-write-check-{Environment.ProcessId}");
-        try { using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { } }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ArgumentException($"{option} '{file}': no file can be written in {folder} ({e.Message}).");
-        }
+        if (!UserData.CanWrite(folder, out var why))
+            throw new ArgumentException($"{option} '{file}': no file can be written in {folder} ({why}).");
         if (File.Exists(full))
         {
             try { using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { } }

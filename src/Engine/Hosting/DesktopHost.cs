@@ -55,7 +55,7 @@ public sealed class DesktopHost : HostBase
     {
         // Single-sampled: a quality level that multisamples gets it from the renderer, the others pay nothing for it.
         var flags = ConfigFlags.ResizableWindow;
-        if (!Options.Benchmark && Options.ScreenshotFile == null) flags |= ConfigFlags.VSyncHint;
+        if (!SimulatedClock) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window library cannot survive a display it fails to reach, so reach it first and hold on meanwhile.
@@ -63,7 +63,7 @@ public sealed class DesktopHost : HostBase
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new StartupException("Could not open a window (is a display available? try --headless or xvfb-run).");
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (Options.Benchmark || Options.ScreenshotFile != null) Raylib.SetTargetFPS(0);
+        if (SimulatedClock) Raylib.SetTargetFPS(0);
         else ApplyFrameRate();
         Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Frame times go into the run report; a run of known length reserves its room up front.
@@ -101,12 +101,12 @@ public sealed class DesktopHost : HostBase
 
     protected override float NextDelta()
     {
-        if (!Options.Benchmark && Options.ScreenshotFile == null) ApplyFrameRate();
+        if (!SimulatedClock) ApplyFrameRate();
         if (Raylib.WindowShouldClose()) RequestQuit();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
         // A run driven by a script (screenshots, benchmark, a replay) never goes to the background on its own.
-        if (Options.ScreenshotFile == null && !Options.Benchmark && Replay == null && background != _background)
+        if (!SimulatedClock && Replay == null && background != _background)
         {
             _background = background;
             Runtime.Current.ApplicationFocus(!background);
@@ -114,7 +114,7 @@ public sealed class DesktopHost : HostBase
         }
         Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        if (Options.Benchmark || Options.ScreenshotFile != null) return 1f / Math.Max(1, Options.SimulatedFps);
+        if (SimulatedClock) return 1f / Math.Max(1, Options.SimulatedFps);
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _lastTime);
         _lastTime = now;
@@ -147,7 +147,7 @@ public sealed class DesktopHost : HostBase
     /// <summary>The game's own screen shows why it could not start; keep it up until closed, a key, or a few seconds.</summary>
     protected override void OnStartFailed(string message)
     {
-        if (Options.ScreenshotFile != null || Options.Benchmark || !Raylib.IsWindowReady()) return;
+        if (SimulatedClock || !Raylib.IsWindowReady()) return;
         double until = _clock.Elapsed.TotalSeconds + StartFailureSeconds;
         while (!Raylib.WindowShouldClose() && _clock.Elapsed.TotalSeconds < until && Raylib.GetKeyPressed() == 0)
             Draw();
