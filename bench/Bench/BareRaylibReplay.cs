@@ -17,13 +17,15 @@ namespace Bench;
 public sealed unsafe class BareRaylibReplay : IFrameRenderer
 {
     public readonly record struct Result(int Width, int Height, int Frames, double GameMedian, double GameP95,
-        double BareMedian, double BareP95, double MeshesPerFrame, double TrianglesPerFrame, int ExitCode)
+        double BareMedian, double BareP95, double MeshesPerFrame, double TrianglesPerFrame, int ExitCode, double UpdateMedian)
     {
         public double Ratio => BareMedian > 0 ? GameMedian / BareMedian : double.NaN;
         public double RatioP95 => BareP95 > 0 ? GameP95 / BareP95 : double.NaN;
+        /// <summary>The game's frame without its update (drawing and presenting only) against the bare path.</summary>
+        public double DrawRatio => BareMedian > 0 ? (GameMedian - UpdateMedian) / BareMedian : double.NaN;
 
         public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{Width}x{Height}: game median {GameMedian:0.00} ms p95 {GameP95:0.00}, bare median {BareMedian:0.00} ms p95 {BareP95:0.00}, ratio {Ratio:0.000} (p95 {RatioP95:0.000}); {MeshesPerFrame:0} meshes, {TrianglesPerFrame:0} triangles per frame over {Frames} frames");
+            $"{Width}x{Height}: game median {GameMedian:0.00} ms p95 {GameP95:0.00}, bare median {BareMedian:0.00} ms p95 {BareP95:0.00} (game update median {UpdateMedian:0.00}), ratio {Ratio:0.000} (p95 {RatioP95:0.000}, drawing alone {DrawRatio:0.000}); {MeshesPerFrame:0} meshes, {TrianglesPerFrame:0} triangles per frame over {Frames} frames");
     }
 
     /// <summary>Plays <paramref name="seconds"/> of autoplay at the given window size; frames of the first <paramref name="warmUp"/> seconds are not counted.</summary>
@@ -73,6 +75,8 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
     private readonly List<double> _gameMs = new(8192), _bareMs = new(8192);
     private long _meshes, _triangles;
     private long _frameStart;
+    private double _updateMs;
+    private readonly List<double> _updates = new(8192);
     private RL.Shader _shader;
     private RL.Material _material;
     private int _locSun, _locTint;
@@ -108,7 +112,11 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         _game.BeginFrame();
     }
 
-    public void UpdateDone() => _game.UpdateDone();
+    public void UpdateDone()
+    {
+        _updateMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        _game.UpdateDone();
+    }
 
     public void Presented()
     {
@@ -121,6 +129,7 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         double bare = Stopwatch.GetElapsedTime(bareStart).TotalMilliseconds;
         if (Engine.Time.UnscaledTime < _warmUp || _game.DrawList.Count == 0) return;
         _gameMs.Add(game);
+        _updates.Add(_updateMs);
         _bareMs.Add(bare);
         _meshes += _game.DrawList.Count;
         for (int i = 0; i < _game.DrawList.Count; i++) _triangles += _game.DrawList[i].Triangles;
@@ -163,6 +172,6 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         }
         int n = _gameMs.Count;
         return new Result(width, height, n, Quantile(_gameMs, 0.5), Quantile(_gameMs, 0.95), Quantile(_bareMs, 0.5), Quantile(_bareMs, 0.95),
-            n > 0 ? _meshes / (double)n : 0, n > 0 ? _triangles / (double)n : 0, code);
+            n > 0 ? _meshes / (double)n : 0, n > 0 ? _triangles / (double)n : 0, code, Quantile(_updates, 0.5));
     }
 }

@@ -7,10 +7,21 @@ using Bench;
 // Usage: dotnet run -c Release --project bench/Bench [-- --only NAME] [--targets FILE]
 //        dotnet run -c Release --project bench/Bench -- --alloc-trace GAME-ARGS...   (what each phase allocates;
 //        ALLOC_TRACE_FROM=N leaves out the frames before N, ALLOC_TRACE_FRAMES=1 files samples by frame too)
-// The game's frame against the same meshes drawn through bare raylib, at both window shapes, and nothing else.
+// The game's frame against the same meshes drawn through bare raylib, at the given sizes or both window shapes, and nothing else.
 if (args.Length >= 1 && args[0] == "--bare")
 {
-    foreach (var (w, h) in new[] { (540, 960), (1280, 720) }) Console.WriteLine(Bench.BareRaylibReplay.Measure(w, h));
+    // --bare [WxH ...]: the sizes to measure, both shapes by default.
+    var sizes = args.Length > 1 ? args[1..] : ["540x960", "1280x720"];
+    foreach (var size in sizes)
+    {
+        var parts = size.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 64 || h < 64)
+        {
+            Console.Error.WriteLine($"'{size}' is not a window size such as 540x960.");
+            return 64;
+        }
+        Console.WriteLine(Bench.BareRaylibReplay.Measure(w, h));
+    }
     return 0;
 }
 if (args.Length >= 1 && args[0] == "--alloc-trace")
