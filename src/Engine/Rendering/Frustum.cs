@@ -36,6 +36,13 @@ public struct Frustum
         return Inside(_left, c, e) && Inside(_right, c, e) && Inside(_bottom, c, e) && Inside(_top, c, e) && Inside(_near, c, e) && Inside(_far, c, e);
     }
 
+    /// <summary>False only when the sphere lies wholly outside one plane.</summary>
+    public readonly bool Intersects(Vector3 center, float radius) =>
+        Reaches(_left, center, radius) && Reaches(_right, center, radius) && Reaches(_bottom, center, radius)
+        && Reaches(_top, center, radius) && Reaches(_near, center, radius) && Reaches(_far, center, radius);
+
+    private static bool Reaches(Vector4 p, Vector3 c, float radius) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W + radius >= 0f;
+
     private static bool Inside(Vector4 p, Vector3 c, Vector3 e)
     {
         float d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;

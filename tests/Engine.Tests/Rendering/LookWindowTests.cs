@@ -7,8 +7,8 @@ namespace Engine.Tests.Rendering;
 
 /// <summary>
 /// A fixed frame of a small world against a stored picture of it, so a cheaper renderer must still draw the same
-/// thing: lit boxes, a textured board, fog, the sky, instanced copies, a sprite, world text, a shadowing sun and a
-/// UI of rounded panels, rings and text. Set VANTRO_WRITE_LOOK=1 to store new pictures after a change of look
+/// thing: lit boxes, a textured board, fog, the sky, instanced copies, a sprite, world text, a shadowing sun, point
+/// lights and a UI of rounded panels, rings and text. Set VANTRO_WRITE_LOOK=1 to store new pictures after a change of look
 /// that is meant.
 /// </summary>
 [Collection("Display")]
@@ -61,11 +61,25 @@ public sealed class LookWindowTests
             label.Outline = 0.06f;
             label.Billboard = BillboardMode.FaceCamera;
             label.Transform.Position = new Vector3(0f, 3.6f, 9f);
+            // A lamp over the orange box lights it and the floor around it; one behind the camera reaches nothing
+            // in view and must leave the picture as it is.
+            AddLamp(new Vector3(0.5f, 1.2f, 9f), new Color(0.1f, 0.4f, 1f), range: 5f);
+            AddLamp(new Vector3(0f, 2f, -30f), new Color(1f, 0.2f, 0.2f), range: 5f);
             _white = Sprite.Create(white);
             RaylibRenderer.Current!.Overlays.Add(this);
         }
 
         private Sprite? _white;
+
+        private static void AddLamp(Vector3 at, Color color, float range)
+        {
+            var lamp = new GameObject("lamp").AddComponent<Light>();
+            lamp.Type = LightType.Point;
+            lamp.Color = color;
+            lamp.Intensity = 4f;
+            lamp.Range = range;
+            lamp.Transform.Position = at;
+        }
 
         private static void Add(Mesh mesh, Vector3 at, Material material)
         {

@@ -84,21 +84,6 @@ internal sealed unsafe class LitProgram
         Vec3(_ambientGround, f.AmbientGround, ref _sentAmbientGround, all);
         Vec3(_fog, f.Fog, ref _sentFog, all);
         Vec3(_fogColor, f.FogColor, ref _sentFogColor, all);
-        int points = Math.Min(f.PointCount, Shaders.MaxPointLights);
-        bool pointsChanged = all || points != _sentPoints;
-        for (int i = 0; i < points && !pointsChanged; i++)
-            pointsChanged = f.PointPositions[i] != _sentPointPositions[i] || f.PointColors[i] != _sentPointColors[i];
-        if (pointsChanged && points > 0 && _pointPos >= 0)
-        {
-            fixed (Vector4* pp = f.PointPositions) RL.Raylib.SetShaderValueV(Shader, _pointPos, pp, RL.ShaderUniformDataType.Vec4, points);
-            fixed (Vector3* pc = f.PointColors) RL.Raylib.SetShaderValueV(Shader, _pointColor, pc, RL.ShaderUniformDataType.Vec3, points);
-        }
-        if (pointsChanged)
-        {
-            _sentPoints = points;
-            Array.Copy(f.PointPositions, _sentPointPositions, points);
-            Array.Copy(f.PointColors, _sentPointColors, points);
-        }
         var shadow = f.Shadow;
         if (all || shadow != _sentShadow)
         {
@@ -110,6 +95,22 @@ internal sealed unsafe class LitProgram
             _sentLightVP = f.LightViewProjection;
             RL.Raylib.SetShaderValueMatrix(Shader, _lightVP, GlSpace.ToRaylib(f.LightViewProjection));
         }
+    }
+
+    /// <summary>The point lights that reach the object about to be drawn; the build's light count says how many it reads.</summary>
+    public void SetPoints(Vector4[] positions, Vector3[] colors, int count)
+    {
+        int points = Math.Min(count, Shaders.MaxPointLights);
+        if (points == 0 || _pointPos < 0) return;
+        bool changed = points != _sentPoints;
+        for (int i = 0; i < points && !changed; i++)
+            changed = positions[i] != _sentPointPositions[i] || colors[i] != _sentPointColors[i];
+        if (!changed) return;
+        fixed (Vector4* pp = positions) RL.Raylib.SetShaderValueV(Shader, _pointPos, pp, RL.ShaderUniformDataType.Vec4, points);
+        fixed (Vector3* pc = colors) RL.Raylib.SetShaderValueV(Shader, _pointColor, pc, RL.ShaderUniformDataType.Vec3, points);
+        _sentPoints = points;
+        Array.Copy(positions, _sentPointPositions, points);
+        Array.Copy(colors, _sentPointColors, points);
     }
 
     public void SetObject(Vector4 tint, Vector3 emission, float lit, float receive, RL.Texture2D texture)

@@ -40,7 +40,7 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
             var key = Key(r, shadowPass);
-            int copies = 0;
+            int copies = 0, lightMask = 0;
             for (int j = i; j < count; j++)
             {
                 if (_drawn[j]) continue;
@@ -48,10 +48,11 @@ public sealed unsafe partial class RaylibRenderer
                 if (!Instanceable(other) || Key(other, shadowPass) != key) continue;
                 if (copies == _instanceMatrices.Length) Array.Resize(ref _instanceMatrices, copies * 2);
                 _instanceMatrices[copies++] = GlSpace.ToRaylib(other.Transform.LocalToWorldMatrix);
+                if (!shadowPass) lightMask |= PointLightMask(other.Bounds);
                 if (!shadowPass && RecordDrawList && other.Mesh!.GpuHandle is GpuMesh { Uploaded: true } g) Record(g, other);
                 _drawn[j] = true;
             }
-            DrawInstanced(r, copies, shadowPass);
+            DrawInstanced(r, copies, shadowPass, lightMask);
         }
     }
 
@@ -59,7 +60,8 @@ public sealed unsafe partial class RaylibRenderer
     private static (Mesh, Material?, bool) Key(MeshRenderer r, bool shadowPass) =>
         shadowPass ? (r.Mesh!, null, false) : (r.Mesh!, r.SharedMaterial, r.ReceiveShadows);
 
-    private void DrawInstanced(MeshRenderer first, int copies, bool shadowPass)
+    // The copies share one program, so it carries every point light that reaches any of them.
+    private void DrawInstanced(MeshRenderer first, int copies, bool shadowPass, int lightMask)
     {
         var gpu = MeshHandle(first.Mesh!);
         if (gpu == null) return;
@@ -67,7 +69,7 @@ public sealed unsafe partial class RaylibRenderer
         if (shadowPass) material = _depthInstancedMaterial;
         else
         {
-            material = SetObject(first, instanced: true).Material;
+            material = SetObject(first, instanced: true, lightMask).Material;
         }
         fixed (Matrix4x4* m = _instanceMatrices) RL.Raylib.DrawMeshInstanced(gpu.Native, material, m, copies);
         // raylib leaves the per-copy attributes switched on in the mesh's vertex array, pointing at a buffer it

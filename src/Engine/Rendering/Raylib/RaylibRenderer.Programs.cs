@@ -10,7 +10,7 @@ public sealed unsafe partial class RaylibRenderer
     private const int PointVariants = Shaders.MaxPointLights + 1;
     private readonly LitProgram?[] _programs = new LitProgram?[2 * Shaders.ShadowModes * PointVariants * 2];
     private readonly bool[] _programFailed = new bool[2 * Shaders.ShadowModes * PointVariants * 2];
-    private int _frameShadowMode, _framePoints;
+    private int _frameShadowMode;
     private long _worldFrame;
     private RL.Texture2D _frameShadowMap;
 
@@ -39,14 +39,17 @@ public sealed unsafe partial class RaylibRenderer
         return ok;
     }
 
-    /// <summary>The program for this frame's lighting and the given material, with the frame's values handed over on its first use.</summary>
-    private LitProgram Program(bool instanced, bool textured)
+    /// <summary>
+    /// The program for this frame's lighting, the given material and <paramref name="points"/> point lights, with
+    /// the frame's values handed over on its first use.
+    /// </summary>
+    private LitProgram Program(bool instanced, bool textured, int points)
     {
-        var p = Build(instanced, _frameShadowMode, _framePoints, textured);
+        var p = Build(instanced, _frameShadowMode, points, textured);
         if (p == null)
         {
             // A point-light build the driver refused: light without the point lights rather than not at all.
-            if (_framePoints > 0 && _failedPointBuilds++ == 0) Debug.LogWarning("The point-light shader did not build; point lights are left out.");
+            if (points > 0 && _failedPointBuilds++ == 0) Debug.LogWarning("The point-light shader did not build; point lights are left out.");
             p = _programs[ProgramIndex(instanced, _frameShadowMode, 0, textured)]!;
         }
         if (p.FirstUseIn(_worldFrame))

@@ -33,7 +33,7 @@ public sealed unsafe partial class RaylibRenderer
         Collect(frustum, eye, forward);
         _frameShadowMode = !shadows ? 0 : _softShadows ? 2 : 1;
         _worldFrame++;
-        SetFrameUniforms(sun, fog, shadows);
+        SetFrameUniforms(sun, fog, shadows, frustum);
 
         BeginWorld(projection, view);
         BeginRecording(view, projection, _frame.SunDirection);
@@ -162,7 +162,7 @@ public sealed unsafe partial class RaylibRenderer
         items[count++] = item;
     }
 
-    private void SetFrameUniforms(Light? sun, bool fog, bool shadows)
+    private void SetFrameUniforms(Light? sun, bool fog, bool shadows, in Frustum frustum)
     {
         int points = 0;
         var lights = RenderRegistry.Lights;
@@ -170,12 +170,16 @@ public sealed unsafe partial class RaylibRenderer
         {
             var l = lights[i];
             if (l.Type == LightType.Directional) continue;
-            _frame.PointPositions[points] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+            // A point light reaches nothing past its range, so one whose sphere is out of view lights no pixel of
+            // the frame: leaving it out keeps every pixel on the cheaper build with fewer lights.
+            var position = l.Transform.Position;
+            float range = MathF.Max(0.01f, l.Range);
+            if (!frustum.Intersects(position, range)) continue;
+            _frame.PointPositions[points] = new Vector4(position, range);
             _frame.PointColors[points] = Rgb(l.Color) * l.Intensity;
             points++;
         }
         _frame.PointCount = points;
-        _framePoints = points;
         _frame.SunDirection = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         _frame.SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         _frame.AmbientSky = Rgb(RenderSettings.AmbientLight);
@@ -198,21 +202,55 @@ public sealed unsafe partial class RaylibRenderer
     private bool _spriteFogSent;
     private Vector3 _sentSpriteFog, _sentSpriteFogColor;
 
-    /// <summary>Picks the program for the renderer's material and hands it the object's values.</summary>
-    private LitProgram SetObject(Renderer r, bool instanced)
+    /// <summary>
+    /// Picks the program for the renderer's material and the point lights of <paramref name="lightMask"/> (bits of
+    /// the frame's lights), and hands it the object's values.
+    /// </summary>
+    private LitProgram SetObject(Renderer r, bool instanced, int lightMask)
     {
         ref readonly var state = ref r.CurrentDrawState;
         var native = state.Texture != null ? TextureHandle(state.Texture) : null;
-        var program = Program(instanced, native != null);
+        int points = 0;
+        for (int i = 0; i < _frame.PointCount; i++)
+        {
+            if ((lightMask & (1 << i)) == 0) continue;
+            _objectPointPositions[points] = _frame.PointPositions[i];
+            _objectPointColors[points] = _frame.PointColors[i];
+            points++;
+        }
+        var program = Program(instanced, native != null, points);
+        program.SetPoints(_objectPointPositions, _objectPointColors, points);
         program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
         return program;
+    }
+
+    private readonly Vector4[] _objectPointPositions = new Vector4[Shaders.MaxPointLights];
+    private readonly Vector3[] _objectPointColors = new Vector3[Shaders.MaxPointLights];
+
+    /// <summary>
+    /// The frame's point lights whose reach touches <paramref name="bounds"/>, one bit each. A light adds nothing
+    /// past its range, so an object outside every light's sphere is drawn by the build without point lights:
+    /// most of a level, far from the stage's lamps, pays for none of them.
+    /// </summary>
+    private int PointLightMask(in Bounds bounds)
+    {
+        int mask = 0;
+        var min = bounds.Min; var max = bounds.Max;
+        for (int i = 0; i < _frame.PointCount; i++)
+        {
+            var light = _frame.PointPositions[i];
+            var centre = new Vector3(light.X, light.Y, light.Z);
+            var nearest = Vector3.Clamp(centre, min, max);
+            if (Vector3.DistanceSquared(centre, nearest) <= light.W * light.W) mask |= 1 << i;
+        }
+        return mask;
     }
 
     private void DrawMesh(MeshRenderer r)
     {
         var gpu = MeshHandle(r.Mesh!);
         if (gpu == null) return;
-        var program = SetObject(r, instanced: false);
+        var program = SetObject(r, instanced: false, PointLightMask(r.Bounds));
         RL.Raylib.DrawMesh(gpu.Native, program.Material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
         Record(gpu, r);
         DrawCalls++;
