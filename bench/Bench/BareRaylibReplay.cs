@@ -17,7 +17,7 @@ namespace Bench;
 public sealed unsafe class BareRaylibReplay : IFrameRenderer
 {
     public readonly record struct Result(int Width, int Height, int Frames, double GameMedian, double GameP95,
-        double BareMedian, double BareP95, double MeshesPerFrame, double TrianglesPerFrame, int ExitCode, double UpdateMedian)
+        double BareMedian, double BareP95, double MeshesPerFrame, double TrianglesPerFrame, int ExitCode, double UpdateMedian, double DrawCallMicroseconds)
     {
         public double Ratio => BareMedian > 0 ? GameMedian / BareMedian : double.NaN;
         public double RatioP95 => BareP95 > 0 ? GameP95 / BareP95 : double.NaN;
@@ -25,7 +25,7 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         public double DrawRatio => BareMedian > 0 ? (GameMedian - UpdateMedian) / BareMedian : double.NaN;
 
         public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{Width}x{Height}: game median {GameMedian:0.00} ms p95 {GameP95:0.00}, bare median {BareMedian:0.00} ms p95 {BareP95:0.00} (game update median {UpdateMedian:0.00}), ratio {Ratio:0.000} (p95 {RatioP95:0.000}, drawing alone {DrawRatio:0.000}); {MeshesPerFrame:0} meshes, {TrianglesPerFrame:0} triangles per frame over {Frames} frames");
+            $"{Width}x{Height}: game median {GameMedian:0.00} ms p95 {GameP95:0.00}, bare median {BareMedian:0.00} ms p95 {BareP95:0.00} (game update median {UpdateMedian:0.00}), ratio {Ratio:0.000} (p95 {RatioP95:0.000}, drawing alone {DrawRatio:0.000}); {MeshesPerFrame:0} meshes, {TrianglesPerFrame:0} triangles per frame over {Frames} frames; one more draw call costs {DrawCallMicroseconds:0.0} µs");
     }
 
     /// <summary>Plays <paramref name="seconds"/> of autoplay at the given window size; frames of the first <paramref name="warmUp"/> seconds are not counted.</summary>
@@ -106,6 +106,55 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         _game.Shutdown();
     }
 
+    private double _drawCost = double.NaN;
+
+    /// <summary>
+    /// What one more draw call costs on this driver, in microseconds: the same small box drawn as 200 separate
+    /// draws and as one mesh holding 200 copies, both through the bare path, the difference spread over the
+    /// draws saved. It says how much merging meshes can buy here.
+    /// </summary>
+    private double MeasureDrawCost()
+    {
+        const int Copies = 200;
+        var box = RL.Raylib.GenMeshCube(0.1f, 0.1f, 0.1f);
+        var merged = new RL.Mesh { VertexCount = box.VertexCount * Copies, TriangleCount = box.TriangleCount * Copies };
+        merged.Vertices = (float*)RL.Raylib.MemAlloc((uint)(merged.VertexCount * 3 * sizeof(float)));
+        merged.Normals = (float*)RL.Raylib.MemAlloc((uint)(merged.VertexCount * 3 * sizeof(float)));
+        merged.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(merged.TriangleCount * 3 * sizeof(ushort)));
+        for (int c = 0; c < Copies; c++)
+        {
+            for (int v = 0; v < box.VertexCount * 3; v++)
+            {
+                merged.Vertices[c * box.VertexCount * 3 + v] = box.Vertices[v] + (v % 3 == 0 ? c * 0.01f : 0f);
+                merged.Normals[c * box.VertexCount * 3 + v] = box.Normals[v];
+            }
+            for (int t = 0; t < box.TriangleCount * 3; t++) merged.Indices[c * box.TriangleCount * 3 + t] = (ushort)(box.Indices[t] + c * box.VertexCount);
+        }
+        RL.Raylib.UploadMesh(ref merged, false);
+        var costs = new List<double>();
+        for (int round = 0; round < 7; round++)
+        {
+            RL.Raylib.BeginDrawing();
+            RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
+            GlNative.Finish();
+            long start = Stopwatch.GetTimestamp();
+            for (int c = 0; c < Copies; c++) RL.Raylib.DrawMesh(box, _material, Matrix4x4.CreateTranslation(c * 0.01f, 0f, 5f));
+            GlNative.Finish();
+            double separate = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            start = Stopwatch.GetTimestamp();
+            RL.Raylib.DrawMesh(merged, _material, Matrix4x4.CreateTranslation(0f, 0f, 5f));
+            GlNative.Finish();
+            double one = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            RL.Raylib.EndMode3D();
+            RL.Raylib.EndDrawing();
+            if (round > 0) costs.Add((separate - one) * 1000.0 / (Copies - 1));
+        }
+        RL.Raylib.UnloadMesh(box);
+        RL.Raylib.UnloadMesh(merged);
+        costs.Sort();
+        return costs[costs.Count / 2];
+    }
+
     public void BeginFrame()
     {
         _frameStart = Stopwatch.GetTimestamp();
@@ -133,6 +182,8 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         _bareMs.Add(bare);
         _meshes += _game.DrawList.Count;
         for (int i = 0; i < _game.DrawList.Count; i++) _triangles += _game.DrawList[i].Triangles;
+        // Once, between two frames, where it delays neither side's clock.
+        if (_gameMs.Count == 300) _drawCost = MeasureDrawCost();
     }
 
     private void DrawBare()
@@ -172,6 +223,6 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         }
         int n = _gameMs.Count;
         return new Result(width, height, n, Quantile(_gameMs, 0.5), Quantile(_gameMs, 0.95), Quantile(_bareMs, 0.5), Quantile(_bareMs, 0.95),
-            n > 0 ? _meshes / (double)n : 0, n > 0 ? _triangles / (double)n : 0, code, Quantile(_updates, 0.5));
+            n > 0 ? _meshes / (double)n : 0, n > 0 ? _triangles / (double)n : 0, code, Quantile(_updates, 0.5), _drawCost);
     }
 }
