@@ -12,7 +12,7 @@ public sealed class SkinWindowTests
 {
     private static readonly Color Red = new(0.9f, 0.1f, 0.1f), Blue = new(0.1f, 0.2f, 0.95f);
 
-    private sealed class PosedSkin(LightShadows shadows, bool pointLight) : IGameApp
+    private sealed class PosedSkin(LightShadows shadows, bool pointLight, int extraBones) : IGameApp
     {
         public BoneSkin? Skin;
         public bool ShouldStop => false;
@@ -53,11 +53,16 @@ public sealed class SkinWindowTests
             skinObject.Transform.LocalRotation = MathEx.Euler(0f, -20f, 0f);
             skinObject.Transform.LocalScale = new Vector3(1.2f);
             Skin = skinObject.AddComponent<BoneSkin>();
-            Skin.Build([
-                new BoneSkinPart(hips, MeshFactory.Box(new Vector3(0.5f, 0.6f, 0.3f)), Matrix4x4.Identity, Red),
-                new BoneSkinPart(arm, MeshFactory.Capsule(0.09f, 0.6f), Matrix4x4.CreateScale(1f, 1f, -1f) * Matrix4x4.CreateTranslation(0f, -0.3f, 0f), Blue),
-                new BoneSkinPart(fore, MeshFactory.Sphere(0.15f, flat: false), Matrix4x4.CreateTranslation(0f, -0.2f, 0f), Red),
-            ]);
+            var parts = new List<BoneSkinPart>
+            {
+                new(hips, MeshFactory.Box(new Vector3(0.5f, 0.6f, 0.3f)), Matrix4x4.Identity, Red),
+                new(arm, MeshFactory.Capsule(0.09f, 0.6f), Matrix4x4.CreateScale(1f, 1f, -1f) * Matrix4x4.CreateTranslation(0f, -0.3f, 0f), Blue),
+                new(fore, MeshFactory.Sphere(0.15f, flat: false), Matrix4x4.CreateTranslation(0f, -0.2f, 0f), Red),
+            };
+            // A row of beads, each on a bone of its own, for a skin with more bones than the GPU programs take.
+            for (int i = 0; i < extraBones; i++)
+                parts.Add(new(Bone("bead" + i, hips, new Vector3(-0.3f + i * 0.02f, 0.35f, 0f), new Vector3(i * 7f, 0f, 0f)), MeshFactory.Box(0.03f), Matrix4x4.Identity, Blue));
+            Skin.Build(parts);
             skinObject.GetComponent<MeshRenderer>()!.SharedMaterial = lit;
         }
 
@@ -78,12 +83,15 @@ public sealed class SkinWindowTests
     [InlineData(LightShadows.None, false)]
     [InlineData(LightShadows.Hard, false)]
     [InlineData(LightShadows.Soft, true)]
-    public void The_gpu_posed_skin_matches_the_cpu_posed_one(LightShadows shadows, bool pointLight)
+    [InlineData(LightShadows.Hard, false, Shaders.MaxSkinBones)]
+    public void The_gpu_posed_skin_matches_the_cpu_posed_one(LightShadows shadows, bool pointLight, int extraBones = 0)
     {
-        var (cpu, cpuPosed) = Shoot(shadows, pointLight, gpu: false);
-        var (gpu, gpuPosed) = Shoot(shadows, pointLight, gpu: true);
+        var (cpu, cpuPosed) = Shoot(shadows, pointLight, extraBones, gpu: false);
+        var (gpu, gpuPosed) = Shoot(shadows, pointLight, extraBones, gpu: true);
         Assert.True(cpuPosed, "the CPU way never posed the vertices");
-        Assert.False(gpuPosed, "the GPU way still posed the vertices on the CPU");
+        // A skin with more bones than the programs take is posed on the CPU either way.
+        bool tooManyBones = 3 + extraBones > Shaders.MaxSkinBones;
+        Assert.True(gpuPosed == tooManyBones, gpuPosed ? "the GPU way still posed the vertices on the CPU" : "a skin with too many bones was not posed on the CPU");
         Assert.Equal(cpu.Length, gpu.Length);
         int skinPixels = 0, different = 0;
         for (int i = 0; i < cpu.Length; i++)
@@ -97,12 +105,12 @@ public sealed class SkinWindowTests
         Assert.True(different < cpu.Length / 1000, $"{different} of {cpu.Length} pixels differ");
     }
 
-    private static (RL.Color[] Pixels, bool Posed) Shoot(LightShadows shadows, bool pointLight, bool gpu)
+    private static (RL.Color[] Pixels, bool Posed) Shoot(LightShadows shadows, bool pointLight, int extraBones, bool gpu)
     {
         Runtime.Reset();
         var dir = Directory.CreateTempSubdirectory("vantro-skin");
         var shot = Path.Combine(dir.FullName, "shot.png");
-        var app = new PosedSkin(shadows, pointLight);
+        var app = new PosedSkin(shadows, pointLight, extraBones);
         var host = new DesktopHost(new HostOptions { StopAfterSeconds = 0.3f, ScreenshotFile = shot, Width = 270, Height = 480 })
         {
             Renderer = new RaylibRenderer { GpuSkinning = gpu },
