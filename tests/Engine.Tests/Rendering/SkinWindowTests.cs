@@ -105,15 +105,32 @@ public sealed class SkinWindowTests
         Assert.True(different < cpu.Length / 1000, $"{different} of {cpu.Length} pixels differ");
     }
 
-    private static (RL.Color[] Pixels, bool Posed) Shoot(LightShadows shadows, bool pointLight, int extraBones, bool gpu)
+    [WindowFact]
+    public void A_driver_that_refuses_the_skinned_programs_gets_the_cpu_posed_skin_and_one_warning()
+    {
+        var (cpu, _) = Shoot(LightShadows.Hard, false, 0, gpu: false);
+        var warnings = new List<string>();
+        var (refused, posed) = Shoot(LightShadows.Hard, false, 0, gpu: true, source => "#version 330\nnot a shader at all\n",
+            () => Debug.MessageLogged += (level, message) => { if (level == LogLevel.Warning) warnings.Add(message); });
+        Assert.True(posed, "the skin was not posed on the CPU");
+        Assert.Single(warnings, w => w.Contains("skinned", StringComparison.Ordinal));
+        int different = 0;
+        for (int i = 0; i < cpu.Length; i++)
+            if (Math.Abs(cpu[i].R - refused[i].R) > 24 || Math.Abs(cpu[i].G - refused[i].G) > 24 || Math.Abs(cpu[i].B - refused[i].B) > 24) different++;
+        Assert.True(different < cpu.Length / 1000, $"{different} of {cpu.Length} pixels differ");
+    }
+
+    private static (RL.Color[] Pixels, bool Posed) Shoot(LightShadows shadows, bool pointLight, int extraBones, bool gpu,
+        Func<string, string>? skinnedSource = null, Action? listen = null)
     {
         Runtime.Reset();
+        listen?.Invoke();
         var dir = Directory.CreateTempSubdirectory("vantro-skin");
         var shot = Path.Combine(dir.FullName, "shot.png");
         var app = new PosedSkin(shadows, pointLight, extraBones);
         var host = new DesktopHost(new HostOptions { StopAfterSeconds = 0.3f, ScreenshotFile = shot, Width = 270, Height = 480 })
         {
-            Renderer = new RaylibRenderer { GpuSkinning = gpu },
+            Renderer = new RaylibRenderer { GpuSkinning = gpu, SkinnedVertexSource = skinnedSource },
         };
         Assert.Equal(0, host.Run(app));
         var image = RL.Raylib.LoadImage(shot);

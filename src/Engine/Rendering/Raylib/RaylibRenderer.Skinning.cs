@@ -22,6 +22,11 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Whether skins are posed on the GPU (where the driver builds the programs); off, they are posed on the CPU.</summary>
     internal bool GpuSkinning { get; set; } = true;
 
+    /// <summary>Rewrites the skinned vertex programs' source before they are built (tests hand a driver one it refuses).</summary>
+    internal Func<string, string>? SkinnedVertexSource { get; set; }
+
+    private string SkinnedSource(string source) => SkinnedVertexSource?.Invoke(source) ?? source;
+
     /// <summary>Draws a skin the GPU way; false when it must go the ordinary way (not a skin, too many bones, no program).</summary>
     private bool DrawSkinned(MeshRenderer r, bool shadowPass)
     {
@@ -65,7 +70,7 @@ public sealed unsafe partial class RaylibRenderer
         if (p == null)
         {
             if (_skinnedFailed[i]) return null;
-            p = new LitProgram(Shaders.LitVertexFor(instanced: false, shadowed: _frameShadowMode != 0, skinned: true),
+            p = new LitProgram(SkinnedSource(Shaders.LitVertexFor(instanced: false, shadowed: _frameShadowMode != 0, skinned: true)),
                 Shaders.LitFragmentFor(_frameShadowMode, _framePoints, textured), instanced: false, textured);
             bones = p.Valid ? RL.Raylib.GetShaderLocation(p.Shader, "u_bones") : -1;
             if (bones < 0)
@@ -89,7 +94,7 @@ public sealed unsafe partial class RaylibRenderer
     private bool EnsureDepthSkinned()
     {
         if (_depthSkinnedState != 0) return _depthSkinnedState > 0;
-        _depthSkinned = RL.Raylib.LoadShaderFromMemory(Shaders.DepthSkinnedVertex, Shaders.DepthFragment);
+        _depthSkinned = RL.Raylib.LoadShaderFromMemory(SkinnedSource(Shaders.DepthSkinnedVertex), Shaders.DepthFragment);
         bool valid = RL.Raylib.IsShaderValid(_depthSkinned) && _depthSkinned.Id != RL.Rlgl.GetShaderIdDefault();
         _depthSkinnedBones = valid ? RL.Raylib.GetShaderLocation(_depthSkinned, "u_bones") : -1;
         if (_depthSkinnedBones < 0)
