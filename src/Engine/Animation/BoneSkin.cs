@@ -5,8 +5,11 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Rigid skinning: the pieces of a jointed model merged into one mesh whose every vertex follows one bone, so a
-/// whole character is one draw call. After the animator has posed the bones (LateUpdate), the vertices and normals
-/// are rewritten in this object's space into the same buffers; nothing is allocated per frame.
+/// whole character is one draw call. After the animator has posed the bones (LateUpdate), only the bone matrices
+/// (bone to this object's space) and the bounds are brought up to date: the renderer poses the vertices on the
+/// GPU from <see cref="BindMesh"/> and those matrices. The posed vertices and normals of <see cref="Mesh"/> are
+/// worked out on the CPU only when something reads them (sight lines, a renderer without GPU skinning), at most
+/// once per pose, into the same buffers; nothing is allocated per frame.
 /// </summary>
 public sealed class BoneSkin : Behaviour
 {
@@ -18,11 +21,30 @@ public sealed class BoneSkin : Behaviour
     private Vector3[] _normals = [];
     private Matrix4x4[] _boneToSkin = [];
     private int[] _boneVersions = [];
+    private Bounds[] _boneBounds = [];
+    private bool[] _boneHasVertices = [];
+    private float[] _vertexBoneAttribute = [];
     private int _skinVersion = -1;
-    private Mesh? _mesh;
+    private bool _posed;
+    private Mesh? _mesh, _bindMesh;
 
-    /// <summary>The merged mesh, drawn by the <see cref="MeshRenderer"/> on this object.</summary>
+    /// <summary>The merged mesh, drawn by the <see cref="MeshRenderer"/> on this object; its vertices read posed.</summary>
     public Mesh? Mesh => _mesh;
+
+    /// <summary>
+    /// The merged pieces each in its own bone's space, never rewritten: what the GPU path uploads once and
+    /// poses with <see cref="BoneMatrices"/> through <see cref="VertexBones"/>.
+    /// </summary>
+    internal Mesh? BindMesh => _bindMesh;
+
+    /// <summary>Each bone's matrix from its space to this object's, as of the last <see cref="Refresh"/>.</summary>
+    internal ReadOnlySpan<Matrix4x4> BoneMatrices => _boneToSkin;
+
+    /// <summary>The bone of each vertex of <see cref="BindMesh"/>, as the float a vertex attribute carries.</summary>
+    internal float[] VertexBones => _vertexBoneAttribute;
+
+    /// <summary>Whether the posed vertices are up to date with the bones (they are filled only when read).</summary>
+    internal bool VerticesPosed => _posed;
 
     public int BoneCount => _bones.Length;
 
@@ -80,10 +102,33 @@ public sealed class BoneSkin : Behaviour
         }
         _vertices = new Vector3[vertexCount];
         _normals = new Vector3[vertexCount];
+        _vertexBoneAttribute = new float[vertexCount];
+        _boneHasVertices = new bool[_bones.Length];
+        var boneMin = new Vector3[_bones.Length];
+        var boneMax = new Vector3[_bones.Length];
+        for (int i = 0; i < vertexCount; i++)
+        {
+            int b = _vertexBone[i];
+            _vertexBoneAttribute[i] = b;
+            var p = _localVertices[i];
+            if (!_boneHasVertices[b]) { _boneHasVertices[b] = true; boneMin[b] = p; boneMax[b] = p; }
+            else { boneMin[b] = Vector3.Min(boneMin[b], p); boneMax[b] = Vector3.Max(boneMax[b], p); }
+        }
+        _boneBounds = new Bounds[_bones.Length];
+        for (int b = 0; b < _bones.Length; b++) _boneBounds[b] = Bounds.FromMinMax(boneMin[b], boneMax[b]);
+        if (_mesh != null) _mesh.Skin = null;
         _mesh = new Mesh { Name = name };
+        _mesh.Vertices = _vertices;
+        _mesh.Normals = _normals;
         _mesh.Uv = uv;
         _mesh.Colors = colors;
         _mesh.Triangles = triangles;
+        _mesh.Skin = this;
+        _bindMesh = new Mesh { Name = name + " (bind)" };
+        _bindMesh.SetVerticesAndNormals(_localVertices, _localNormals);
+        _bindMesh.Uv = uv;
+        _bindMesh.Colors = colors;
+        _bindMesh.Triangles = triangles;
         _skinVersion = -1;
         Array.Fill(_boneVersions, int.MinValue);
         Refresh();
@@ -93,7 +138,10 @@ public sealed class BoneSkin : Behaviour
 
     protected internal override void LateUpdate() => Refresh();
 
-    /// <summary>Moves the vertices to where the bones are now; does nothing when no bone (and not this object) moved.</summary>
+    /// <summary>
+    /// Takes the bones' matrices and the bounds they give; does nothing when no bone (and not this object) moved.
+    /// The vertices follow when next read.
+    /// </summary>
     public void Refresh()
     {
         if (_mesh == null) return;
@@ -112,6 +160,31 @@ public sealed class BoneSkin : Behaviour
         }
         if (!any) return;
         _skinVersion = skinVersion;
+        _posed = false;
+        _mesh.SkinMoved(PoseBounds());
+    }
+
+    // The union of each bone's pieces' box carried by its matrix: a little looser than the vertices' own box
+    // under rotation, but it takes a few dozen operations per bone instead of a pass over every vertex.
+    private Bounds PoseBounds()
+    {
+        bool first = true;
+        Vector3 min = default, max = default;
+        for (int b = 0; b < _bones.Length; b++)
+        {
+            if (!_boneHasVertices[b]) continue;
+            var box = Renderer.TransformBounds(_boneBounds[b], _boneToSkin[b]);
+            if (first) { min = box.Min; max = box.Max; first = false; }
+            else { min = Vector3.Min(min, box.Min); max = Vector3.Max(max, box.Max); }
+        }
+        return first ? default : Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Fills the posed vertices and normals from the bone matrices, once per pose, when someone reads them.</summary>
+    internal void Pose()
+    {
+        if (_posed || _mesh == null) return;
+        _posed = true;
         for (int i = 0; i < _vertices.Length; i++)
         {
             ref readonly var m = ref _boneToSkin[_vertexBone[i]];
@@ -120,7 +193,6 @@ public sealed class BoneSkin : Behaviour
             float len = n.LengthSquared();
             _normals[i] = len > 1e-20f ? n / MathF.Sqrt(len) : Vector3.UnitY;
         }
-        _mesh.SetVerticesAndNormals(_vertices, _normals);
     }
 
     private static float Determinant3(Matrix4x4 m) =>

@@ -21,10 +21,10 @@ public sealed class Mesh
     /// <summary>Set by the renderer backend: its own handle for the uploaded data.</summary>
     public object? GpuHandle { get; set; }
 
-    public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? []; VerticesVersion++; Changed(); RecalculateBounds(); } }
+    public Vector3[] Vertices { get { Skin?.Pose(); return _vertices; } set { _vertices = value ?? []; VerticesVersion++; Changed(); RecalculateBounds(); } }
     public int[] Triangles { get => _triangles; set { _triangles = value ?? []; TrianglesVersion++; Changed(); } }
     public Vector2[] Uv { get => _uv; set { _uv = value ?? []; UvVersion++; Changed(); } }
-    public Vector3[] Normals { get => _normals; set { _normals = value ?? []; NormalsVersion++; Changed(); } }
+    public Vector3[] Normals { get { Skin?.Pose(); return _normals; } set { _normals = value ?? []; NormalsVersion++; Changed(); } }
     public Color[] Colors { get => _colors; set { _colors = value ?? []; ColorsVersion++; Changed(); } }
 
     // Which parts changed, so the backend re-sends only those (a skinned mesh moves its positions and normals
@@ -45,6 +45,20 @@ public sealed class Mesh
         RecalculateBounds();
     }
     public int VertexCount => _vertices.Length;
+
+    /// <summary>
+    /// The skin whose posed shape this mesh is. Its positions and normals are worked out only when someone
+    /// reads them (the GPU poses the drawn copy itself); its bounds follow the bones on every move.
+    /// </summary>
+    internal Animation.BoneSkin? Skin { get; set; }
+
+    /// <summary>The skin's bones moved: positions and normals are stale (refilled on the next read), the bounds are these.</summary>
+    internal void SkinMoved(Bounds bounds)
+    {
+        VerticesVersion++; NormalsVersion++;
+        Bounds = bounds;
+        Changed();
+    }
     public int TriangleCount => _triangles.Length / 3;
 
     public void Clear()

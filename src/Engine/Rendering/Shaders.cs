@@ -18,6 +18,10 @@ internal static class Shaders
         #if INSTANCED
         layout(location = 8) in mat4 instanceTransform;
         #else
+        #if SKINNED
+        layout(location = 6) in float vertexBone;
+        uniform mat4 u_bones[MAX_BONES];
+        #endif
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
@@ -47,9 +51,18 @@ internal static class Shaders
             vec3 normal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
             gl_Position = mvp * world;
         #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 normal = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #if SKINNED
+            // Rigid skinning: the vertex follows its one bone into the object's space.
+            mat4 bone = u_bones[int(vertexBone + 0.5)];
+            vec4 local = bone * vec4(vertexPosition, 1.0);
+            vec3 localNormal = normalize(mat3(bone) * vertexNormal);
+        #else
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 localNormal = vertexNormal;
+        #endif
+            vec4 world = matModel * local;
+            vec3 normal = mat3(matNormal) * localNormal;
+            gl_Position = mvp * local;
         #endif
             fragWorld = world.xyz;
             fragNormal = normal;
@@ -73,9 +86,19 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The lit vertex program, plain (model matrix uniform) or instanced (a matrix per copy).</summary>
-    public static string LitVertexFor(bool instanced, bool shadowed) =>
-        "#version 330\n#define INSTANCED " + (instanced ? "1" : "0") + "\n#define SHADOWED " + (shadowed ? "1" : "0") + "\n" + LitVertexBody;
+    /// <summary>The lit vertex program, plain (model matrix uniform), instanced (a matrix per copy) or skinned (plain, posed by bone matrices).</summary>
+    public static string LitVertexFor(bool instanced, bool shadowed, bool skinned = false) =>
+        "#version 330\n#define INSTANCED " + (instanced ? "1" : "0") + "\n#define SHADOWED " + (shadowed ? "1" : "0")
+        + "\n#define SKINNED " + (skinned && !instanced ? "1" : "0") + "\n#define MAX_BONES " + MaxSkinBones + "\n" + LitVertexBody;
+
+    /// <summary>
+    /// Bone matrices a skinned program takes: the character rigs use 17, and 32 four-by-four matrices stay
+    /// well inside the vertex uniform space every GL 3.3 driver must offer. A skin with more is posed on the CPU.
+    /// </summary>
+    public const int MaxSkinBones = 32;
+
+    /// <summary>Where the skinned programs read each vertex's bone: a slot no mesh or per-copy data of ours uses.</summary>
+    public const uint BoneAttribute = 6;
 
     // SHADOW_MODE (0 none, 1 hard, 2 soft), POINT_LIGHTS (how many, 0 to 4) and TEXTURED are fixed per build of
     // the program: a software rasteriser runs both sides of a branch, so work a frame does not use must not be
@@ -171,6 +194,14 @@ internal static class Shaders
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public static readonly string DepthSkinnedVertex = "#version 330\n#define MAX_BONES " + MaxSkinBones + "\n" + """
+        in vec3 vertexPosition;
+        layout(location = 6) in float vertexBone;
+        uniform mat4 u_bones[MAX_BONES];
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * u_bones[int(vertexBone + 0.5)] * vec4(vertexPosition, 1.0); }
         """;
 
     public const string DepthInstancedVertex = """

@@ -13,6 +13,9 @@ internal sealed unsafe class GpuMesh
 
     public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
 
+    /// <summary>A skin's per-vertex bone buffer, added to the vertex array <see cref="BoneBufferVao"/> (see RaylibRenderer.Skinning).</summary>
+    public uint BoneBuffer, BoneBufferVao;
+
     // The source's part versions last sent; a part whose version is unchanged is not sent again.
     private int _verticesVersion, _trianglesVersion, _uvVersion, _normalsVersion, _colorsVersion;
 
@@ -120,6 +123,8 @@ internal sealed unsafe class GpuMesh
     public void Release()
     {
         if (!Uploaded) return;
+        if (BoneBuffer != 0) RL.Rlgl.UnloadVertexBuffer(BoneBuffer);
+        BoneBuffer = BoneBufferVao = 0;
         RL.Raylib.UnloadMesh(Native);
         Native = default;
         Uploaded = false;

@@ -80,6 +80,7 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawDepth(MeshRenderer r)
     {
+        if (DrawSkinned(r, shadowPass: true)) return;
         var gpu = MeshHandle(r.Mesh!);
         if (gpu == null) return;
         RL.Raylib.DrawMesh(gpu.Native, _depthMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));

@@ -248,6 +248,7 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawMesh(MeshRenderer r)
     {
+        if (DrawSkinned(r, shadowPass: false)) return;
         var gpu = MeshHandle(r.Mesh!);
         if (gpu == null) return;
         var program = SetObject(r, instanced: false, PointLightMask(r.Bounds));

@@ -116,6 +116,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         ShaderLibrary.UnloadAll();
         // The default material's texture belongs to raylib; only the shaders are ours.
         UnloadPrograms();
+        UnloadSkinning();
         RL.Raylib.UnloadShader(_sprite);
         RL.Raylib.UnloadShader(_depth);
         if (_instancing) RL.Raylib.UnloadShader(_depthInstanced);

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine.Animation;
+using RL = Raylib_cs;
+
+namespace Engine.Rendering;
+
+// Skins posed on the GPU: a skin's pieces go up once in their bones' spaces with each vertex's bone as an extra
+// attribute, and each draw hands the program the bone matrices instead of re-sending every vertex. A skin with
+// more bones than the programs take, or a driver that cannot build them, draws the CPU-posed mesh instead.
+public sealed unsafe partial class RaylibRenderer
+{
+    private readonly LitProgram?[] _skinnedPrograms = new LitProgram?[Shaders.ShadowModes * PointVariants * 2];
+    private readonly int[] _skinnedBoneLocs = new int[Shaders.ShadowModes * PointVariants * 2];
+    private readonly bool[] _skinnedFailed = new bool[Shaders.ShadowModes * PointVariants * 2];
+    private readonly Matrix4x4[] _boneUpload = new Matrix4x4[Shaders.MaxSkinBones];
+    private RL.Shader _depthSkinned;
+    private RL.Material _depthSkinnedMaterial;
+    private int _depthSkinnedBones = -1;
+    private int _depthSkinnedState; // 0 not built yet, 1 built, -1 refused
+    private bool _skinningWarned;
+
+    /// <summary>Whether skins are posed on the GPU (where the driver builds the programs); off, they are posed on the CPU.</summary>
+    internal bool GpuSkinning { get; set; } = true;
+
+    /// <summary>Rewrites the skinned vertex programs' source before they are built (tests hand a driver one it refuses).</summary>
+    internal Func<string, string>? SkinnedVertexSource { get; set; }
+
+    private string SkinnedSource(string source) => SkinnedVertexSource?.Invoke(source) ?? source;
+
+    /// <summary>Draws a skin the GPU way; false when it must go the ordinary way (not a skin, too many bones, no program).</summary>
+    private bool DrawSkinned(MeshRenderer r, bool shadowPass)
+    {
+        if (!GpuSkinning || r.Mesh?.Skin is not { BindMesh: { } bind } skin || skin.BoneCount > Shaders.MaxSkinBones) return false;
+        var gpu = MeshHandle(bind);
+        if (gpu == null || !EnsureBoneBuffer(gpu, skin)) return false;
+        RL.Material material;
+        int bones;
+        if (shadowPass)
+        {
+            if (!EnsureDepthSkinned()) return false;
+            material = _depthSkinnedMaterial;
+            bones = _depthSkinnedBones;
+        }
+        else
+        {
+            ref readonly var state = ref r.CurrentDrawState;
+            var native = state.Texture != null ? TextureHandle(state.Texture) : null;
+            var program = SkinnedProgram(native != null, out bones);
+            if (program == null) return false;
+            program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
+            material = program.Material;
+        }
+        var matrices = skin.BoneMatrices;
+        for (int i = 0; i < matrices.Length; i++) _boneUpload[i] = GlSpace.ToRaylib(matrices[i]);
+        RL.Rlgl.EnableShader(material.Shader.Id);
+        fixed (Matrix4x4* m = _boneUpload) RL.Rlgl.SetUniformMatrices(bones, m, matrices.Length);
+        RL.Raylib.DrawMesh(gpu.Native, material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
+        if (!shadowPass) Record(gpu, r);
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+        return true;
+    }
+
+    /// <summary>The skinned build for this frame's lighting and the material's texturing, with the frame's values handed over on first use.</summary>
+    private LitProgram? SkinnedProgram(bool textured, out int bones)
+    {
+        int i = (_frameShadowMode * PointVariants + _framePoints) * 2 + (textured ? 1 : 0);
+        bones = _skinnedBoneLocs[i];
+        var p = _skinnedPrograms[i];
+        if (p == null)
+        {
+            if (_skinnedFailed[i]) return null;
+            p = new LitProgram(SkinnedSource(Shaders.LitVertexFor(instanced: false, shadowed: _frameShadowMode != 0, skinned: true)),
+                Shaders.LitFragmentFor(_frameShadowMode, _framePoints, textured), instanced: false, textured);
+            bones = p.Valid ? RL.Raylib.GetShaderLocation(p.Shader, "u_bones") : -1;
+            if (bones < 0)
+            {
+                p.Unload();
+                _skinnedFailed[i] = true;
+                WarnSkinning();
+                return null;
+            }
+            _skinnedPrograms[i] = p;
+            _skinnedBoneLocs[i] = bones;
+        }
+        if (p.FirstUseIn(_worldFrame))
+        {
+            p.SetFrame(_frame);
+            p.SetShadowMap(_frameShadowMap);
+        }
+        return p;
+    }
+
+    private bool EnsureDepthSkinned()
+    {
+        if (_depthSkinnedState != 0) return _depthSkinnedState > 0;
+        _depthSkinned = RL.Raylib.LoadShaderFromMemory(SkinnedSource(Shaders.DepthSkinnedVertex), Shaders.DepthFragment);
+        bool valid = RL.Raylib.IsShaderValid(_depthSkinned) && _depthSkinned.Id != RL.Rlgl.GetShaderIdDefault();
+        _depthSkinnedBones = valid ? RL.Raylib.GetShaderLocation(_depthSkinned, "u_bones") : -1;
+        if (_depthSkinnedBones < 0)
+        {
+            if (valid) RL.Raylib.UnloadShader(_depthSkinned);
+            _depthSkinnedState = -1;
+            WarnSkinning();
+            return false;
+        }
+        _depthSkinnedMaterial = RL.Raylib.LoadMaterialDefault();
+        _depthSkinnedMaterial.Shader = _depthSkinned;
+        _depthSkinnedState = 1;
+        return true;
+    }
+
+    private void WarnSkinning()
+    {
+        if (_skinningWarned) return;
+        _skinningWarned = true;
+        Debug.LogWarning("The skinned shader did not build; characters are posed on the CPU.");
+    }
+
+    /// <summary>Adds the skin's per-vertex bone to its uploaded vertex array, once per vertex array.</summary>
+    private static bool EnsureBoneBuffer(GpuMesh gpu, BoneSkin skin)
+    {
+        uint vao = gpu.Native.VaoId;
+        if (gpu.BoneBuffer != 0 && gpu.BoneBufferVao == vao) return true;
+        if (gpu.BoneBuffer != 0) { RL.Rlgl.UnloadVertexBuffer(gpu.BoneBuffer); gpu.BoneBuffer = gpu.BoneBufferVao = 0; }
+        var bones = skin.VertexBones;
+        int count = gpu.Native.VertexCount;
+        var data = bones;
+        if (gpu.Native.Indices == null)
+        {
+            // Too big to index: the upload has one vertex per triangle corner, and so must the bones.
+            var tris = skin.BindMesh!.Triangles;
+            data = new float[count];
+            for (int k = 0; k < count; k++) data[k] = bones[tris[k]];
+        }
+        if (data.Length < count || !RL.Rlgl.EnableVertexArray(vao)) return false;
+        fixed (float* p = data)
+        {
+            gpu.BoneBuffer = RL.Rlgl.LoadVertexBuffer(p, count * sizeof(float), false);
+            RL.Rlgl.SetVertexAttribute(Shaders.BoneAttribute, 1, RL.Rlgl.FLOAT, false, 0, 0);
+            RL.Rlgl.EnableVertexAttribute(Shaders.BoneAttribute);
+        }
+        RL.Rlgl.DisableVertexArray();
+        gpu.BoneBufferVao = vao;
+        return gpu.BoneBuffer != 0;
+    }
+
+    private void UnloadSkinning()
+    {
+        for (int i = 0; i < _skinnedPrograms.Length; i++)
+        {
+            _skinnedPrograms[i]?.Unload();
+            _skinnedPrograms[i] = null;
+            _skinnedFailed[i] = false;
+        }
+        if (_depthSkinnedState > 0) RL.Raylib.UnloadShader(_depthSkinned);
+        _depthSkinnedState = 0;
+        _skinningWarned = false;
+    }
+}
