@@ -45,8 +45,10 @@ public sealed unsafe partial class RaylibRenderer
         {
             ref readonly var state = ref r.CurrentDrawState;
             var native = state.Texture != null ? TextureHandle(state.Texture) : null;
-            var program = SkinnedProgram(native != null, out bones);
+            int points = ObjectPoints(PointLightMask(r.Bounds));
+            var program = SkinnedProgram(native != null, points, out bones);
             if (program == null) return false;
+            program.SetPoints(_objectPointPositions, _objectPointColors, points);
             program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
             material = program.Material;
         }
@@ -61,17 +63,17 @@ public sealed unsafe partial class RaylibRenderer
         return true;
     }
 
-    /// <summary>The skinned build for this frame's lighting and the material's texturing, with the frame's values handed over on first use.</summary>
-    private LitProgram? SkinnedProgram(bool textured, out int bones)
+    /// <summary>The skinned build for this frame's lighting, the material's texturing and <paramref name="points"/> point lights, with the frame's values handed over on first use.</summary>
+    private LitProgram? SkinnedProgram(bool textured, int points, out int bones)
     {
-        int i = (_frameShadowMode * PointVariants + _framePoints) * 2 + (textured ? 1 : 0);
+        int i = (_frameShadowMode * PointVariants + points) * 2 + (textured ? 1 : 0);
         bones = _skinnedBoneLocs[i];
         var p = _skinnedPrograms[i];
         if (p == null)
         {
             if (_skinnedFailed[i]) return null;
             p = new LitProgram(SkinnedSource(Shaders.LitVertexFor(instanced: false, shadowed: _frameShadowMode != 0, skinned: true)),
-                Shaders.LitFragmentFor(_frameShadowMode, _framePoints, textured), instanced: false, textured);
+                Shaders.LitFragmentFor(_frameShadowMode, points, textured), instanced: false, textured);
             bones = p.Valid ? RL.Raylib.GetShaderLocation(p.Shader, "u_bones") : -1;
             if (bones < 0)
             {

@@ -210,6 +210,16 @@ public sealed unsafe partial class RaylibRenderer
     {
         ref readonly var state = ref r.CurrentDrawState;
         var native = state.Texture != null ? TextureHandle(state.Texture) : null;
+        int points = ObjectPoints(lightMask);
+        var program = Program(instanced, native != null, points);
+        program.SetPoints(_objectPointPositions, _objectPointColors, points);
+        program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
+        return program;
+    }
+
+    /// <summary>Puts the frame's lights of <paramref name="lightMask"/> into the object's light list; returns how many.</summary>
+    private int ObjectPoints(int lightMask)
+    {
         int points = 0;
         for (int i = 0; i < _frame.PointCount; i++)
         {
@@ -218,10 +228,7 @@ public sealed unsafe partial class RaylibRenderer
             _objectPointColors[points] = _frame.PointColors[i];
             points++;
         }
-        var program = Program(instanced, native != null, points);
-        program.SetPoints(_objectPointPositions, _objectPointColors, points);
-        program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
-        return program;
+        return points;
     }
 
     private readonly Vector4[] _objectPointPositions = new Vector4[Shaders.MaxPointLights];
