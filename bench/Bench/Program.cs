@@ -6,7 +6,8 @@ using Bench;
 // Plays the game in its benchmark configurations and checks every figure against bench/targets.json.
 // Usage: dotnet run -c Release --project bench/Bench [-- --only NAME] [--targets FILE]
 //        dotnet run -c Release --project bench/Bench -- --alloc-trace GAME-ARGS...   (what each phase allocates;
-//        ALLOC_TRACE_FROM=N leaves out the frames before N, ALLOC_TRACE_FRAMES=1 files samples by frame too)
+//        ALLOC_TRACE_FROM=N leaves out the frames before N, ALLOC_TRACE_FRAMES=1 files samples by frame too;
+//        a sample is one per 100 KB, so a phase that allocates a few bytes a frame needs a long run: --levels 30)
 // The game's frame against the same meshes drawn through bare raylib, at the given sizes or both window shapes, and nothing else.
 if (args.Length >= 1 && args[0] == "--bare")
 {
@@ -32,8 +33,13 @@ if (args.Length >= 1 && args[0] == "--alloc-trace")
         PerFrame = Environment.GetEnvironmentVariable("ALLOC_TRACE_FRAMES") == "1",
         FromFrame = long.TryParse(Environment.GetEnvironmentVariable("ALLOC_TRACE_FROM"), out long from) ? from : 0,
     };
-    int rc = VantroRun.CommandLine.Run(args[1..]);
-    trace.Print();
+    // The frames' records place each sample in its frame; a run that keeps none gets a frame log of its own.
+    string[] gameArgs = args[1..];
+    string? ownLog = gameArgs.Contains("--frame-log") ? null : Path.Combine(Path.GetTempPath(), $"vr-alloc-trace-{Environment.ProcessId}.csv");
+    if (ownLog != null) gameArgs = [.. gameArgs, "--frame-log", ownLog];
+    int rc = VantroRun.CommandLine.Run(gameArgs);
+    trace.Print(Engine.Hosting.FrameStats.Current);
+    if (ownLog != null) File.Delete(ownLog);
     return rc;
 }
 

@@ -100,4 +100,40 @@ public sealed class SceneAndResourceTests : IDisposable
         Assert.Null(GameObject.Find("game-root"));
         Assert.NotNull(GameObject.Find("keeper"));
     }
+
+    private sealed class Marker : MonoBehaviour { }
+
+    [Fact]
+    public void Finding_one_object_gives_the_first_of_the_full_search_without_allocating()
+    {
+        var root = new GameObject("root");
+        var hidden = new GameObject("hidden");
+        hidden.Transform.SetParent(root.Transform, false);
+        hidden.AddComponent<Marker>();
+        hidden.SetActive(false);
+        var shown = new GameObject("shown");
+        shown.Transform.SetParent(root.Transform, false);
+        shown.AddComponent<Marker>();
+        var kept = new GameObject("kept");
+        _rt.Scenes.DontDestroyOnLoad(kept);
+        kept.AddComponent<Marker>();
+        var all = new List<Marker>();
+        var allWithInactive = new List<Marker>();
+        _rt.Scenes.FindObjectsOfType(all);
+        _rt.Scenes.FindObjectsOfType(allWithInactive, includeInactive: true);
+        _rt.Scenes.FindObjectOfType<Marker>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var first = _rt.Scenes.FindObjectOfType<Marker>();
+        var firstWithInactive = _rt.Scenes.FindObjectOfType<Marker>(includeInactive: true);
+        var none = _rt.Scenes.FindObjectOfType<Engine.Rendering.Camera>();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(all[0], first);
+        Assert.Equal("shown", first!.Name);
+        Assert.Same(allWithInactive[0], firstWithInactive);
+        Assert.Equal("hidden", firstWithInactive!.Name);
+        Assert.Null(none);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -20,6 +20,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<Transform, (Vector3 p, Quaternion r, Vector3 s)> _restByBone = new();
     private readonly Dictionary<AnimationClip, int[]> _trackMaps = new();
     private readonly Dictionary<string, AnimationEventBinding?> _eventBindings = new();
+    private bool _eventsBound;
     private readonly HashSet<long> _warned = new();
     private AnimatorLayerPlayer[] _layers = [];
     private float[] _floats = [];
@@ -95,6 +96,7 @@ public sealed class Animator : Behaviour
     {
         if (_controller == null) return;
         EnsureBound();
+        if (!_eventsBound) BindEvents();
         for (int i = 0; i < _layers.Length; i++) _layers[i].Step(deltaTime);
         Compose();
     }
@@ -171,6 +173,7 @@ public sealed class Animator : Behaviour
         }
         _layers = players;
         _eventBindings.Clear();
+        _eventsBound = false;
         _boundVersion = controller.Version;
         _bound = true;
     }
@@ -231,6 +234,27 @@ public sealed class Animator : Behaviour
             if (t.HasRotation) { into.Rotations[bone] = t.SampleRotation(time); into.Mask[bone] |= Pose.Rotation; }
             if (t.HasPosition) { into.Positions[bone] = t.SamplePosition(time); into.Mask[bone] |= Pose.Position; }
             if (t.HasScale) { into.Scales[bone] = t.SampleScale(time); into.Mask[bone] |= Pose.Scale; }
+        }
+    }
+
+    /// <summary>
+    /// Finds the receivers of every event the clips name, once, on the animator's first step after a bind (its
+    /// object's components are all there by then), so an event's first firing mid-level costs no method search.
+    /// A name without a receiver yet is left to the first firing, which looks again and warns.
+    /// </summary>
+    private void BindEvents()
+    {
+        _eventsBound = true;
+        foreach (var clip in _trackMaps.Keys)
+        {
+            var events = clip.Events;
+            for (int i = 0; i < events.Count; i++)
+            {
+                var name = events[i].FunctionName;
+                if (_eventBindings.ContainsKey(name)) continue;
+                var binding = AnimationEventBinding.Find(GameObject, name);
+                if (binding != null) _eventBindings[name] = binding;
+            }
         }
     }
 

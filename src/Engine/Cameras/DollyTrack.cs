@@ -32,6 +32,9 @@ public sealed class DollyTrack : Component
         if (_buffer.Length < localPoints.Length) _buffer = new SplinePoint[localPoints.Length];
         for (int i = 0; i < localPoints.Length; i++) _buffer[i] = new SplinePoint(localPoints[i]);
         _spline.SetPoints(_buffer.AsSpan(0, localPoints.Length));
+        // The distance table is laid out now, with the track, not at the first look along it (a camera going live
+        // in the middle of play).
+        _ = _spline.Length;
     }
 
     /// <summary>The length of the whole track.</summary>

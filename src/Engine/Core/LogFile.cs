@@ -62,7 +62,10 @@ public static class LogFile
                 if (_writer == null) return;
                 try
                 {
-                    _writer.Write(DateTime.Now.ToString("HH:mm:ss.fff"));
+                    // The time is formatted in place: a game logs as it plays (gates, pick-ups), and a line costs no garbage.
+                    Span<char> time = stackalloc char[16];
+                    if (DateTime.Now.TryFormat(time, out int written, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture))
+                        _writer.Write(time[..written]);
                     _writer.Write(level switch { LogLevel.Warning => " warning: ", LogLevel.Error => " error: ", _ => " " });
                     _writer.WriteLine(message);
                 }

@@ -29,6 +29,7 @@ public sealed class FrameStats
     private readonly List<double> _frameMs = new();
     private readonly List<long> _frameBytes = new();
     private readonly List<byte> _framePhase = new();
+    private readonly List<long> _frameEnd = new();
     private readonly Phase[] _phases = new Phase[MaxPhases];
     private int _phaseCount;
     private int _phase;
@@ -69,6 +70,9 @@ public sealed class FrameStats
     /// <summary>The name of the phase each recorded frame was filed under.</summary>
     public string FramePhase(int frame) => _phases[_framePhase[frame]].Name!;
     public string CurrentPhase => _phases[_phase].Name!;
+    /// <summary>When each recorded frame ended (<see cref="Stopwatch.GetTimestamp"/>), to place samples taken
+    /// on other threads (an allocation trace's) in the frame they fell in.</summary>
+    public IReadOnlyList<long> FrameEndTimestamps => _frameEnd;
 
     /// <summary>Reserves room for the frame records of a run of known length, so recording never grows mid-run.</summary>
     public void ReserveFrameTimes(int frames)
@@ -78,6 +82,7 @@ public sealed class FrameStats
         _frameMs.Capacity = frames;
         _frameBytes.Capacity = frames;
         _framePhase.Capacity = frames;
+        _frameEnd.Capacity = frames;
     }
 
     private static readonly RuntimeLocal<StrongBox<FrameStats?>> Local = new(static () => new StrongBox<FrameStats?>());
@@ -148,6 +153,7 @@ public sealed class FrameStats
         _frameMs.Add(frameMs);
         _frameBytes.Add(bytes);
         _framePhase.Add((byte)_phase);
+        _frameEnd.Add(Stopwatch.GetTimestamp());
     }
 
     private void FinishLoad()

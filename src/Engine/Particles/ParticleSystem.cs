@@ -69,6 +69,10 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Whether anything is still to be seen: emitting, or particles alive.</summary>
     public bool IsEmitting => _playing || _alive > 0;
 
+    /// <summary>The particles' objects are made when the system starts (with its level or scene), not at its first
+    /// burst in the middle of play; a later change of <see cref="MaxParticles"/> still remakes them at the next play.</summary>
+    protected internal override void Start() => EnsurePool();
+
     /// <summary>Starts emitting from now: the burst at once, then the rate over the duration.</summary>
     public void Play()
     {

@@ -53,7 +53,12 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            body = _spareStatics.Count > 0 ? _spareStatics.Pop() : _world.CreateRigidBody();
+            if (_spareStatics.Count > 0) body = _spareStatics.Pop();
+            else
+            {
+                body = _world.CreateRigidBody();
+                PresizeBody(body, moving: c.IsMover);
+            }
             // A character capsule is placed by code, like a kinematic body; it never tilts.
             body.MotionType = c.IsMover ? MotionType.Kinematic : MotionType.Static;
             body.Position = t.Position.ToJ();

@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
         if (_disposed) return;
         rb.World = this;
         var body = _world.CreateRigidBody();
+        PresizeBody(body, moving: true);
         var t = rb.Transform;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();

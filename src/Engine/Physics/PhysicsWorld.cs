@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             // The library applies gravity and forces a step late; we turn them into velocity ourselves before each step.
             Gravity = JVector.Zero,
         };
+        PresizeWorld(_world);
         Array.Fill(_layerCollides, uint.MaxValue);
         _rayPre = RayPre;
         _rayPost = RayPost;

@@ -39,6 +39,10 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => S.DeleteAll();
 
+    /// <summary>Bumped by every write, delete and reopening of the store: a value read often (a switch asked at
+    /// every footstep) can be kept and read again only when this has changed.</summary>
+    public static int Version => S.Version;
+
     /// <summary>
     /// Values that must agree go in one transaction: every write until the returned scope is disposed reaches the
     /// disk together or not at all, so a crash or a kill between two of them cannot leave one saved without the
@@ -129,8 +133,11 @@ internal sealed class PrefsStore : IDisposable
         catch (SqliteException e) { Failed("read", e); return false; }
     }
 
+    public int Version { get; private set; }
+
     public void DeleteKey(string key)
     {
+        Version++;
         Open();
         try
         {
@@ -142,6 +149,7 @@ internal sealed class PrefsStore : IDisposable
 
     public void DeleteAll()
     {
+        Version++;
         var db = Open();
         try
         {
@@ -182,12 +190,17 @@ internal sealed class PrefsStore : IDisposable
     public void Save() => Open();
 
     /// <summary>Releases the file; the next call opens it again (from the folder current at that time).</summary>
-    public void Close() => Store.Close();
+    public void Close()
+    {
+        Version++;
+        Store.Close();
+    }
 
     // ---------------- storage ----------------
 
     private void Write(string key, int kind, object value)
     {
+        Version++;
         Open();
         try
         {

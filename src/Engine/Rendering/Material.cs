@@ -86,6 +86,8 @@ public sealed class MaterialPropertyBlock
     public void SetColor(string name, Color c) { _colors[name] = c; Version++; }
     public void SetColor(int id, Color c) { _colors[Shader.NameOf(id)] = c; Version++; }
     public bool TryGetColor(string name, out Color c) => _colors.TryGetValue(name, out c);
+    /// <summary>Drops a colour override, so the material's own colour shows again.</summary>
+    public void RemoveColor(string name) { if (_colors.Remove(name)) Version++; }
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
     public void SetFloat(string name, float v) { _floats[name] = v; Version++; }
     public bool TryGetFloat(string name, out float v) => _floats.TryGetValue(name, out v);
@@ -111,4 +113,7 @@ public sealed class MaterialPropertyBlock
     }
 
     public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0 && _textures.Count == 0;
+
+    /// <summary>Makes room for a few colour overrides, so a block kept for reuse takes its first ones without growing.</summary>
+    public void Reserve(int colors) => _colors.EnsureCapacity(colors);
 }

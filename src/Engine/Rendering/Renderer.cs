@@ -43,11 +43,41 @@ public abstract class Renderer : Behaviour
     /// <summary>Among transparent things at the same depth, a higher order draws later (on top).</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Copies the block's values in; null clears the overrides.</summary>
+    /// <summary>Copies the block's values in; null (or an empty block) clears the overrides.</summary>
+    /// <remarks>A renderer holds overrides in a block of its own while it has any. Renderers that get overrides for a
+    /// while (a set piece faded out of the camera's way) take a kept block and give it back when cleared, so a run
+    /// that fades piece after piece makes no new ones.</remarks>
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
-        if (block == null || block.IsEmpty) { _block?.Clear(); return; }
-        (_block ??= new MaterialPropertyBlock()).CopyFrom(block);
+        if (block == null || block.IsEmpty)
+        {
+            if (_block == null) return;
+            _block.Clear();
+            SpareBlocks.Value.Push(_block);
+            _block = null;
+            return;
+        }
+        if (_block == null)
+        {
+            var spare = SpareBlocks.Value;
+            _block = spare.Count > 0 ? spare.Pop() : new MaterialPropertyBlock();
+        }
+        _block.CopyFrom(block);
+    }
+
+    private static readonly RuntimeLocal<Stack<MaterialPropertyBlock>> SpareBlocks = new(static () => new Stack<MaterialPropertyBlock>());
+
+    /// <summary>Keeps <paramref name="count"/> blocks ready for renderers that get overrides for a while (made
+    /// when a level is built, so that fading set pieces later allocates nothing).</summary>
+    public static void ReservePropertyBlocks(int count)
+    {
+        var spare = SpareBlocks.Value;
+        while (spare.Count < count)
+        {
+            var block = new MaterialPropertyBlock();
+            block.Reserve(4);
+            spare.Push(block);
+        }
     }
 
     /// <summary>Fills <paramref name="destination"/> with this renderer's overrides.</summary>

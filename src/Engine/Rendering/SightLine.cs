@@ -109,14 +109,16 @@ public static class SightLine
 /// Many sight lines within one region, cheaply: <see cref="Gather"/> takes, once, the opaque meshes whose bounds
 /// meet the region and, of each, the faces whose own boxes do (in the mesh's space); every line after that tests
 /// only those faces. A long road segment of thousands of faces then costs one pass a frame, not one per line.
-/// Keeps its lists between frames: allocates nothing once they have grown.
+/// Keeps its lists between frames, made with room for a crowded stage at the start, so they do not grow (and
+/// allocate) the first time the camera looks past one in the middle of a run.
 /// </summary>
 public sealed class SightQuery
 {
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<Matrix4x4> _toLocal = new();
-    private readonly List<int> _faceStart = new();
-    private readonly List<int> _faces = new();
+    private const int RendererRoom = 128, FaceRoom = 8192;
+    private readonly List<MeshRenderer> _renderers = new(RendererRoom);
+    private readonly List<Matrix4x4> _toLocal = new(RendererRoom);
+    private readonly List<int> _faceStart = new(RendererRoom + 1);
+    private readonly List<int> _faces = new(FaceRoom);
 
     public int RendererCount => _renderers.Count;
     public int FaceCount => _faces.Count;

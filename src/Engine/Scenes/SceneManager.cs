@@ -200,11 +200,31 @@ public sealed class SceneManager
             foreach (var root in scene.Roots) root.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>The first component of a type in all loaded scenes, in the order <see cref="FindObjectsOfType{T}"/>
+    /// lists them; looks without collecting, so a button or a bot that asks during play allocates nothing.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        FindObjectsOfType(list, includeInactive);
-        return list.Count > 0 ? list[0] : null;
+        for (int i = 0; i < _loaded.Count; i++)
+            if (FirstIn<T>(_loaded[i], includeInactive) is T found) return found;
+        return FirstIn<T>(_persistent, includeInactive);
+    }
+
+    private static T? FirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (FirstBelow<T>(roots[i].GameObject, includeInactive) is T found) return found;
+        return null;
+    }
+
+    private static T? FirstBelow<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.ActiveInHierarchy) return null;
+        if (go.GetComponent<T>() is T own) return own;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstBelow<T>(children[i].GameObject, includeInactive) is T found) return found;
+        return null;
     }
 }
 

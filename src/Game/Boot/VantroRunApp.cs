@@ -10,7 +10,8 @@ using QorvanKit.UIView;
 /// <summary>The game as the hosts run it: registers the scenes, boots the start-up scene, reports the run.</summary>
 public sealed class VantroRunApp : IGameApp
 {
-    private readonly List<string> _log = new();
+    // Room for a long run's lines, so keeping them never grows the list mid-level.
+    private readonly List<string> _log = new(4096);
     private int _levelEnds;
     private Action<string>? _onLine;
     private Action<bool>? _onLevelEnd;

@@ -5,7 +5,21 @@ public static class HapticState
 {
     public const string HapticStateKey = "HapticState";
 
-    public static bool GetHapticState() => DatabaseManager.GetBool(HapticStateKey, true);
+    /// <summary>Asked at every footstep: the stored switch is read again only after the store changed.</summary>
+    public static bool GetHapticState()
+    {
+        var cache = Cache.Value;
+        int version = Engine.PlayerPrefs.Version;
+        if (cache.Version != version)
+        {
+            cache.Value = DatabaseManager.GetBool(HapticStateKey, true);
+            cache.Version = version;
+        }
+        return cache.Value;
+    }
+
+    private sealed class Kept { public int Version = -1; public bool Value; }
+    private static readonly Engine.RuntimeLocal<Kept> Cache = new(static () => new Kept());
 
     public static void SetHapticState(bool state) => DatabaseManager.SetBool(HapticStateKey, state);
 }

@@ -514,6 +514,24 @@ public sealed class AnimatorTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_clip_events_first_firing_finds_no_receiver_on_the_spot_and_allocates_nothing()
+    {
+        var receiver = _f.Root.AddComponent<EventReceiver>();
+        var run = AnimatorFixture.Hold("Run", 0f, 1f);
+        run.AddEvent(0.5f, "Step");
+        _f.Machine.AddState("A", run);
+        _f.Run();
+        _f.Step(0.016f); // the first step binds the bones and the events' receivers
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _f.Step(0.016f, times: 40); // past the event, the first time it fires
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, receiver.Steps);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(AnimatorUpdateMode.Normal, 0f)]
     [InlineData(AnimatorUpdateMode.UnscaledTime, 0.5f)]

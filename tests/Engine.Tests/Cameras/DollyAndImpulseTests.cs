@@ -168,4 +168,18 @@ public sealed class DollyAndImpulseTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_tracks_first_look_along_it_allocates_nothing()
+    {
+        var track = new GameObject("track").AddComponent<DollyTrack>();
+        track.SetWaypoints([Vector3.Zero, new Vector3(10, 0, 0), new Vector3(10, 0, 10), new Vector3(0, 2, 20)]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var middle = track.EvaluatePosition(track.PathLength / 2, PathPositionUnits.Distance);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(middle.X > 5f, middle.ToString());
+        Assert.Equal(0, allocated);
+    }
 }

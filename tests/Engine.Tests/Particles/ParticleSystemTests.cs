@@ -95,4 +95,26 @@ public sealed class ParticleSystemTests
         for (int i = 0; i < 200; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_started_system_makes_its_particles_before_its_first_burst()
+    {
+        var ps = System(64);
+        ps.BurstCount = 40;
+        // Another effect of the world has shown as many particles already (the world's list of drawn things is that long).
+        var dust = new GameObject("Dust").AddComponent<ParticleSystem>();
+        dust.MaxParticles = 64;
+        dust.BurstCount = 40;
+        dust.Sprite = ps.Sprite;
+        var world = Runtime.Current;
+        world.Frame(1f / 60); world.EndFrame(); // both systems start with their objects
+        dust.Play();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, ps.AliveCount);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -247,4 +247,26 @@ public sealed class ContactTests
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.True(c.Stays > 100));
     }
+
+    [Fact]
+    public void A_body_rolling_onto_tiles_it_never_touched_allocates_nothing_from_its_first_contact()
+    {
+        // Every tile is a body the library has never seen in a contact: its first touch is where bookkeeping grows.
+        for (int i = 0; i < 120; i++) Box(new Vector3(i, -0.5f, 0), new Vector3(0.9f, 1f, 2f), name: "tile");
+        var ball = Ball(new Vector3(0, 0.5f, 0));
+        var counter = ball.GameObject.AddComponent<RestCounter>();
+        // The world's first second: registration, start-up and the library's own one-off set-up (a few KB at about one second).
+        Steps(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1500; i++)
+        {
+            ball.Velocity = new Vector3(2f, ball.Velocity.Y, 0);
+            Steps(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ball.Transform.Position.X > 50f, $"ball at {ball.Transform.Position}");
+        Assert.True(counter.Stays > 1000);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -68,4 +68,33 @@ public sealed class VibrationTests : TempStore
         Vibration.Vibrate(HapticFeedback.HeavyImpact);
         Vibration.StopContinuous();
     }
+
+    private sealed class Counter : IHapticOutput
+    {
+        public int Rumbles;
+        public void Rumble(float lowMotor, float highMotor, float seconds) => Rumbles++;
+        public void Stop() { }
+    }
+
+    [Fact]
+    public void Footsteps_read_the_switch_once_and_hear_it_change_at_once()
+    {
+        var pad = new Counter();
+        Haptics.Output = pad;
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Vibration.Vibrate(HapticFeedback.LightImpact);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(101, pad.Rumbles);
+        Assert.Equal(0, allocated);
+
+        // Turned off from the settings, or the saves wiped (the switch is on again): the next step knows.
+        HapticState.SetHapticState(false);
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+        Assert.Equal(101, pad.Rumbles);
+        Engine.PlayerPrefs.DeleteAll();
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+        Assert.Equal(102, pad.Rumbles);
+    }
 }

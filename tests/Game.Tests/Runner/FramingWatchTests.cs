@@ -99,6 +99,31 @@ public sealed class FramingWatchTests : IDisposable
         for (int i = 0; i < 30; i++) fader.Update(eye, Center, Vector3.UnitX, _subject, 1f / 60);
         Assert.False(fader.IsFaded(wall));
         Assert.Equal(1f, wall.EffectiveColor.A, 4);
+        // A piece that had no colour of its own keeps no override, so it draws instanced with its like again.
+        Assert.False(wall.HasPropertyBlock);
+    }
+
+    [Fact]
+    public void Fading_piece_after_piece_allocates_nothing_once_the_fader_is_made()
+    {
+        var fader = new SightFader();
+        var eye = _camera.Transform.Position;
+        var walls = new List<MeshRenderer>();
+        for (int i = 0; i < 6; i++) walls.Add(Solid("Wall " + i, new Vector3(3f, 3f, 0.3f), new Vector3(40f + i * 10f, 1f, 5f)));
+        long allocated = 0;
+        foreach (var wall in walls)
+        {
+            // Each wall steps into the sight line, is faded, steps out and gets its look back.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            wall.Transform.Position = new Vector3(0f, 1f, 5f);
+            for (int i = 0; i < 20; i++) fader.Update(eye, Center, Vector3.UnitX, _subject, 1f / 60);
+            Assert.True(fader.IsFaded(wall));
+            wall.Transform.Position = new Vector3(40f, 1f, 5f);
+            for (int i = 0; i < 20; i++) fader.Update(eye, Center, Vector3.UnitX, _subject, 1f / 60);
+            Assert.False(fader.IsFaded(wall));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

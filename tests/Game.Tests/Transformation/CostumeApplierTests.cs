@@ -68,4 +68,23 @@ public sealed class CostumeApplierTests : RunnerFixture
         Assert.Same(_costumes[3], _applier.GetCostumeObject(3));
         Assert.Equal(3, _applier.CostumeCount);
     }
+
+    [Fact]
+    public void Switch_after_switch_allocates_nothing_once_the_tweens_are_warm()
+    {
+        long before = 0;
+        for (int round = 0; round < 22; round++)
+        {
+            // The first rounds fill the tween pool, as the level's first seconds would.
+            if (round == 2) before = GC.GetAllocatedBytesForCurrentThread();
+            _applier.ApplyLevel(round % 2 == 0 ? 4 : 1, 0f);
+            _applier.ApplyLevel(round % 2 == 0 ? 1 : 4, 0f);
+            Frames(4);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains(_applier.CurrentCostumeIndex, new[] { 0, 3 });
+        Assert.NotEqual(-1, _applier.PreviousCostumeIndex);
+        Assert.Equal(0, allocated);
+    }
 }

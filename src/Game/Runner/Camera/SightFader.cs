@@ -38,7 +38,12 @@ public sealed class SightFader
 
     public SightFader()
     {
-        for (int i = 0; i < Capacity; i++) _entries[i] = new Entry();
+        for (int i = 0; i < Capacity; i++)
+        {
+            _entries[i] = new Entry();
+            _entries[i].Block.Reserve(4);
+        }
+        Renderer.ReservePropertyBlocks(Capacity);
     }
 
     /// <summary>How many pieces are faded (or fading back) now.</summary>
@@ -137,7 +142,10 @@ public sealed class SightFader
         var r = e.Renderer!;
         e.Renderer = null;
         r.GetPropertyBlock(e.Block);
-        e.Block.SetColor(FadeProperty, e.HadOwn ? e.Own : Color.White);
+        // A piece that had no colour of its own loses the override altogether (and with nothing else overridden,
+        // its block, so it draws instanced with its like again).
+        if (e.HadOwn) e.Block.SetColor(FadeProperty, e.Own);
+        else e.Block.RemoveColor(FadeProperty);
         r.SetPropertyBlock(e.Block);
     }
 }

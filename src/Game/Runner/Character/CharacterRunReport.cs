@@ -10,49 +10,76 @@ public sealed class CharacterRunReport
 {
     private JsonObject? _entry;
     private Func<float>? _progress;
-    private Action? _refresh;
+    private Action? _flush;
+    // The figures are kept here while the level runs and go into the entry when the report is written or the
+    // level unloads: a JSON value made at a fall or the finish line would be garbage in the middle of play.
+    private string _result = "unfinished";
+    private double _pathFraction;
+    private bool _fell, _hitHurdle, _reachedEnd;
 
     /// <summary>Starts reporting into <paramref name="entry"/> (the level just started); <paramref name="progress"/> reads the path fraction.</summary>
     public void Begin(JsonObject? entry, Func<float> progress)
     {
         _entry = entry;
         _progress = progress;
+        _result = "unfinished";
+        _pathFraction = 0.0;
+        _fell = _hitHurdle = _reachedEnd = false;
         if (entry == null) return;
-        entry["result"] = "unfinished";
-        entry["pathFraction"] = 0.0;
-        entry["fell"] = false;
-        entry["hitHurdle"] = false;
-        entry["reachedEnd"] = false;
-        _refresh ??= Refresh;
-        RunnerReport.Flushing -= _refresh;
-        RunnerReport.Flushing += _refresh;
+        Write();
+        _flush ??= Flush;
+        RunnerReport.Flushing -= _flush;
+        RunnerReport.Flushing += _flush;
     }
 
     public void Set(string field, bool value)
     {
-        if (_entry != null) _entry[field] = value;
+        if (_entry == null) return;
+        switch (field)
+        {
+            case "fell": _fell = value; break;
+            case "hitHurdle": _hitHurdle = value; break;
+            case "reachedEnd": _reachedEnd = value; break;
+            default: _entry[field] = value; break;
+        }
     }
 
     public void Result(string result)
     {
         if (_entry == null) return;
         // The first verdict stands: a failure after the path end does not rewrite it.
-        if ((string?)_entry["result"] == "unfinished") _entry["result"] = result;
+        if (_result == "unfinished") _result = result;
         Refresh();
     }
 
-    /// <summary>Writes the path fraction reached now; after the level unloads the last one stays.</summary>
+    /// <summary>Takes the path fraction reached now; after the level unloads the last one stays.</summary>
     public void Refresh()
     {
         if (_entry == null || _progress == null) return;
-        _entry["pathFraction"] = Math.Round(_progress(), 4);
+        _pathFraction = Math.Round(_progress(), 4);
     }
 
     /// <summary>Stops writing (the level unloaded); the entry keeps its last values.</summary>
     public void End()
     {
-        Refresh();
-        if (_refresh != null) RunnerReport.Flushing -= _refresh;
+        Flush();
+        if (_flush != null) RunnerReport.Flushing -= _flush;
         _entry = null;
+    }
+
+    private void Flush()
+    {
+        Refresh();
+        Write();
+    }
+
+    private void Write()
+    {
+        if (_entry == null) return;
+        _entry["result"] = _result;
+        _entry["pathFraction"] = _pathFraction;
+        _entry["fell"] = _fell;
+        _entry["hitHurdle"] = _hitHurdle;
+        _entry["reachedEnd"] = _reachedEnd;
     }
 }

@@ -247,9 +247,19 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
     public override void PassedThroughLevelTrigger(ITargetTriggerInteraction trigger)
     {
         var target = trigger.GetTarget();
-        LogSystem.Log("Player passed through Level Trigger " + target);
+        LogSystem.Log(TargetMessage(target));
         _levelController?.SetLevelTarget(target);
     }
+
+    // The log line of each target is a constant, so passing a trigger formats nothing.
+    private static string TargetMessage(LevelTarget target) => target switch
+    {
+        LevelTarget.None => "Player passed through Level Trigger None",
+        LevelTarget.Guitarist => "Player passed through Level Trigger Guitarist",
+        LevelTarget.Drummer => "Player passed through Level Trigger Drummer",
+        LevelTarget.Pianist => "Player passed through Level Trigger Pianist",
+        _ => "Player passed through Level Trigger " + target,
+    };
 
     public override bool FallDown()
     {

@@ -18,12 +18,16 @@ public class PlatformController : BasePlatformController<PlatformRefs>
 
     public Mesh? Mesh { get; private set; }
 
+    // One generator for every segment of every level of a world: its working lists keep their room from build to
+    // build, where a generator per segment grew a fresh set each time (some 150 KB of a long level's load).
+    private static readonly RuntimeLocal<PlatformMeshGenerator> Generator = new(static () => new PlatformMeshGenerator());
+
     public override void Load(Vector3 position, Vector3 tangent, float length, IReadOnlyList<TransformData> path)
     {
         base.Load(position, tangent, length, path);
         Transform.Rotation = Quaternion.Identity;
         PathMeasure.CollectSegmentPoints(path, position, length, _points);
-        Mesh = new PlatformMeshGenerator().GenerateMesh(_points, Configs.GameConfigs.PlatformSize);
+        Mesh = Generator.Value.GenerateMesh(_points, Configs.GameConfigs.PlatformSize);
         if (Mesh == null)
         {
             LogSystem.LogWarning($"{SegmentLabel}: a procedural segment covers {_points.Count} path point(s) from {position} over {length} units and needs at least two; it is left without a mesh.");

@@ -5,7 +5,7 @@ namespace Qorvan.Runner;
 /// <summary>
 /// Builds a procedural track piece along a polyline: a flat top 2 × size wide, a wall down each side (size deep)
 /// and a cap over the start. The far end stays open because the next piece or the end scene continues there.
-/// One generator per build.
+/// A generator can build one piece after another (its working lists are reused); the mesh it returns owns its arrays.
 /// </summary>
 public class PlatformMeshGenerator
 {

@@ -24,11 +24,13 @@ public class VantroRunTransformationApplier : BaseTransformationApplier
         _currentCostumeIndex = 0;
         _previousCostumeIndex = -1;
         for (int i = 0; i < CostumeObjs.Length; i++) CostumeObjs[i]?.SetActive(i == 0);
+        // Enough waiting switches for a quick run of pick-ups, made with the level rather than mid-run.
+        while (_spareSwitches.Count < 8) _spareSwitches.Push(new PendingSwitch());
     }
 
     public override void ApplyLevel(int level) => ApplyCostume(level, 0f);
 
-    public void ApplyLevel(int level, float delay) => DOVirtual.DelayedCall(delay, () => ApplyCostume(level, 0f));
+    public void ApplyLevel(int level, float delay) => DOVirtual.DelayedCall(delay, Rent(level, wear: false).Run);
 
     /// <summary>Wears the costume of state <paramref name="id"/> (ids count from 1; past the last, the last one).</summary>
     public void ApplyCostume(int id, float delay = 0f)
@@ -36,13 +38,48 @@ public class VantroRunTransformationApplier : BaseTransformationApplier
         if (CostumeObjs.Length == 0) return;
         int index = Math.Clamp(id - 1, 0, CostumeObjs.Length - 1);
         if (index == _currentCostumeIndex) return;
-        DOVirtual.DelayedCall(delay, () =>
+        DOVirtual.DelayedCall(delay, Rent(index, wear: true).Run);
+    }
+
+    private void Wear(int index)
+    {
+        SetCostumeState(_currentCostumeIndex, false);
+        SetCostumeState(index, true);
+        _previousCostumeIndex = _currentCostumeIndex;
+        _currentCostumeIndex = index;
+    }
+
+    // Each switch waits as a call of its own (so they run in the order their delays end, as asked); the calls are
+    // kept and reused, as a look changes at every gate and pick-up of a level.
+    private sealed class PendingSwitch
+    {
+        public VantroRunTransformationApplier Owner = null!;
+        public int Value;
+        public bool WearNow;
+        public readonly Action Run;
+
+        public PendingSwitch() => Run = Fire;
+
+        private void Fire()
         {
-            SetCostumeState(_currentCostumeIndex, false);
-            SetCostumeState(index, true);
-            _previousCostumeIndex = _currentCostumeIndex;
-            _currentCostumeIndex = index;
-        });
+            var owner = Owner;
+            int value = Value;
+            bool wear = WearNow;
+            owner._spareSwitches.Push(this);
+            if (wear) owner.Wear(value);
+            else owner.ApplyCostume(value, 0f);
+        }
+    }
+
+    private readonly Stack<PendingSwitch> _spareSwitches = new();
+
+    private PendingSwitch Rent(int value, bool wear)
+    {
+        var call = _spareSwitches.Count > 0 ? _spareSwitches.Pop() : new PendingSwitch();
+        call.Owner = this;
+        call.Value = value;
+        call.WearNow = wear;
+        return call;
     }
 
     public void SetCostumeState(int index, bool state)

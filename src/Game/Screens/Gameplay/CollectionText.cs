@@ -14,7 +14,7 @@ public sealed class CollectionText : MonoBehaviour
     /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
     private sealed class PerWorld
     {
-        public readonly Dictionary<int, string> AmountTexts = new();
+        public readonly Dictionary<int, string> AmountTexts = new(2 * PreparedAmounts + 1);
     }
 
     private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
@@ -39,7 +39,13 @@ public sealed class CollectionText : MonoBehaviour
             InitialPosition = new Vector3(p.X, p.Y, 0f);
         }
         InitialScale = Transform.LocalScale;
+        // The amounts pick-ups and gates show are small numbers; their texts are made with the screen, not at the
+        // first pick-up of each amount mid-run.
+        for (int amount = -PreparedAmounts; amount <= PreparedAmounts; amount++) AmountText(amount);
     }
+
+    /// <summary>Amounts from minus to plus this many have their texts ready from the start.</summary>
+    internal const int PreparedAmounts = 100;
 
     public void Show(int amount)
     {

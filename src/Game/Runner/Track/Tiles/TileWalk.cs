@@ -85,9 +85,15 @@ public static class TileWalk
         }
     }
 
+    // Every patch of every level walks the level's whole path; the runs are laid out again each time in one list
+    // per world, which keeps its room, rather than in a new list the length of the path.
+    private static readonly RuntimeLocal<List<Run>> RunBuffer = new(static () => new List<Run>());
+
     private static List<Run> BuildRuns(IReadOnlyList<TransformData> path)
     {
-        var runs = new List<Run>(path.Count);
+        var runs = RunBuffer.Value;
+        runs.Clear();
+        runs.EnsureCapacity(path.Count);
         for (int j = 1; j < path.Count; j++)
         {
             var a = new Vector3D(path[j - 1].Position);

@@ -1,0 +1,52 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Engine.Physics;
+
+// The library keeps its contact bookkeeping in managed collections that start empty and grow the first time they
+// are used: each body's set of contacts (112 B the first time a body is touched: every track tile, once), every
+// shard of the world's contact dictionary (160 B each, once) and its pool of spare contacts. It offers no setting
+// to size them, so they are sized here when a world or a body is made, and steady play never grows them.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Contacts a static body holds at once (the runner and a ragdoll's few parts against one tile).</summary>
+    private const int StaticBodyContacts = 4;
+    /// <summary>Contacts a moving body holds at once (the runner on a seam between tiles and props, a ragdoll part).</summary>
+    private const int MovingBodyContacts = 16;
+    /// <summary>Contacts a shard of the world's contact dictionary holds before it grows.</summary>
+    private const int ContactsPerShard = 16;
+    /// <summary>Spare contacts the world starts with, so the first touches of a run take them rather than make them.</summary>
+    private const int SpareContacts = 128;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPoolOf(JWorld world);
+
+    /// <summary>Sizes a body's contact set (and, for a moving body, its list of touching bodies) before it touches anything.</summary>
+    private static void PresizeBody(JBody body, bool moving)
+    {
+        ContactsOf(body).EnsureCapacity(moving ? MovingBodyContacts : StaticBodyContacts);
+        if (moving && ConnectionsOf(body).Capacity < MovingBodyContacts) ConnectionsOf(body).Capacity = MovingBodyContacts;
+    }
+
+    /// <summary>Sizes the world's contact dictionary shards and fills its pool of spare contacts.</summary>
+    private static void PresizeWorld(JWorld world)
+    {
+        // The dictionary's type is the library's own, out of reach of an accessor; this runs once a world.
+        var sharded = typeof(JWorld).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world)
+            ?? throw new MissingFieldException("Jitter2.World", "arbiters");
+        var shards = sharded.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(sharded) as Dictionary<ArbiterKey, Arbiter>[]
+            ?? throw new MissingFieldException(sharded.GetType().FullName, "dictionaries");
+        foreach (var shard in shards) shard.EnsureCapacity(ContactsPerShard);
+        var pool = ArbiterPoolOf(world);
+        while (pool.Count < SpareContacts) pool.Push(new Arbiter());
+    }
+}
