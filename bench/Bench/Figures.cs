@@ -17,6 +17,10 @@ public static class Figures
             f["frames.p95"] = played[(int)(played.Length * 0.95)];
             f["frames.max"] = played[^1];
         }
+        // Once the first level plays, the start-up (the menu's and the game scene's first builds, behind the
+        // splash and the loading veil) is over: from there on every frame counts, level loads included.
+        int firstPlay = frames.FindIndex(r => r.Phase == "running");
+        if (firstPlay >= 0) f["frames.maxAfterStart"] = frames.Skip(firstPlay).Max(r => r.Milliseconds);
         var levels = report["levels"]?.AsArray().Where(l => l != null).Select(l => l!).ToList() ?? [];
         f["levels.completed"] = levels.Count(l => l["result"]?.GetValue<string>() == "complete");
         // The first level loads from the menu's play button with the game scene's first build; the others from

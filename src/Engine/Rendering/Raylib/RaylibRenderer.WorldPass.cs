@@ -148,12 +148,36 @@ public sealed unsafe partial class RaylibRenderer
             else continue;
 
             var b = r.Bounds;
-            if (!frustum.Intersects(b)) { Culled++; continue; }
+            if (!frustum.Intersects(b)) { Culled++; UploadAhead(r); continue; }
             float depth = Vector3.Dot(b.Center - eye, forward);
             var item = new DrawItem(r, depth, r.SortingOrder);
             if (sprite || r.IsTransparent) Append(ref _transparent, ref _transparentCount, item);
             else Append(ref _opaque, ref _opaqueCount, item);
         }
+    }
+
+    // Each frame may spend this long sending meshes and textures the camera has not reached yet.
+    private static readonly long UploadAheadBudget = System.Diagnostics.Stopwatch.Frequency * 2 / 1000;
+    private long _uploadAheadStarted;
+    private long _uploadAheadFrame = -1;
+
+    /// <summary>
+    /// Sends an out-of-view renderer's mesh and texture to the GPU ahead of its first sight, a few milliseconds'
+    /// worth a frame: a new level's pieces go up in the frames behind its opening veil, not one by one as the
+    /// track brings them into view. Skins are left out; they go up in their bones' spaces when drawn.
+    /// </summary>
+    private void UploadAhead(Renderer r)
+    {
+        if (r is not MeshRenderer { Mesh: { } mesh } mr || mesh.Skin != null) return;
+        bool meshReady = mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version;
+        var texture = mr.CurrentDrawState.Texture;
+        bool textureReady = texture == null || texture.GpuHandle is GpuTexture;
+        if (meshReady && textureReady) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_uploadAheadFrame != _worldFrame) { _uploadAheadFrame = _worldFrame; _uploadAheadStarted = now; }
+        else if (now - _uploadAheadStarted > UploadAheadBudget) return;
+        if (!meshReady) MeshHandle(mesh);
+        if (!textureReady) TextureHandle(texture!);
     }
 
     private static void Append(ref DrawItem[] items, ref int count, DrawItem item)

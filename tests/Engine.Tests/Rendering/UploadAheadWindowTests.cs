@@ -1,0 +1,82 @@
+using System.Text.Json.Nodes;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// Pieces the camera has not reached yet go up to the GPU in the frames after they appear, so the frame that
+/// first shows them does not pay for the upload (and allocate its GPU copy) mid-run.
+/// </summary>
+[Collection("Display")]
+public sealed class UploadAheadWindowTests
+{
+    private sealed class TrackApp : IGameApp
+    {
+        public readonly List<Mesh> Behind = new();
+        public Mesh? InView;
+        public Texture2D? BehindTexture;
+        public int FramesUntilAllUp = -1;
+        private int _frames;
+
+        public bool ShouldStop => false;
+        public string? StartupError => null;
+
+        public void Boot(IHost host)
+        {
+            new GameObject("cam").AddComponent<Camera>();
+            InView = Place(MeshFactory.Box(1f, Color.White), new Vector3(0f, 0f, 6f), new Material());
+            BehindTexture = new Texture2D(2, 2);
+            BehindTexture.Apply();
+            // Far behind the camera: out of view for the whole run, each piece its own mesh.
+            for (int i = 0; i < 40; i++)
+            {
+                var material = i == 0 ? new Material { MainTexture = BehindTexture } : new Material();
+                Behind.Add(Place(MeshFactory.Box(0.5f + i * 0.01f, Color.White), new Vector3(i, 0f, -40f), material));
+            }
+            new GameObject("watch").AddComponent<Watch>().App = this;
+        }
+
+        private static Mesh Place(Mesh mesh, Vector3 at, Material material)
+        {
+            var r = new GameObject("piece").AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+            r.Transform.Position = at;
+            return mesh;
+        }
+
+        public void Frame()
+        {
+            _frames++;
+            if (FramesUntilAllUp < 0 && Behind.TrueForAll(m => m.GpuHandle != null)) FramesUntilAllUp = _frames;
+        }
+
+        public void FillReport(JsonObject report) { }
+        public void Shutdown() { }
+    }
+
+    private sealed class Watch : MonoBehaviour
+    {
+        public TrackApp? App;
+        protected internal override void Update() => App?.Frame();
+    }
+
+    [WindowFact]
+    public void Pieces_out_of_view_are_sent_to_the_GPU_before_the_camera_reaches_them()
+    {
+        Runtime.Reset();
+        var app = new TrackApp();
+        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 0.5f, Width = 160, Height = 160, Benchmark = true })
+        {
+            Renderer = new RaylibRenderer(),
+        };
+        Assert.Equal(0, host.Run(app));
+
+        Assert.NotNull(app.InView!.GpuHandle);
+        Assert.True(app.FramesUntilAllUp > 0, "pieces behind the camera were never uploaded");
+        // A few milliseconds a frame: forty small boxes go up within the first frames.
+        Assert.InRange(app.FramesUntilAllUp, 1, 10);
+        Assert.NotNull(app.BehindTexture!.GpuHandle);
+    }
+}
