@@ -109,13 +109,13 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
     private double _drawCost = double.NaN;
 
     /// <summary>
-    /// What one more draw call costs on this driver, in microseconds: the same small box drawn as 200 separate
-    /// draws and as one mesh holding 200 copies, both through the bare path, the difference spread over the
+    /// What one more draw call costs on this driver, in microseconds: the same small box drawn as 1000 separate
+    /// draws and as one mesh holding 1000 copies, both through the bare path, the difference spread over the
     /// draws saved. It says how much merging meshes can buy here.
     /// </summary>
     private double MeasureDrawCost()
     {
-        const int Copies = 200;
+        const int Copies = 1000;
         var box = RL.Raylib.GenMeshCube(0.1f, 0.1f, 0.1f);
         var merged = new RL.Mesh { VertexCount = box.VertexCount * Copies, TriangleCount = box.TriangleCount * Copies };
         merged.Vertices = (float*)RL.Raylib.MemAlloc((uint)(merged.VertexCount * 3 * sizeof(float)));
@@ -132,7 +132,7 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         }
         RL.Raylib.UploadMesh(ref merged, false);
         var costs = new List<double>();
-        for (int round = 0; round < 7; round++)
+        for (int round = 0; round < 15; round++)
         {
             RL.Raylib.BeginDrawing();
             RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
