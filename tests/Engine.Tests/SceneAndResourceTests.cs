@@ -104,7 +104,7 @@ public sealed class SceneAndResourceTests : IDisposable
     private sealed class Marker : MonoBehaviour { }
 
     [Fact]
-    public void Finding_one_object_gives_the_first_of_the_full_search_without_allocating()
+    public void Finding_one_object_gives_the_first_of_the_full_search_and_neither_search_allocates()
     {
         var root = new GameObject("root");
         var hidden = new GameObject("hidden");
@@ -127,6 +127,11 @@ public sealed class SceneAndResourceTests : IDisposable
         var first = _rt.Scenes.FindObjectOfType<Marker>();
         var firstWithInactive = _rt.Scenes.FindObjectOfType<Marker>(includeInactive: true);
         var none = _rt.Scenes.FindObjectOfType<Engine.Rendering.Camera>();
+        // Refilling kept lists, as a settings pass does after a load, allocates nothing either.
+        all.Clear();
+        allWithInactive.Clear();
+        _rt.Scenes.FindObjectsOfType(all);
+        _rt.Scenes.FindObjectsOfType(allWithInactive, includeInactive: true);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Same(all[0], first);

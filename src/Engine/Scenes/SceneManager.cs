@@ -196,8 +196,15 @@ public sealed class SceneManager
     /// <summary>Every component of a type in all loaded scenes (active objects only unless asked).</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in AllScenes())
-            foreach (var root in scene.Roots) root.GameObject.GetComponentsInChildren(results, includeInactive);
+        // Indexed, in the order AllScenes gives, so filling a kept list during play allocates nothing.
+        for (int i = 0; i < _loaded.Count; i++) CollectIn(_loaded[i], results, includeInactive);
+        CollectIn(_persistent, results, includeInactive);
+    }
+
+    private static void CollectIn<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of a type in all loaded scenes, in the order <see cref="FindObjectsOfType{T}"/>

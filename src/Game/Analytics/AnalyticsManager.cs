@@ -61,11 +61,11 @@ public sealed class AnalyticsManager : MonoBehaviour
     /// <summary>Starts the services in their order, once the mediation SDK has reported itself started.</summary>
     public static void Initialize()
     {
-        AttributionManager.Initialize();
         ProgressionAnalyticsManager.Initialize();
         CloudServicesManager.Initialize();
         SocialSdkManager.Initialize();
         PublisherAnalyticsManager.Initialize();
+        AttributionManager.Initialize();
     }
 
     public void GameLoadingComplete() { }

@@ -22,20 +22,26 @@ public sealed class AttributionManager : MonoBehaviour
 
     protected override void OnDisable() => EventManager.OnRewardedVideoAdShown -= _onRewardedVideoShown;
 
-    protected override void Start() => StartCoroutine(WaitForInit());
+    private bool _released;
 
-    private IEnumerator WaitForInit()
+    // The SDK starts once the analytics start-up chain lets it; a manager that starts after the chain has run goes
+    // on at once rather than waiting for a release that already came.
+    protected override void Start()
     {
-        waitForInit = true;
-        while (waitForInit) yield return null;
-        ContinueInitialize();
+        if (_released) ContinueInitialize();
+        else waitForInit = true;
     }
 
-    /// <summary>Lets the waiting start go on; called from the analytics start-up chain.</summary>
+    /// <summary>Lets the waiting start go on; called last in the analytics start-up chain, so the attribution SDK
+    /// starts after the other services, in the same frame.</summary>
     public static void Initialize()
     {
         var manager = Runtime.Current.Scenes.FindObjectOfType<AttributionManager>();
-        if (manager != null) manager.waitForInit = false;
+        if (manager == null || manager._released) return;
+        manager._released = true;
+        if (!manager.waitForInit) return;
+        manager.waitForInit = false;
+        manager.ContinueInitialize();
     }
 
     public void ContinueInitialize()

@@ -1,4 +1,3 @@
-using System.Collections;
 using QorvanKit.Configurations;
 
 /// <summary>
@@ -8,6 +7,7 @@ using QorvanKit.Configurations;
 public sealed class PublisherSdkInit : MonoBehaviour
 {
     private bool _loadingStarted;
+    private bool _reportPending;
     private Action? _initializeAnalytics;
     private AbTestConfigsManager.GameConfigUpdateEvent? _onConfigsUpdate;
 
@@ -38,14 +38,16 @@ public sealed class PublisherSdkInit : MonoBehaviour
         _initializeAnalytics ??= InitializeAnalytics;
         MediationSdk.SdkInitialized += _initializeAnalytics;
         if (MediationSdk.IsInitialized) InitializeAnalytics();
-        else StartCoroutine(StartMediationSdk());
+        else _reportPending = true;
     }
 
-    // The desktop has no SDK that starts by itself: the stand-in comes up a frame after launch, as a real one
-    // reports some time after the application started.
-    private static IEnumerator StartMediationSdk()
+    // The desktop has no SDK that starts by itself: the stand-in reports at the end of the frame the application
+    // came up in, once every object of that frame has started, as a real one reports some time after launch. That
+    // frame already carries the scene's building, so the services' start-up costs no steady frame of the menu.
+    protected override void LateUpdate()
     {
-        yield return null;
+        if (!_reportPending) return;
+        _reportPending = false;
         MediationSdk.ReportInitialized();
     }
 

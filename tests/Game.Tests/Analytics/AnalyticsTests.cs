@@ -60,7 +60,9 @@ public sealed class AnalyticsTests : AdsFixture
         EventManager.DoFireInterstitialShownEvent("level_complete");
         Assert.Empty(EventLog.ReadAll());
 
-        Step(3);
+        // All of the start-up happens in the first frame, the one that builds the scene and shows the menu, so the
+        // menu's steady frames carry none of it.
+        Step(1);
         var order = EventLog.ReadAll().ConvertAll(e => e.Service + "/" + e.Name);
         Assert.Equal(["mediation/start", "publisher/start", "progression/start", "progression/first_session",
                       "social/start", "social/activate_app", "publisher/game_started_for_first_time", "attribution/start"],
@@ -273,6 +275,17 @@ public sealed class AnalyticsTests : AdsFixture
         await CloudServicesManager.Pending!;
         Assert.Contains("Could not resolve all Nimbra dependencies: missing", _errors);
         Assert.False(CloudSdk.Service.IsStarted);
+    }
+
+    [Fact]
+    public void An_attribution_manager_that_starts_after_the_services_came_up_still_starts_its_sdk()
+    {
+        Runtime.Current.BeginConstruction();
+        new GameObject("Attribution").AddComponent<AttributionManager>();
+        Runtime.Current.EndConstruction();
+        AnalyticsManager.Initialize();
+        Step(2);
+        Assert.Single(Sent("attribution"), s => s.name == "start");
     }
 
     [Fact]

@@ -56,7 +56,9 @@ public sealed class HurdleAvoidance
     private float[] _spanLo = new float[256], _spanHi = new float[256];
     private int _frames;
     private float _lastPick = float.NaN;
-    private float[] _pathDistance = [];
+    // Room for the paths the levels have, taken with the bot: a level's first steer measures its path in place.
+    private float[] _pathDistance = new float[1024];
+    private int _pathLength;
     private RunnerLevelData? _pathOf;
 
     /// <summary>The free offset nearest to <paramref name="preferred"/>, or it unchanged when the way there is clear.</summary>
@@ -282,9 +284,10 @@ public sealed class HurdleAvoidance
 
     private float[] PathDistances(TransformData[] path, RunnerLevelData level)
     {
-        if (_pathOf == level && _pathDistance.Length == path.Length) return _pathDistance;
+        if (_pathOf == level && _pathLength == path.Length) return _pathDistance;
         _pathOf = level;
-        if (_pathDistance.Length != path.Length) _pathDistance = new float[path.Length];
+        _pathLength = path.Length;
+        if (_pathDistance.Length < path.Length) _pathDistance = new float[path.Length];
         float sum = 0f;
         for (int i = 0; i < path.Length; i++)
         {
