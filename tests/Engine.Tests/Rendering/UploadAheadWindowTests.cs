@@ -16,6 +16,7 @@ public sealed class UploadAheadWindowTests
         public readonly List<Mesh> Behind = new();
         public Mesh? InView;
         public Texture2D? BehindTexture;
+        public Engine.Animation.BoneSkin? BehindSkin;
         public int FramesUntilAllUp = -1;
         private int _frames;
 
@@ -34,6 +35,13 @@ public sealed class UploadAheadWindowTests
                 var material = i == 0 ? new Material { MainTexture = BehindTexture } : new Material();
                 Behind.Add(Place(MeshFactory.Box(0.5f + i * 0.01f, Color.White), new Vector3(i, 0f, -40f), material));
             }
+            // A skin behind the camera goes up in its bones' spaces, without being posed on the CPU.
+            var skinObject = new GameObject("skin");
+            skinObject.Transform.Position = new Vector3(0f, 0f, -30f);
+            var bone = new GameObject("bone");
+            bone.Transform.SetParent(skinObject.Transform, false);
+            BehindSkin = skinObject.AddComponent<Engine.Animation.BoneSkin>();
+            BehindSkin.Build([new Engine.Animation.BoneSkinPart(bone.Transform, MeshFactory.Box(0.5f, Color.White), Matrix4x4.Identity)]);
             new GameObject("watch").AddComponent<Watch>().App = this;
         }
 
@@ -49,7 +57,8 @@ public sealed class UploadAheadWindowTests
         public void Frame()
         {
             _frames++;
-            if (FramesUntilAllUp < 0 && Behind.TrueForAll(m => m.GpuHandle != null)) FramesUntilAllUp = _frames;
+            if (FramesUntilAllUp < 0 && Behind.TrueForAll(m => m.GpuHandle != null) && BehindSkin!.BindMesh!.GpuHandle != null)
+                FramesUntilAllUp = _frames;
         }
 
         public void FillReport(JsonObject report) { }

@@ -164,19 +164,26 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>
     /// Sends an out-of-view renderer's mesh and texture to the GPU ahead of its first sight, a few milliseconds'
     /// worth a frame: a new level's pieces go up in the frames behind its opening veil, not one by one as the
-    /// track brings them into view. Skins are left out; they go up in their bones' spaces when drawn.
+    /// track brings them into view. A skin posed on the GPU sends its mesh in its bones' spaces, with the bones.
     /// </summary>
     private void UploadAhead(Renderer r)
     {
-        if (r is not MeshRenderer { Mesh: { } mesh } mr || mesh.Skin != null) return;
-        bool meshReady = mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version;
+        if (r is not MeshRenderer { Mesh: { } shown } mr) return;
+        var mesh = shown;
+        if (shown.Skin is { } skin)
+        {
+            // Reading a CPU-posed skin's vertices would pose it for nothing: it goes up when it is drawn.
+            if (!GpuSkinning || skin.BindMesh is not { } bind || skin.BoneCount > Shaders.MaxSkinBones) return;
+            mesh = bind;
+        }
+        bool meshReady = mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version && (shown.Skin == null || g.BoneBuffer != 0);
         var texture = mr.CurrentDrawState.Texture;
         bool textureReady = texture == null || texture.GpuHandle is GpuTexture;
         if (meshReady && textureReady) return;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_uploadAheadFrame != _worldFrame) { _uploadAheadFrame = _worldFrame; _uploadAheadStarted = now; }
         else if (now - _uploadAheadStarted > UploadAheadBudget) return;
-        if (!meshReady) MeshHandle(mesh);
+        if (!meshReady && MeshHandle(mesh) is { } uploaded && shown.Skin is { } posed) EnsureBoneBuffer(uploaded, posed);
         if (!textureReady) TextureHandle(texture!);
     }
 
