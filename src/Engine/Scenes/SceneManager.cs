@@ -220,17 +220,7 @@ public sealed class SceneManager
     {
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
-            if (FirstBelow<T>(roots[i].GameObject, includeInactive) is T found) return found;
-        return null;
-    }
-
-    private static T? FirstBelow<T>(GameObject go, bool includeInactive) where T : class
-    {
-        if (!includeInactive && !go.ActiveInHierarchy) return null;
-        if (go.GetComponent<T>() is T own) return own;
-        var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++)
-            if (FirstBelow<T>(children[i].GameObject, includeInactive) is T found) return found;
+            if (roots[i].GameObject.GetComponentInChildren<T>(includeInactive) is T found) return found;
         return null;
     }
 }
