@@ -43,13 +43,11 @@ public sealed unsafe partial class RaylibRenderer
         }
         else
         {
-            ref readonly var state = ref r.CurrentDrawState;
-            var native = state.Texture != null ? TextureHandle(state.Texture) : null;
+            var native = ObjectTexture(r);
             int points = ObjectPoints(PointLightMask(r.Bounds));
             var program = SkinnedProgram(native != null, points, out bones);
             if (program == null) return false;
-            program.SetPoints(_objectPointPositions, _objectPointColors, points);
-            program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
+            HandOver(program, r, native, points);
             material = program.Material;
         }
         var matrices = skin.BoneMatrices;

@@ -239,13 +239,26 @@ public sealed unsafe partial class RaylibRenderer
     /// </summary>
     private LitProgram SetObject(Renderer r, bool instanced, int lightMask)
     {
-        ref readonly var state = ref r.CurrentDrawState;
-        var native = state.Texture != null ? TextureHandle(state.Texture) : null;
+        var native = ObjectTexture(r);
         int points = ObjectPoints(lightMask);
         var program = Program(instanced, native != null, points);
+        HandOver(program, r, native, points);
+        return program;
+    }
+
+    /// <summary>The GPU copy of the renderer's texture, if it has one.</summary>
+    private GpuTexture? ObjectTexture(Renderer r)
+    {
+        var texture = r.CurrentDrawState.Texture;
+        return texture != null ? TextureHandle(texture) : null;
+    }
+
+    /// <summary>Gives the program the object's point lights (from <see cref="ObjectPoints"/>), colour, lighting and texture.</summary>
+    private void HandOver(LitProgram program, Renderer r, GpuTexture? native, int points)
+    {
+        ref readonly var state = ref r.CurrentDrawState;
         program.SetPoints(_objectPointPositions, _objectPointColors, points);
         program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
-        return program;
     }
 
     /// <summary>Puts the frame's lights of <paramref name="lightMask"/> into the object's light list; returns how many.</summary>
