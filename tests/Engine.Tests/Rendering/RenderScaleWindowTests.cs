@@ -32,14 +32,17 @@ public sealed class RenderScaleWindowTests
         public void Shutdown() => RaylibRenderer.Current?.Overlays.Remove(this);
     }
 
-    private static (int White, int Greys, RL.Color InOverlay, RL.Color BesideOverlay) Shoot(int level)
+    private static (int White, int Greys, RL.Color InOverlay, RL.Color BesideOverlay) Shoot(int level, bool? scalesWorld = true) =>
+        Shoot(level, new RaylibRenderer { ScalesWorld = scalesWorld });
+
+    private static (int White, int Greys, RL.Color InOverlay, RL.Color BesideOverlay) Shoot(int level, RaylibRenderer renderer)
     {
         Runtime.Reset();
         var dir = Directory.CreateTempSubdirectory("vantro-scale");
         var shot = Path.Combine(dir.FullName, "scale.png");
         var host = new DesktopHost(new HostOptions { StopAfterSeconds = 0.25f, ScreenshotFile = shot, Width = 200, Height = 200 })
         {
-            Renderer = new RaylibRenderer(),
+            Renderer = renderer,
         };
         Assert.Equal(0, host.Run(new PanelApp(level)));
         var image = RL.Raylib.LoadImage(shot);
@@ -73,6 +76,19 @@ public sealed class RenderScaleWindowTests
         // The overlay is drawn at the window's own size: its edge stays a hard step.
         Assert.True(scaled.InOverlay.R > 240 && scaled.InOverlay.G < 20, "overlay lost its colour");
         Assert.True(scaled.BesideOverlay.R < 20, "overlay edge was blurred by the scaled world");
+    }
+
+    [WindowFact]
+    public void Left_to_the_driver_the_world_is_scaled_on_graphics_hardware_only()
+    {
+        var full = Shoot(level: 1);
+        var renderer = new RaylibRenderer();
+        var scaled = Shoot(level: 0, renderer);
+
+        Assert.InRange(scaled.White, full.White * 0.93, full.White * 1.07);
+        // A software rasteriser draws the world at the window's size, edge for edge the same as the full level.
+        if (renderer.SoftwareRasterizer) Assert.InRange(scaled.Greys, full.Greys - 5, full.Greys + 5);
+        else Assert.True(scaled.Greys > full.Greys + 20, $"no stretched edges ({scaled.Greys} against {full.Greys})");
     }
 
     [Theory]

@@ -18,7 +18,7 @@ internal static unsafe class GlNative
     private const int GL_RENDERBUFFER = 0x8D41;
     public const int GL_GPU_MEMORY_INFO_DEDICATED_VIDMEM_NVX = 0x9047;
     public const int GL_TEXTURE_FREE_MEMORY_ATI = 0x87FC;
-    public const int GLX_RENDERER_VIDEO_MEMORY_MESA = 0x8187;
+    public const int GLX_RENDERER_VIDEO_MEMORY_MESA = 0x8187, GLX_RENDERER_ACCELERATED_MESA = 0x8186;
 
     private static readonly nint Library = LoadLibrary();
     private static readonly delegate* unmanaged<int, byte*> GetStringFn = (delegate* unmanaged<int, byte*>)Export("glGetString");
@@ -139,6 +139,18 @@ internal static unsafe class GlNative
     {
         if (id == 0 || _deleteRenderbuffers == null || RaylibRenderer.Current == null) return;
         _deleteRenderbuffers(1, &id);
+    }
+
+    /// <summary>
+    /// True when the current context draws on the CPU: Mesa says so where it can (llvmpipe, softpipe), other
+    /// drivers are known by their renderer names.
+    /// </summary>
+    public static bool IsSoftwareRasterizer()
+    {
+        if (QueryMesaRenderer(GLX_RENDERER_ACCELERATED_MESA) is int accelerated) return accelerated == 0;
+        var name = GetString(GL_RENDERER) ?? "";
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || name.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>Mesa's renderer query (GLX_MESA_query_renderer) for one integer; null where there is no such query.</summary>

@@ -50,6 +50,19 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
     /// <summary>Renderers of the last frame's world pass that went out in shared instanced draws.</summary>
     public int InstancedCopies { get; private set; }
 
+    /// <summary>
+    /// Whether the world is drawn at a quality level's render scale below one; left unset, the driver decides when
+    /// the window opens. A software rasteriser spends its frame binning vertices and triangles on the main thread,
+    /// which a smaller picture does not shrink, while copying the scaled world into the window costs a full-window
+    /// pass and splits the driver's frame in two: there the scaled frame measured about 0.4 ms slower than the
+    /// full-size one (of about 9 ms, at 540x960 and 1280x720), so the world is drawn at full size.
+    /// </summary>
+    public bool? ScalesWorld { get; init; }
+    private bool _scalesWorld = true;
+
+    /// <summary>True when the window's driver draws on the CPU (known once the window is open).</summary>
+    public bool SoftwareRasterizer { get; private set; }
+
     public void Initialize(HostOptions options)
     {
         bool litValid = BuildBasePrograms(instanced: false);
@@ -74,6 +87,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
         Fonts.Load();
         GlDrawCounter.Install();
+        SoftwareRasterizer = GlNative.IsSoftwareRasterizer();
+        _scalesWorld = ScalesWorld ?? !SoftwareRasterizer;
         _ready = true;
         Current = this;
         Device.SystemInfo.ReadGraphicsDevice();
@@ -145,7 +160,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
 
         // With image effects on the camera, or a render scale below one, the world goes into a picture of its own
         // first, at the scaled size; the overlays are drawn at the window's full size afterwards.
-        float scale = QualitySettings.RenderScale;
+        float scale = _scalesWorld ? QualitySettings.RenderScale : 1f;
         int worldWidth = scale < 1f ? Math.Max(1, (int)(width * scale)) : width;
         int worldHeight = scale < 1f ? Math.Max(1, (int)(height * scale)) : height;
         bool effects = camera != null && CollectEffects(camera);
