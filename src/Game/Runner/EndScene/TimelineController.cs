@@ -29,6 +29,8 @@ public class TimelineController : MonoBehaviour
             if (track.OutputName == GameConstants.TimelinePlayerMovementTrackName) { if (playerMovementAnimator != null) Director.SetGenericBinding(track, playerMovementAnimator); }
             else if (track.OutputName == GameConstants.TimelinePlayerAnimationTrackName) { if (characterAnimator != null) Director.SetGenericBinding(track, characterAnimator); }
         }
+        // The set arrives with the first level's load; its sequence first plays at that level's end, mid-play.
+        Director.Prepare();
     }
 
     public void PlaySequence(int id)
