@@ -17,15 +17,17 @@ public sealed class PlayableDirector : Behaviour
         public bool IsMarker;
     }
 
-    // A comparison delegate made once: sorting through an IComparer makes a new delegate at every sort.
-    private static readonly Comparison<Pending> ByTimeThenOrder = static (a, b) =>
+    private static int ByTimeThenOrder(Pending a, Pending b)
     {
         int c = a.Time.CompareTo(b.Time);
         return c != 0 ? c : a.Order.CompareTo(b.Order);
-    };
+    }
 
     internal int SystemIndex = -1;
     private TimelineAsset? _asset;
+    // Made with the director: sorting through an IComparer makes a new delegate at every sort, and a shared one
+    // would be made at the first play.
+    private readonly Comparison<Pending> _byTimeThenOrder = ByTimeThenOrder;
     private readonly Dictionary<TrackAsset, object?> _trackBindings = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, object?> _nameBindings = new(StringComparer.Ordinal);
     private readonly List<TrackAsset> _tracks = new(16);
@@ -225,7 +227,7 @@ public sealed class PlayableDirector : Behaviour
             for (int m = 0; m < track.Markers.Count; m++) AddEvent(track.Markers[m].Time, track, m, true);
             for (int c = 0, count = track.EventCount; c < count; c++) AddEvent(track.EventTime(c), track, c, false);
         }
-        _events.AsSpan(0, _eventCount).Sort(ByTimeThenOrder);
+        _events.AsSpan(0, _eventCount).Sort(_byTimeThenOrder);
         _built = true;
         _generation++;
         _next = 0;
