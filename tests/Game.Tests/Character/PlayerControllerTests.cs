@@ -163,6 +163,40 @@ public sealed class PlayerControllerTests : TempStore
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void From_the_finish_line_to_the_hand_over_nothing_is_allocated_after_the_last_levels_saves(bool gamepad)
+    {
+        var pad = new CountingPad();
+        Engine.Haptics.Haptics.Output = gamepad ? pad : null;
+        Tweens.SetCapacity(50, 10);
+        new GameObject("Tweened").Transform.DOScale(2f, 0.01f);
+        // The last level's end saved its progress; the next level loads after that.
+        PlayerPrefs.SetInt("Saved", 1);
+        _player.UnloadLevel();
+        _player.LoadLevel(_level);
+        _player.StartLevel();
+        while (_player._MovingRb.Position.Z < 30f) Frames(1);
+
+        int rumbles = pad.Rumbles;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600 && _endScene.Arrived == null; i++) Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(_player, _endScene.Arrived);
+        Assert.Equal(gamepad, pad.Rumbles > rumbles);   // the finish line's buzz
+        Assert.Equal(0, allocated);
+        Engine.Haptics.Haptics.Output = null;
+    }
+
+    private sealed class CountingPad : Engine.Haptics.IHapticOutput
+    {
+        public int Rumbles;
+        public void Rumble(float lowMotor, float highMotor, float seconds) => Rumbles++;
+        public void Stop() { }
+    }
+
+    [Theory]
     [InlineData(6, 6, 1f, 100)]
     [InlineData(1, 6, 1f / 6f, 17)]
     [InlineData(1, 8, 0.125f, 12)]   // 12.5 goes to the even neighbour
