@@ -420,6 +420,51 @@ public sealed class PlayerControllerTests : TempStore
         else Assert.InRange(highest, -0.01f, 0.05f);
     }
 
+    private T Trigger<T>() where T : BaseSpecialMovementTrigger, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        var trigger = go.AddComponent<T>();
+        trigger._PropTransform = go.Transform;
+        trigger.RunnerSound = _sounds;
+        trigger.Load(Vector3.Zero, Vector3.Zero, _player, new SpecialMovementData());
+        return trigger;
+    }
+
+    [Fact]
+    public void Movement_triggers_swap_afresh_at_every_touch_without_allocating()
+    {
+        Configs.GameConfigs.HopMovementLength = 7f;
+        Configs.GameConfigs.HopMovementLandDelay = 0.25f;
+        Tweens.SetCapacity(50, 10);
+        _log.Capacity = 256;   // each swap logs the animator's set-up
+        var triggers = new BaseSpecialMovementTrigger[] { Trigger<SlideMovementTrigger>(), Trigger<HopMovementTrigger>(), Trigger<NormalMovementTrigger>() };
+        _player.StartLevel();
+        foreach (var t in triggers) { t.ReplaceMovement(); Frames(20); }
+
+        long allocated = 0;
+        var kinds = new Type[triggers.Length];
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < triggers.Length; i++)
+            {
+                int bounces = _sounds.Bounces;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                triggers[i].ReplaceMovement();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                kinds[i] = _player.MovementController.GetType();
+                // A hop touched again hops at once, wherever the last one had got to.
+                if (triggers[i] is HopMovementTrigger) Assert.Equal(bounces + 1, _sounds.Bounces);
+                Frames(20);
+            }
+
+        Assert.Equal([typeof(SlideMovementController), typeof(HopMovementController), typeof(PlayerMovementController)], kinds);
+        Assert.Equal(0, allocated);
+        // The slide touched again starts its sparks again.
+        triggers[0].ReplaceMovement();
+        Frames(2);
+        Assert.True(_player._CharacterRefs.SlideParticleSystem!.IsPlaying);
+        Assert.Equal(0, _fails);
+    }
+
     [Fact]
     public void After_an_unload_the_next_level_starts_with_normal_movement_and_animation()
     {
