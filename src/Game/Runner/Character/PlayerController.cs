@@ -124,8 +124,7 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         ResetPlayerToInitialPosition();
         _transformationController?.Load();
         EndSceneOverheadView?.Hide();
-        // The last level's end saved the progress, so the switch is read again here, while loading, rather than
-        // from the store at this level's finish line.
+        // The switch is read (and kept) while loading, not from the store at this level's first buzz or stop.
         HapticState.GetHapticState();
     }
 
