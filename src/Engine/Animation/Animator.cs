@@ -245,9 +245,11 @@ public sealed class Animator : Behaviour
     private void BindEvents()
     {
         _eventsBound = true;
-        foreach (var clip in _trackMaps.Keys)
+        // Over the pairs: the first use of a dictionary's key view makes that view, mid-level for an animator that
+        // first steps when its object first shows.
+        foreach (var entry in _trackMaps)
         {
-            var events = clip.Events;
+            var events = entry.Key.Events;
             for (int i = 0; i < events.Count; i++)
             {
                 var name = events[i].FunctionName;

@@ -43,6 +43,10 @@ public static class PlayerPrefs
     /// every footstep) can be kept and read again only when this has changed.</summary>
     public static int Version => S.Version;
 
+    /// <summary>Moves on when <paramref name="key"/> is written or deleted, or the whole store is wiped or reopened, and
+    /// not with the other keys' writes: a kept switch stays good through the progress a level end saves.</summary>
+    public static int VersionOf(string key) => S.VersionOf(key);
+
     /// <summary>
     /// Values that must agree go in one transaction: every write until the returned scope is disposed reaches the
     /// disk together or not at all, so a crash or a kill between two of them cannot leave one saved without the
@@ -135,9 +139,16 @@ internal sealed class PrefsStore : IDisposable
 
     public int Version { get; private set; }
 
+    // When each key was last written or deleted, and when every key changed at once (a wipe or a reopening).
+    private readonly Dictionary<string, int> _keyVersions = new(StringComparer.Ordinal);
+    private int _allVersion;
+
+    public int VersionOf(string key) => Math.Max(_allVersion, _keyVersions.TryGetValue(key, out int v) ? v : 0);
+
     public void DeleteKey(string key)
     {
         Version++;
+        _keyVersions[key] = Version;
         Open();
         try
         {
@@ -150,6 +161,8 @@ internal sealed class PrefsStore : IDisposable
     public void DeleteAll()
     {
         Version++;
+        _allVersion = Version;
+        _keyVersions.Clear();
         var db = Open();
         try
         {
@@ -193,6 +206,7 @@ internal sealed class PrefsStore : IDisposable
     public void Close()
     {
         Version++;
+        _allVersion = Version;
         Store.Close();
     }
 
@@ -201,6 +215,7 @@ internal sealed class PrefsStore : IDisposable
     private void Write(string key, int kind, object value)
     {
         Version++;
+        _keyVersions[key] = Version;
         Open();
         try
         {

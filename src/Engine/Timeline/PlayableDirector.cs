@@ -17,14 +17,17 @@ public sealed class PlayableDirector : Behaviour
         public bool IsMarker;
     }
 
-    private sealed class PendingOrder : IComparer<Pending>
+    private static int ByTimeThenOrder(Pending a, Pending b)
     {
-        public static readonly PendingOrder Instance = new();
-        public int Compare(Pending a, Pending b) { int c = a.Time.CompareTo(b.Time); return c != 0 ? c : a.Order.CompareTo(b.Order); }
+        int c = a.Time.CompareTo(b.Time);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
     }
 
     internal int SystemIndex = -1;
     private TimelineAsset? _asset;
+    // Made with the director: sorting through an IComparer makes a new delegate at every sort, and a shared one
+    // would be made at the first play.
+    private readonly Comparison<Pending> _byTimeThenOrder = ByTimeThenOrder;
     private readonly Dictionary<TrackAsset, object?> _trackBindings = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, object?> _nameBindings = new(StringComparer.Ordinal);
     private readonly List<TrackAsset> _tracks = new(16);
@@ -109,6 +112,22 @@ public sealed class PlayableDirector : Behaviour
         _state = PlayState.Playing;
         Apply(_time);
         Played?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Makes room for the sequence's tracks and events now, while a level loads, so that its first play (at the end
+    /// of the level) allocates nothing. Playing without it works the same and only grows the buffers then.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_asset == null || _built) return;
+        _tracks.Clear();
+        _asset.GetAllTracks(_tracks);
+        int n = _tracks.Count, events = 0;
+        for (int i = 0; i < n; i++) events += _tracks[i].Markers.Count + _tracks[i].EventCount;
+        _tracks.Clear();
+        if (_boundAtBegin.Length < n) { _boundAtBegin = new GameObject?[n]; _activeAtBegin = new bool[n]; }
+        if (_events.Length < events) Array.Resize(ref _events, events);
     }
 
     public void Pause()
@@ -208,7 +227,7 @@ public sealed class PlayableDirector : Behaviour
             for (int m = 0; m < track.Markers.Count; m++) AddEvent(track.Markers[m].Time, track, m, true);
             for (int c = 0, count = track.EventCount; c < count; c++) AddEvent(track.EventTime(c), track, c, false);
         }
-        Array.Sort(_events, 0, _eventCount, PendingOrder.Instance);
+        _events.AsSpan(0, _eventCount).Sort(_byTimeThenOrder);
         _built = true;
         _generation++;
         _next = 0;

@@ -515,6 +515,25 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void The_first_step_of_an_animator_bound_at_load_allocates_nothing_without_events_to_bind()
+    {
+        // An animator bound while its level loads can take its first step mid-level, when its object first shows.
+        _f.Machine.AddState("A", AnimatorFixture.Hold("Run", 10f, 1f));
+        _f.Run();
+        var warm = new AnimatorFixture();
+        warm.Machine.AddState("A", AnimatorFixture.Hold("Run", 10f, 1f));
+        warm.Run();
+        warm.Step(0.016f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _f.Step(0.016f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(10f, _f.ArmAngle, 1);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_clip_events_first_firing_finds_no_receiver_on_the_spot_and_allocates_nothing()
     {
         var receiver = _f.Root.AddComponent<EventReceiver>();

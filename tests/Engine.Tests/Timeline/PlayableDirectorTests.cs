@@ -325,4 +325,55 @@ public sealed class PlayableDirectorTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(fired >= 100);
     }
+
+    /// <summary>A stage set's worth of sequence: more tracks and events than any buffer starts with.</summary>
+    private static DirectorFixture Crowded(out GameObject mover)
+    {
+        var fx = new DirectorFixture("cue");
+        mover = new GameObject("mover");
+        for (int g = 0; g < 6; g++)
+        {
+            var group = fx.Asset.AddTrack(new GroupTrack { Name = "State " + g });
+            var path = group.Add(new TransformPathTrack { Name = "Path " + g, Binding = "Move" });
+            var cues = group.Add(new SignalTrack { Name = "Cues " + g });
+            var anim = group.Add(new AnimatorControlTrack { Name = "Anim " + g });
+            for (int i = 0; i < 8; i++)
+            {
+                path.Key(i * 0.1, new Vector3(i, 0, g));
+                cues.Add(i * 0.1 + 0.01 * g, "cue");
+                anim.Add(i * 0.1, "Idle");
+            }
+        }
+        fx.Director.SetGenericBinding("Move", mover.Transform);
+        return fx;
+    }
+
+    [Fact]
+    public void A_prepared_director_starts_and_restarts_without_allocating()
+    {
+        // The code paths warm up on another director first, so only this one's own buffers are measured.
+        var warm = Crowded(out _);
+        warm.Director.Prepare();
+        warm.Director.Play();
+        warm.Director.Stop();
+        warm.Director.Play();
+
+        var fx = Crowded(out var mover);
+        fx.Director.Prepare();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Director.Play();
+        long firstPlay = GC.GetAllocatedBytesForCurrentThread() - before;
+        fx.Frames(10);
+        fx.Director.Stop();
+        fx.Journal.Clear();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Director.Play();
+        long replay = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, firstPlay);
+        Assert.Equal(0, replay);
+        fx.Frames(10);
+        Assert.NotEqual(0f, mover.Transform.LocalPosition.X);
+        Assert.Equal(6 * 2, fx.Journal.Count(m => m == "cue"));
+    }
 }

@@ -1,4 +1,5 @@
 using Engine.Haptics;
+using QorvanKit.Database;
 using QorvanKit.Hatpics;
 
 namespace Game.Tests.Audio;
@@ -96,5 +97,30 @@ public sealed class VibrationTests : TempStore
         Engine.PlayerPrefs.DeleteAll();
         Vibration.Vibrate(HapticFeedback.LightImpact);
         Assert.Equal(102, pad.Rumbles);
+    }
+
+    [Fact]
+    public void The_progress_a_level_end_saves_does_not_make_the_next_step_read_the_switch_again()
+    {
+        var pad = new Counter();
+        Haptics.Output = pad;
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+        DatabaseManager.SetInt("LevelIndex", 4);
+        DatabaseManager.SetDouble("Cash", 120.5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, pad.Rumbles);
+        Assert.Equal(0, allocated);
+        // Its own entry rewritten, or removed, it is read again.
+        DatabaseManager.RemoveKey(HapticState.HapticStateKey);
+        DatabaseManager.SetBool(HapticState.HapticStateKey, false);
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+        Assert.Equal(2, pad.Rumbles);
+        DatabaseManager.RemoveKey(HapticState.HapticStateKey);
+        Vibration.Vibrate(HapticFeedback.LightImpact);
+        Assert.Equal(3, pad.Rumbles);
     }
 }

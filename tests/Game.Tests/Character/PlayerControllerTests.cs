@@ -163,6 +163,40 @@ public sealed class PlayerControllerTests : TempStore
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void From_the_finish_line_to_the_hand_over_nothing_is_allocated_after_the_last_levels_saves(bool gamepad)
+    {
+        var pad = new CountingPad();
+        Engine.Haptics.Haptics.Output = gamepad ? pad : null;
+        Tweens.SetCapacity(50, 10);
+        new GameObject("Tweened").Transform.DOScale(2f, 0.01f);
+        // The last level's end saved its progress; the next level loads after that.
+        PlayerPrefs.SetInt("Saved", 1);
+        _player.UnloadLevel();
+        _player.LoadLevel(_level);
+        _player.StartLevel();
+        while (_player._MovingRb.Position.Z < 30f) Frames(1);
+
+        int rumbles = pad.Rumbles;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600 && _endScene.Arrived == null; i++) Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(_player, _endScene.Arrived);
+        Assert.Equal(gamepad, pad.Rumbles > rumbles);   // the finish line's buzz
+        Assert.Equal(0, allocated);
+        Engine.Haptics.Haptics.Output = null;
+    }
+
+    private sealed class CountingPad : Engine.Haptics.IHapticOutput
+    {
+        public int Rumbles;
+        public void Rumble(float lowMotor, float highMotor, float seconds) => Rumbles++;
+        public void Stop() { }
+    }
+
+    [Theory]
     [InlineData(6, 6, 1f, 100)]
     [InlineData(1, 6, 1f / 6f, 17)]
     [InlineData(1, 8, 0.125f, 12)]   // 12.5 goes to the even neighbour
@@ -384,6 +418,51 @@ public sealed class PlayerControllerTests : TempStore
             Assert.InRange(highest, 0.6f, 1.0f);
         }
         else Assert.InRange(highest, -0.01f, 0.05f);
+    }
+
+    private T Trigger<T>() where T : BaseSpecialMovementTrigger, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        var trigger = go.AddComponent<T>();
+        trigger._PropTransform = go.Transform;
+        trigger.RunnerSound = _sounds;
+        trigger.Load(Vector3.Zero, Vector3.Zero, _player, new SpecialMovementData());
+        return trigger;
+    }
+
+    [Fact]
+    public void Movement_triggers_swap_afresh_at_every_touch_without_allocating()
+    {
+        Configs.GameConfigs.HopMovementLength = 7f;
+        Configs.GameConfigs.HopMovementLandDelay = 0.25f;
+        Tweens.SetCapacity(50, 10);
+        _log.Capacity = 256;   // each swap logs the animator's set-up
+        var triggers = new BaseSpecialMovementTrigger[] { Trigger<SlideMovementTrigger>(), Trigger<HopMovementTrigger>(), Trigger<NormalMovementTrigger>() };
+        _player.StartLevel();
+        foreach (var t in triggers) { t.ReplaceMovement(); Frames(20); }
+
+        long allocated = 0;
+        var kinds = new Type[triggers.Length];
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < triggers.Length; i++)
+            {
+                int bounces = _sounds.Bounces;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                triggers[i].ReplaceMovement();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                kinds[i] = _player.MovementController.GetType();
+                // A hop touched again hops at once, wherever the last one had got to.
+                if (triggers[i] is HopMovementTrigger) Assert.Equal(bounces + 1, _sounds.Bounces);
+                Frames(20);
+            }
+
+        Assert.Equal([typeof(SlideMovementController), typeof(HopMovementController), typeof(PlayerMovementController)], kinds);
+        Assert.Equal(0, allocated);
+        // The slide touched again starts its sparks again.
+        triggers[0].ReplaceMovement();
+        Frames(2);
+        Assert.True(_player._CharacterRefs.SlideParticleSystem!.IsPlaying);
+        Assert.Equal(0, _fails);
     }
 
     [Fact]

@@ -39,6 +39,37 @@ public sealed class EndSceneFlowTests : EndSceneFixture
         Assert.Equal(ending, (string?)RunnerReport.Current!["endScene"]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void The_stage_sets_first_play_allocates_nothing_until_the_level_ends(int state)
+    {
+        // What the game has in place by the first level's end: the tween pools, the level's report entry, the
+        // character's own animation and sound playing since the menu.
+        Engine.Tweening.Tweens.SetCapacity(200, 20);
+        LoadLevel(new Vector3(0, 0, 60));
+        RunnerReport.LevelLoaded(1, 0, new RunnerLevelData { Name = "Levels/End", Path = [new TransformData(Vector3.Zero, Vector3.Zero)] }, 0);
+        new CharacterAnimationController().Initialize(Rig.Animator);
+        var crowd = Controller.EndScene!.Audio.AudioSource;
+        crowd.Play();
+        Frames(30);
+        crowd.Stop();
+        Calls.Capacity = 64;
+        var asset = Controller.EndScene!.Timeline.Director.PlayableAsset!;
+        double length = EndSceneSequence.LengthOf(asset, state);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Enter(state);
+        while (Time < length - 0.1) Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains("ShowOverhead", Calls);
+        Assert.Equal(state >= EndSceneSequence.StageStateFrom, Calls.Contains("StageCamera"));
+        Assert.Equal(0, allocated);
+        PlayUntilEnd();
+        Assert.Contains("LevelEnd " + state, Calls);
+    }
+
     [Fact]
     public void The_label_shows_at_the_jump_and_hides_after_the_level_end_event()
     {

@@ -1,5 +1,6 @@
 using Engine.Timeline;
 using Engine.Rendering;
+using Engine.Tweening;
 using QorvanKit.Configurations;
 using Qorvan.Runner.VantroRun;
 
@@ -80,6 +81,27 @@ public sealed class StageSetPartsTests : EndSceneFixture
         Assert.True(shown == 0 || Shown() < shown, "the count is still under way halfway through");
         for (float t = 0; t < time * 0.5f + 0.1f; t += 1f / 60) Frames(1);
         Assert.Equal(shown + "%", view.ProgressText.Text);
+    }
+
+    [Fact]
+    public void The_characters_overhead_label_first_shows_and_counts_without_allocating()
+    {
+        // The label waits hidden on the character from its load; it first shows at the first level's jump, when
+        // tweens have long been playing.
+        Tweens.SetCapacity(50, 10);
+        new GameObject("Tweened").Transform.DOScale(2f, 0.01f);
+        var view = EndSceneOverheadViewBuilder.Build(new GameObject("Character"));
+        view.Initialize();
+        Frames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        view.Show(80, 3);
+        for (int i = 0; i < 90; i++) Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(view.IsShown);
+        Assert.Equal("80%", view.ProgressText.Text);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

@@ -78,6 +78,36 @@ public sealed class ScreenTests : ScreenFixture
     }
 
     [Fact]
+    public void Pressing_an_end_screens_button_allocates_nothing()
+    {
+        // The press comes in a steady frame of the end screen: it only starts the veil, the change comes behind it.
+        Engine.Haptics.Haptics.Output = null;
+        int homes = 0;
+        EventManager.OnLoadHomeView += () => homes++;
+        int clicks = 0;
+        Button.AnyClicked += _ => clicks++;   // as the click sound listens
+        var fade = new GameObject("Fade").AddComponent<ScreenFade>();
+        var veil = new GameObject("Veil");
+        veil.Transform.SetParent(Views.Transform, false);
+        fade.Group = veil.AddComponent<CanvasGroup>();
+        Show(ViewId.LevelComplete);
+        var screen = Views._ViewRefs!.ViewContainer!.GetChild(0).GameObject.GetComponent<LevelEndView>()!;
+        RunFor(1f);
+        Tap(new Vector2(20, 20));
+        var at = CentreOf(screen._ViewRefs!.NextButton!);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tap(at);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(fade.IsBusy);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, allocated);
+        RunFor(1f);
+        Assert.Equal(1, homes);
+    }
+
+    [Fact]
     public void Space_presses_an_end_screens_button()
     {
         int homes = 0;

@@ -242,6 +242,20 @@ public sealed class SoundsControllerTests : TempStore
     }
 
     [Fact]
+    public void Asking_the_switch_reads_no_store_and_follows_every_change()
+    {
+        // The end scene asks as the character arrives, in the middle of play.
+        _sounds.Initialize();
+        bool on = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) on &= _sounds.IsEnabled();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(on);
+        SoundState.SetSoundState(false);
+        Assert.False(_sounds.IsEnabled());
+    }
+
+    [Fact]
     public void A_switch_stored_off_keeps_the_sources_muted_from_the_start()
     {
         SoundState.SetSoundState(false);

@@ -97,6 +97,7 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         _cameraTargetController = new PlayerCameraTargetController(PlayerCameraTarget);
         _transformationController ??= CreateTransformation();
         EndSceneOverheadView?.Initialize();
+        _startLevelEndSequence ??= StartLevelEndSequence;
     }
 
     private IPlayerTransformation? CreateTransformation()
@@ -123,6 +124,8 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         ResetPlayerToInitialPosition();
         _transformationController?.Load();
         EndSceneOverheadView?.Hide();
+        // The switch is read (and kept) while loading, not from the store at this level's first buzz or stop.
+        HapticState.GetHapticState();
     }
 
     public virtual void PostLoadLevel() { }
@@ -277,11 +280,9 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         _StopMovement = true;
         EventManager.DoFireDeactivateInputEvent();
         EventManager.DoFireFailGameEvent();
-        if (HapticState.GetHapticState())
-        {
-            Vibration.StopContinuous();
-            Vibration.Vibrate(HapticFeedback.MediumImpact);
-        }
+        // Each asks the switch itself, and only when something can shake.
+        Vibration.StopContinuous();
+        Vibration.Vibrate(HapticFeedback.MediumImpact);
     }
 
     // ---------------- the finish ----------------
@@ -292,7 +293,7 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         base.FinishLineReached();
         _report.Set("reachedEnd", true);
         _report.Refresh();
-        if (HapticState.GetHapticState()) Vibration.StopContinuous();
+        Vibration.StopContinuous();
         Vibration.Vibrate(HapticFeedback.MediumImpact);
         _transformationController?.HideView();
         MoveToEndSequenceStartPosition();

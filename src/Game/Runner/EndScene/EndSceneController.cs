@@ -22,6 +22,10 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
     protected bool _loaded;
     protected IRunnerSoundState? _runnerSound;
     private bool _ended;
+    // The level's entry, taken as the character arrives; its end-scene figures are written when the level ends, is
+    // unloaded or the report is read: a JSON value made on arrival would be garbage in the middle of play.
+    private System.Text.Json.Nodes.JsonObject? _reportEntry;
+    private Action? _writeReport;
     private ResourcesAsset<Prefab>.AssetLoadingEvent? _onTemplateLoaded;
 
     /// <summary>The character's animators, handed over by the dependency injector for the end scene's sequences.</summary>
@@ -41,6 +45,9 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
 
     public override void Initialize()
     {
+        _writeReport ??= WriteReport;
+        RunnerReport.Flushing -= _writeReport;
+        RunnerReport.Flushing += _writeReport;
         var template = Configs.GameConfigs.EndScenePrefab;
         if (template == null || string.IsNullOrEmpty(template.ResourceFilePath))
         {
@@ -68,6 +75,7 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
         Refs.Container.SetPositionAndRotation(last.Position, MathEx.Euler(last.Rotation));
         _ended = false;
         _player = null;
+        _reportEntry = null;
         _endScene?.Load();
         _loaded = true;
     }
@@ -76,6 +84,8 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
     {
         _loaded = false;
         _player = null;
+        WriteReport();
+        _reportEntry = null;
     }
 
     public virtual Vector3 GetStartingPosition() => _endScene != null ? _endScene.StartPointPosition : Refs.Container.Position;
@@ -85,8 +95,7 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
     {
         _playerStateId = playerState;
         _player = player;
-        var report = RunnerReport.Current;
-        if (report != null) report["endStateId"] = playerState;
+        _reportEntry = RunnerReport.Current;
         if (_endScene == null)
         {
             // Without a stage set there is nothing to watch: the level ends on the state reached.
@@ -103,8 +112,22 @@ public class EndSceneController : BaseModuleController, IPlayerEndSceneHandler, 
         // A second completion marker (or a replayed sequence) must not end the same level twice.
         if (_ended) return;
         _ended = true;
+        WriteReport();
         _player?.FinalPointReached();
         _levelEndHandler?.LevelEnd(_playerStateId);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_writeReport != null) RunnerReport.Flushing -= _writeReport;
+    }
+
+    private void WriteReport()
+    {
+        var entry = _reportEntry;
+        if (entry == null) return;
+        entry["endStateId"] = _playerStateId;
+        if (_endScene?.Ending is { } ending) entry["endScene"] = ending;
     }
 
     /// <summary>The character has reached the scene's destination: the stage set reports the scene finished.</summary>

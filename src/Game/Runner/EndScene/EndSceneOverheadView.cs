@@ -31,6 +31,8 @@ public class EndSceneOverheadView : MonoBehaviour, IEndSceneOverheadView
         _initialScale = CanvasTransform.LocalScale;
         var receiver = GetComponent<SignalReceiver>() ?? GameObject.AddComponent<SignalReceiver>();
         receiver.Register(nameof(SetState), (int on) => SetState(on != 0));
+        _hideNow ??= Hide;
+        ProgressText.Prepare();
     }
 
     /// <summary>Seconds the label stays once it has counted up, before it shrinks away: its number has been read.</summary>

@@ -16,6 +16,7 @@ public class LifterNpc : Npc
     {
         receiver.Register(nameof(Lift), Lift);
         receiver.Register(nameof(MoveToRandomPlace), MoveToRandomPlace);
+        _playIdle = () => _AnimatorController?.PlayIdle();
     }
 
     public override void Load()
@@ -47,7 +48,6 @@ public class LifterNpc : Npc
         var controller = Controller;
         controller.PlayWalk();
         _moveSequence.Kill();
-        _playIdle ??= () => _AnimatorController?.PlayIdle();
         var euler = MathEx.ToEuler(rotation);
         var t = Transform;
         _moveSequence = local

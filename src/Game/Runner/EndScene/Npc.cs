@@ -14,6 +14,8 @@ public abstract class Npc : MonoBehaviour
     protected Vector3 _initialPosition;
     protected Quaternion _initialRotation = Quaternion.Identity;
     private bool _poseRecorded;
+    // Made with the character: the sequence first wakes it mid-play, at the end of the first level.
+    private readonly NpcAnimationController _controller = new();
 
     public NpcAnimationController? AnimatorController => _AnimatorController;
 
@@ -38,8 +40,8 @@ public abstract class Npc : MonoBehaviour
             _initialRotation = Transform.LocalRotation;
             _poseRecorded = true;
         }
-        _AnimatorController ??= new NpcAnimationController();
-        _AnimatorController.Initialize(Animator);
+        _AnimatorController = _controller;
+        _controller.Initialize(Animator);
     }
 
     public abstract void Load();

@@ -29,22 +29,36 @@ public class TimelineController : MonoBehaviour
             if (track.OutputName == GameConstants.TimelinePlayerMovementTrackName) { if (playerMovementAnimator != null) Director.SetGenericBinding(track, playerMovementAnimator); }
             else if (track.OutputName == GameConstants.TimelinePlayerAnimationTrackName) { if (characterAnimator != null) Director.SetGenericBinding(track, characterAnimator); }
         }
+        // The set arrives with the first level's load; its sequence first plays at that level's end, mid-play.
+        Director.Prepare();
     }
 
     public void PlaySequence(int id)
     {
         var asset = Director.PlayableAsset ?? throw new InvalidOperationException("The end-scene director holds no sequence.");
-        string wanted = GameConstants.TimelineStateTrackNamePrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The wanted name is compared in place: a string made here would be garbage in the middle of play.
+        Span<char> number = stackalloc char[11];
+        id.TryFormat(number, out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        ReadOnlySpan<char> wantedNumber = number[..digits];
         var roots = asset.GetRootTracks();
         for (int i = 0; i < roots.Count; i++)
         {
             var track = roots[i];
             if (!track.Name.Contains(GameConstants.TimelineStateTrackNamePrefix, StringComparison.Ordinal)) continue;
-            track.Muted = track.Name != wanted;
+            track.Muted = !IsStateTrack(track.Name, wantedNumber);
         }
         // A sequence left half-played by an earlier level starts over from its beginning.
         Director.Stop();
         Director.Play();
+    }
+
+    /// <summary>Whether a root track's name is the state prefix followed by exactly this number.</summary>
+    private static bool IsStateTrack(string name, ReadOnlySpan<char> number)
+    {
+        var prefix = GameConstants.TimelineStateTrackNamePrefix;
+        return name.Length == prefix.Length + number.Length
+            && name.StartsWith(prefix, StringComparison.Ordinal)
+            && name.AsSpan(prefix.Length).SequenceEqual(number);
     }
 
     public void Stop() => Director.Stop();

@@ -29,6 +29,9 @@ public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
     public Vector3 StartPointRotation => StartPoint.EulerAngles;
     public DollyTrack CrowdSurfingPath => CrowdSurfingDollyTrack;
     public IEndScenePlayer? Player => _player;
+    /// <summary>How this level's end scene has gone so far ("failed jump", "crowd surf" or "stage"), for the run
+    /// report; null until the character enters.</summary>
+    public string? Ending { get; private set; }
 
     public override void Initialize(IEndSceneFinish controller, IEndSceneCamera camera) => Initialize(controller, camera, null, null);
 
@@ -55,6 +58,7 @@ public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
         Gate.Reset();
         Timeline.Stop();
         Multiplier.Load();
+        Ending = null;
     }
 
     public override void PlayerEntered(IEndScenePlayer player, int playerState, float progress)
@@ -65,8 +69,7 @@ public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
         bool fails = playerState < Configs.VantroRunGameConfigs.MinPlayerStateRequiredToCompleteLevel;
         if (fails) _camera?.ActivateFailJumpCamera(FailCameraPoint.Position);
         else _camera?.ActivateCrowdSurfingCamera(CrowdSurfingDollyTrack);
-        var report = RunnerReport.Current;
-        if (report != null) report["endScene"] = fails ? "failed jump" : "crowd surf";
+        Ending = fails ? "failed jump" : "crowd surf";
         Timeline.PlaySequence(playerState);
     }
 
@@ -84,8 +87,7 @@ public class VantroRunAnimatedEndScene : BaseEndScene, ITimelineHandler
     public void ActivateStageCamera()
     {
         _camera?.ActivateStageCamera();
-        var report = RunnerReport.Current;
-        if (report != null) report["endScene"] = "stage";
+        Ending = "stage";
     }
 
     /// <summary>Marker: confetti bursts where the character is.</summary>

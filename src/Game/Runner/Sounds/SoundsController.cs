@@ -34,7 +34,7 @@ public class SoundsController : BaseModuleController, IRunnerSound, IRunnerSound
         if (_soundsDatabase == null) Debug.LogWarning("No sounds database is configured: the runner plays no sounds.");
         SoundState.Changed -= ApplySoundState;
         SoundState.Changed += ApplySoundState;
-        ApplySoundState(IsEnabled());
+        ApplySoundState(SoundState.GetSoundState());
     }
 
     public override void LoadLevel(RunnerLevelData levelData)
@@ -63,7 +63,9 @@ public class SoundsController : BaseModuleController, IRunnerSound, IRunnerSound
 
     // ---------------- the sound switch ----------------
 
-    public bool IsEnabled() => SoundState.GetSoundState();
+    /// <summary>The switch as this controller last applied it (read at start, followed on every change): asking the
+    /// store instead would read it mid-play, where the end scene asks.</summary>
+    public bool IsEnabled() => !_muted;
 
     /// <summary>Stores the switch; every source of this controller falls silent or sounds again at once.</summary>
     public void SetSoundState(bool state) => SoundState.SetSoundState(state);

@@ -11,7 +11,19 @@ public class TransformationProgressText : MonoBehaviour
     private Action<float>? _onValue;
 
     // The count runs every frame; its texts are made once, not per frame.
-    private static readonly string[] Percentages = MakePercentages(100);
+    private string[] _percentages = [];
+
+    protected override void Awake() => Prepare();
+
+    /// <summary>
+    /// Makes the texts and the count's callback now. The label waits hidden until the end scene, so its own wake
+    /// comes mid-play; its owner calls this as the level loads.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_percentages.Length == 0) _percentages = MakePercentages(100);
+        _onValue ??= v => SetText((int)v);
+    }
 
     public string Text => Label.Text;
 
@@ -24,7 +36,7 @@ public class TransformationProgressText : MonoBehaviour
     }
 
     public void SetText(int value) =>
-        Label.Text = (uint)value < (uint)Percentages.Length ? Percentages[value]
+        Label.Text = (uint)value < (uint)_percentages.Length ? _percentages[value]
             : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     private static string[] MakePercentages(int max)

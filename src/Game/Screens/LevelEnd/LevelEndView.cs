@@ -13,8 +13,13 @@ public abstract class LevelEndView : BaseUIViewController<LevelEndViewRefs>
 
     private Action? _next;
 
-    // The press takes the flow on behind the level-change veil; the step itself stays a plain call.
-    public override void InitializeButtons() => _ViewRefs!.NextButton?.OnClick.AddListener(NextPressed);
+    // The press takes the flow on behind the level-change veil; the step itself stays a plain call, made with the
+    // buttons as the screen first shows rather than at the press, a steady frame of the screen.
+    public override void InitializeButtons()
+    {
+        _next ??= NextButtonClicked;
+        _ViewRefs!.NextButton?.OnClick.AddListener(NextPressed);
+    }
 
     private void NextPressed()
     {

@@ -13,7 +13,8 @@ public class CharacterAnimationController
     /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
     private sealed class PerWorld
     {
-        public readonly Dictionary<Animator, CharacterAnimationController> Owners = new();
+        // Room for the character and the stage set's characters: growing it as they first wake would come mid-play.
+        public readonly Dictionary<Animator, CharacterAnimationController> Owners = new(16);
     }
 
     private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());

@@ -23,10 +23,23 @@ public class HopMovementController : PlayerMovementController
     {
         _AnimController = animController;
         RunnerSound = runnerSound;
+        StartAfresh();
+    }
+
+    /// <summary>The first hop starts at the swap, with the hop's settings as they are now.</summary>
+    public override void Restart() => StartAfresh();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_Curve))]
+    private void StartAfresh()
+    {
         var config = Config;
         _Curve = config.HopMovementCurve;
         _MaxTime = config.HopMovementLength / config.PlayerMovementSpeed;
         _Peak = config.HopMovementPeak;
+        _ElapsedTime = 0f;
+        _MovementDelay = 0f;
+        _HopBegins = false;
+        _Land = false;
     }
 
     public bool IsHopping => _HopBegins;

@@ -14,4 +14,10 @@ public class PlayerMovementController : BaseRigidbodyMovementController
     public PlayerMovementController() : base(null, null) { }
 
     public override float MovementSpeed => Config.PlayerMovementSpeed;
+
+    /// <summary>
+    /// Back to how a new driver of this kind starts, for a swap that reuses it: what a swap takes over from the
+    /// driver before (body, path, speed) is left to <see cref="BaseCharacterMovementController.SetUpMovement"/>.
+    /// </summary>
+    public virtual void Restart() { }
 }

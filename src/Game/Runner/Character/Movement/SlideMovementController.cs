@@ -20,6 +20,9 @@ public class SlideMovementController : PlayerMovementController
 
     public override float MovementSpeed => Config.PlayerSlideMovementSpeed;
 
+    /// <summary>The sparks and the accessory start again with the next step.</summary>
+    public override void Restart() => playingParticles = false;
+
     protected override void MovePlayer(float sideDelta, float deltaTime)
     {
         HandleEffects();
