@@ -17,7 +17,8 @@ namespace Bench;
 public sealed unsafe class BareRaylibReplay : IFrameRenderer
 {
     public readonly record struct Result(int Width, int Height, int Frames, double GameMedian, double GameP95,
-        double BareMedian, double BareP95, double MeshesPerFrame, double TrianglesPerFrame, int ExitCode, double UpdateMedian, double DrawCallMicroseconds)
+        double BareMedian, double BareP95, double MeshesPerFrame, double TrianglesPerFrame, int ExitCode, double UpdateMedian, double DrawCallMicroseconds,
+        double GameSubmitMedian, double BareSubmitMedian)
     {
         public double Ratio => BareMedian > 0 ? GameMedian / BareMedian : double.NaN;
         public double RatioP95 => BareP95 > 0 ? GameP95 / BareP95 : double.NaN;
@@ -25,7 +26,8 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         public double DrawRatio => BareMedian > 0 ? (GameMedian - UpdateMedian) / BareMedian : double.NaN;
 
         public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{Width}x{Height}: game median {GameMedian:0.00} ms p95 {GameP95:0.00}, bare median {BareMedian:0.00} ms p95 {BareP95:0.00} (game update median {UpdateMedian:0.00}), ratio {Ratio:0.000} (p95 {RatioP95:0.000}, drawing alone {DrawRatio:0.000}); {MeshesPerFrame:0} meshes, {TrianglesPerFrame:0} triangles per frame over {Frames} frames; one more draw call costs {DrawCallMicroseconds:0.0} µs");
+            $"{Width}x{Height}: game median {GameMedian:0.00} ms p95 {GameP95:0.00}, bare median {BareMedian:0.00} ms p95 {BareP95:0.00} (game update median {UpdateMedian:0.00}), ratio {Ratio:0.000} (p95 {RatioP95:0.000}, drawing alone {DrawRatio:0.000}); {MeshesPerFrame:0} meshes, {TrianglesPerFrame:0} triangles per frame over {Frames} frames; one more draw call costs {DrawCallMicroseconds:0.0} µs; "
+            + $"handing the frame to the driver takes {GameSubmitMedian:0.00} ms (game, update included) against {BareSubmitMedian:0.00} (bare), the rest is the driver drawing it and presenting");
     }
 
     /// <summary>Plays <paramref name="seconds"/> of autoplay at the given window size; frames of the first <paramref name="warmUp"/> seconds are not counted.</summary>
@@ -77,6 +79,9 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
     private long _frameStart;
     private double _updateMs;
     private readonly List<double> _updates = new(8192);
+    // Where each side's clock stood when its last draw had gone to the driver, before presenting and waiting.
+    private readonly List<double> _gameSubmit = new(8192), _bareSubmit = new(8192);
+    private long _submitted;
     private RL.Shader _shader;
     private RL.Material _material;
     private int _locSun, _locTint;
@@ -98,7 +103,12 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         _material.Shader = _shader;
     }
 
-    public void Render() => _game.Render();
+    public void Render()
+    {
+        _game.Render();
+        RL.Rlgl.DrawRenderBatchActive();
+        _submitted = Stopwatch.GetTimestamp();
+    }
 
     public void Shutdown()
     {
@@ -172,14 +182,18 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         _game.Presented();
         GlNative.Finish();
         double game = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        double gameSubmit = Stopwatch.GetElapsedTime(_frameStart, _submitted).TotalMilliseconds;
         long bareStart = Stopwatch.GetTimestamp();
         DrawBare();
         GlNative.Finish();
         double bare = Stopwatch.GetElapsedTime(bareStart).TotalMilliseconds;
+        double bareSubmit = Stopwatch.GetElapsedTime(bareStart, _submitted).TotalMilliseconds;
         if (Engine.Time.UnscaledTime < _warmUp || _game.DrawList.Count == 0) return;
         _gameMs.Add(game);
         _updates.Add(_updateMs);
         _bareMs.Add(bare);
+        _gameSubmit.Add(gameSubmit);
+        _bareSubmit.Add(bareSubmit);
         _meshes += _game.DrawList.Count;
         for (int i = 0; i < _game.DrawList.Count; i++) _triangles += _game.DrawList[i].Triangles;
         // Once, between two frames, where it delays neither side's clock.
@@ -207,6 +221,8 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         }
         RL.Rlgl.SetCullFace(1);
         RL.Raylib.EndMode3D();
+        RL.Rlgl.DrawRenderBatchActive();
+        _submitted = Stopwatch.GetTimestamp();
         RL.Raylib.EndDrawing();
     }
 
@@ -223,6 +239,7 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         }
         int n = _gameMs.Count;
         return new Result(width, height, n, Quantile(_gameMs, 0.5), Quantile(_gameMs, 0.95), Quantile(_bareMs, 0.5), Quantile(_bareMs, 0.95),
-            n > 0 ? _meshes / (double)n : 0, n > 0 ? _triangles / (double)n : 0, code, Quantile(_updates, 0.5), _drawCost);
+            n > 0 ? _meshes / (double)n : 0, n > 0 ? _triangles / (double)n : 0, code, Quantile(_updates, 0.5), _drawCost,
+            Quantile(_gameSubmit, 0.5), Quantile(_bareSubmit, 0.5));
     }
 }

@@ -14,8 +14,12 @@ public sealed class RenderScaleWindowTests
         public bool ShouldStop => false;
         public string? StartupError => null;
 
+        /// <summary>The window's driver, as the device description names it.</summary>
+        public string Driver { get; private set; } = "";
+
         public void Boot(IHost host)
         {
+            Driver = Engine.Device.SystemInfo.Current.GraphicsDeviceName;
             QualitySettings.SetQualityLevel(level);
             RenderSettings.SkyTopColor = RenderSettings.SkyBottomColor = Color.Black;
             RenderSettings.Fog = false;
@@ -33,9 +37,9 @@ public sealed class RenderScaleWindowTests
     }
 
     private static (int White, int Greys, RL.Color InOverlay, RL.Color BesideOverlay) Shoot(int level, bool? scalesWorld = true) =>
-        Shoot(level, new RaylibRenderer { ScalesWorld = scalesWorld });
+        Shoot(level, new RaylibRenderer { ScalesWorld = scalesWorld }, out _);
 
-    private static (int White, int Greys, RL.Color InOverlay, RL.Color BesideOverlay) Shoot(int level, RaylibRenderer renderer)
+    private static (int White, int Greys, RL.Color InOverlay, RL.Color BesideOverlay) Shoot(int level, RaylibRenderer renderer, out string driver)
     {
         Runtime.Reset();
         var dir = Directory.CreateTempSubdirectory("vantro-scale");
@@ -44,7 +48,9 @@ public sealed class RenderScaleWindowTests
         {
             Renderer = renderer,
         };
-        Assert.Equal(0, host.Run(new PanelApp(level)));
+        var app = new PanelApp(level);
+        Assert.Equal(0, host.Run(app));
+        driver = app.Driver;
         var image = RL.Raylib.LoadImage(shot);
         try
         {
@@ -83,8 +89,10 @@ public sealed class RenderScaleWindowTests
     {
         var full = Shoot(level: 1);
         var renderer = new RaylibRenderer();
-        var scaled = Shoot(level: 0, renderer);
+        var scaled = Shoot(level: 0, renderer, out var driver);
 
+        // Mesa's CPU drivers, as under a virtual display, must be told apart from graphics hardware.
+        if (driver.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)) Assert.True(renderer.SoftwareRasterizer, driver);
         Assert.InRange(scaled.White, full.White * 0.93, full.White * 1.07);
         // A software rasteriser draws the world at the window's size, edge for edge the same as the full level.
         if (renderer.SoftwareRasterizer) Assert.InRange(scaled.Greys, full.Greys - 5, full.Greys + 5);

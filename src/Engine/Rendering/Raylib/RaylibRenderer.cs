@@ -87,10 +87,11 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
         Fonts.Load();
         GlDrawCounter.Install();
-        SoftwareRasterizer = GlNative.IsSoftwareRasterizer();
-        _scalesWorld = ScalesWorld ?? !SoftwareRasterizer;
         _ready = true;
         Current = this;
+        // The driver's questions need this renderer's context to be the current one.
+        SoftwareRasterizer = GlNative.IsSoftwareRasterizer();
+        _scalesWorld = ScalesWorld ?? !SoftwareRasterizer;
         Device.SystemInfo.ReadGraphicsDevice();
         FrameProfiler.Clear();
         FrameProfiler.Enabled = options.Profile;
