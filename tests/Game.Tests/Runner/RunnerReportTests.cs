@@ -21,4 +21,19 @@ public sealed class RunnerReportTests : RunnerFixture
         Assert.Equal(4096, (long)only["loadAllocatedBytes"]!);
         Assert.Equal(1, (double)only["buildMilliseconds"]!);
     }
+
+    [Fact]
+    public void A_level_entry_names_its_hurdle_kinds_once_each_in_the_order_the_level_meets_them()
+    {
+        var level = Level("Levels/Hurdles");
+        level.HurdleData = [Hurdle("Hurdles/Wall"), Hurdle("Hurdles/Bar"), Hurdle("Hurdles/Wall"), Hurdle(""), Hurdle("Hurdles/Spinner")];
+
+        RunnerReport.LevelLoaded(2, 1, level, 1);
+
+        var kinds = RunnerReport.Current!["hurdleKinds"]!.AsArray();
+        Assert.Equal(["Wall", "Bar", "Spinner"], kinds.Select(k => (string)k!));
+        Assert.Equal(5, (int)RunnerReport.Current!["hurdles"]!);
+    }
+
+    private static HurdleModel Hurdle(string assetPath) => new() { Data = new HurdleData { AssetPath = assetPath } };
 }

@@ -102,7 +102,9 @@ public static class RunnerReport
         {
             var path = h.Data?.AssetPath ?? "";
             var name = path[(path.LastIndexOf('/') + 1)..];
-            if (name.Length > 0 && seen.Add(name)) kinds.Add(name);
+            // The typed value: the generic Add<T> makes the serializer's reflection-based defaults on its first call,
+            // several milliseconds of the load frame of the first level with hurdles.
+            if (name.Length > 0 && seen.Add(name)) kinds.Add(JsonValue.Create(name));
         }
         return kinds;
     }
