@@ -12,13 +12,14 @@ public sealed class RunnerReportTests : RunnerFixture
             RunnerReport.LevelLoaded(level, level - 1, Level($"Levels/L{level}"), 1);
             RunnerReport.ForgetEarlierLevels();
         }
-        RunnerReport.LevelPlayable(new Engine.Hosting.LoadTiming(12.5, 2, 9.25, 4096));
+        RunnerReport.LevelPlayable(new Engine.Hosting.LoadTiming(12.5, 2, 9.25, 4096, 1));
 
         var only = Assert.Single(RunnerReport.Levels);
         Assert.Equal(3, (int)only["level"]!);
         Assert.Equal(12.5, (double)only["loadMilliseconds"]!);
         Assert.Equal(2, (int)only["loadFrames"]!);
         Assert.Equal(4096, (long)only["loadAllocatedBytes"]!);
+        Assert.Equal(1, (int)only["loadCollections"]!);
         Assert.Equal(1, (double)only["buildMilliseconds"]!);
     }
 

@@ -85,6 +85,7 @@ public static class RunnerReport
         entry["loadFrames"] = load.Frames;
         entry["loadLongestFrameMilliseconds"] = Math.Round(load.LongestFrameMilliseconds, 2);
         entry["loadAllocatedBytes"] = load.AllocatedBytes;
+        entry["loadCollections"] = load.Collections;
     }
 
     /// <summary>Drops every entry but the current one (a run that writes no report needs no history).</summary>
