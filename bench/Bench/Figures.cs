@@ -25,7 +25,7 @@ public static class Figures
         f["levels.completed"] = levels.Count(l => l["result"]?.GetValue<string>() == "complete");
         // The first level loads from the menu's play button with the game scene's first build; the others from
         // the end screen's next button.
-        foreach (var key in new[] { "loadMilliseconds", "loadLongestFrameMilliseconds", "loadAllocatedBytes", "loadFrames" })
+        foreach (var key in new[] { "loadMilliseconds", "loadLongestFrameMilliseconds", "loadAllocatedBytes", "loadFrames", "loadCollections" })
         {
             if (levels.Count > 0 && levels[0][key] is JsonNode first) f[$"levels.first.{key}"] = first.GetValue<double>();
             var next = levels.Skip(1).Select(l => l[key]).Where(v => v != null).Select(v => v!.GetValue<double>()).ToList();

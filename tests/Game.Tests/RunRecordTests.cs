@@ -21,7 +21,7 @@ public sealed class RunRecordTests : TempStore
         report.Remove("allocatedBytesPerFrame");
         report.Remove("phases");
         foreach (var level in report["levels"]!.AsArray())
-            foreach (var measured in new[] { "loadMilliseconds", "buildMilliseconds", "loadLongestFrameMilliseconds", "loadAllocatedBytes" })
+            foreach (var measured in new[] { "loadMilliseconds", "buildMilliseconds", "loadLongestFrameMilliseconds", "loadAllocatedBytes", "loadCollections" })
                 level!.AsObject().Remove(measured);
         if (report["events"] is JsonObject events)
         {

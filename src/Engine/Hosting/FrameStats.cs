@@ -4,8 +4,11 @@ using System.Text.Json.Nodes;
 
 namespace Engine.Hosting;
 
-/// <summary>How long a level took from the player's request to its first playable frame, and what that cost.</summary>
-public readonly record struct LoadTiming(double Milliseconds, int Frames, double LongestFrameMilliseconds, long AllocatedBytes);
+/// <summary>
+/// How long a level took from the player's request to its first playable frame, and what that cost; Collections
+/// are the garbage collections (of any generation) that ran in its frames.
+/// </summary>
+public readonly record struct LoadTiming(double Milliseconds, int Frames, double LongestFrameMilliseconds, long AllocatedBytes, int Collections = 0);
 
 /// <summary>
 /// Counts frames, game and wall seconds, draw statistics and, for every frame from the first, its time and the
@@ -42,6 +45,8 @@ public sealed class FrameStats
     private int _loadFrames;
     private double _loadLongestFrame;
     private long _loadBytes;
+    private int _loadCollections;
+    private int _collectionsSeen;
     private Action<LoadTiming>? _onLoaded;
 
     public FrameStats()
@@ -49,6 +54,7 @@ public sealed class FrameStats
         for (int i = 0; i < _phases.Length; i++) _phases[i] = new Phase();
         _phase = PhaseIndex(BootPhase);
         _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        _collectionsSeen = GC.CollectionCount(0);
     }
 
     public long Frames { get; private set; }
@@ -111,6 +117,7 @@ public sealed class FrameStats
         _loadFrames = 0;
         _loadLongestFrame = 0;
         _loadBytes = 0;
+        _loadCollections = 0;
     }
 
     /// <summary>
@@ -131,6 +138,10 @@ public sealed class FrameStats
         Frames++;
         long now = GC.GetAllocatedBytesForCurrentThread();
         long bytes = now - _frameStartBytes;
+        // Every collection counts in generation 0 as well, whichever generation it reached.
+        int collections = GC.CollectionCount(0);
+        int frameCollections = collections - _collectionsSeen;
+        _collectionsSeen = collections;
         var phase = _phases[_phase];
         phase.Add(frameMs, bytes, entry: _phase != _lastFiled);
         _lastFiled = _phase;
@@ -139,6 +150,7 @@ public sealed class FrameStats
         {
             _loadFrames++;
             _loadBytes += bytes;
+            _loadCollections += frameCollections;
             if (frameMs > _loadLongestFrame) _loadLongestFrame = frameMs;
             if (_loadReady && Frames > _readyFrame) FinishLoad();
         }
@@ -158,7 +170,7 @@ public sealed class FrameStats
 
     private void FinishLoad()
     {
-        var timing = new LoadTiming(Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds, _loadFrames, _loadLongestFrame, _loadBytes);
+        var timing = new LoadTiming(Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds, _loadFrames, _loadLongestFrame, _loadBytes, _loadCollections);
         _loadPending = false;
         _loadReady = false;
         _phase = PhaseIndex(RunningPhase);

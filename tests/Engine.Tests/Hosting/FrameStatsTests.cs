@@ -65,6 +65,22 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void The_collections_run_in_a_loads_frames_go_into_its_timing()
+    {
+        var stats = new FrameStats();
+        LoadTiming? heard = null;
+        stats.LoadRequested();
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        Frame(stats);
+        stats.LevelReady(t => heard = t);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        Frame(stats);
+        Frame(stats);
+        // Tests running beside this one may collect meanwhile too: at least the two made here.
+        Assert.InRange(heard!.Value.Collections, 2, int.MaxValue);
+    }
+
+    [Fact]
     public void Frame_records_are_kept_only_when_asked_for_and_their_growth_is_not_billed_to_the_frame()
     {
         var stats = new FrameStats();

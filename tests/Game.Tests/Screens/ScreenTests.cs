@@ -108,6 +108,21 @@ public sealed class ScreenTests : ScreenFixture
     }
 
     [Fact]
+    public void The_complete_screens_press_collects_the_unloaded_levels_garbage_before_the_flow_goes_on()
+    {
+        int? atHome = null;
+        EventManager.OnLoadHomeView += () => atHome = GC.CollectionCount(0);
+        Show(ViewId.LevelComplete);
+        var screen = Screen<LevelCompleteView>();
+        RunFor(1f);
+
+        int before = GC.CollectionCount(0);
+        Tap(CentreOf(screen._ViewRefs!.NextButton!));
+        Assert.NotNull(atHome);
+        Assert.True(atHome > before, "no collection ran between the press and the next step");
+    }
+
+    [Fact]
     public void Space_presses_an_end_screens_button()
     {
         int homes = 0;

@@ -85,6 +85,7 @@ public static class RunnerReport
         entry["loadFrames"] = load.Frames;
         entry["loadLongestFrameMilliseconds"] = Math.Round(load.LongestFrameMilliseconds, 2);
         entry["loadAllocatedBytes"] = load.AllocatedBytes;
+        entry["loadCollections"] = load.Collections;
     }
 
     /// <summary>Drops every entry but the current one (a run that writes no report needs no history).</summary>
@@ -102,7 +103,9 @@ public static class RunnerReport
         {
             var path = h.Data?.AssetPath ?? "";
             var name = path[(path.LastIndexOf('/') + 1)..];
-            if (name.Length > 0 && seen.Add(name)) kinds.Add(name);
+            // The typed value: the generic Add<T> makes the serializer's reflection-based defaults on its first call,
+            // several milliseconds of the load frame of the first level with hurdles.
+            if (name.Length > 0 && seen.Add(name)) kinds.Add(JsonValue.Create(name));
         }
         return kinds;
     }

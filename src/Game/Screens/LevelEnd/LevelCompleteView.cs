@@ -25,6 +25,12 @@ public sealed class LevelCompleteView : LevelEndView
         refs.BonusBadge?.SetActive(result.Bonus);
     }
 
+    // The level was unloaded when this screen came up, so nearly all it made is garbage by now. Collecting the
+    // young objects in this quiet frame is cheap (a millisecond or two) and leaves the next load a whole allocation
+    // budget; otherwise the collector tends to run inside the load, where it copies the new level it finds alive
+    // (ten milliseconds and more in the frame that builds it).
+    protected override void BeforeChange() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+
     public override void NextButtonClicked()
     {
         base.NextButtonClicked();

@@ -24,8 +24,14 @@ public abstract class LevelEndView : BaseUIViewController<LevelEndViewRefs>
     private void NextPressed()
     {
         _next ??= NextButtonClicked;
-        ScreenFade.RunOrNow(Runtime.Current.Scenes.FindObjectOfType<ScreenFade>(), _next);
+        var fade = Runtime.Current.Scenes.FindObjectOfType<ScreenFade>();
+        // A press while the veil is already on its way starts nothing.
+        if (fade is not { IsBusy: true }) BeforeChange();
+        ScreenFade.RunOrNow(fade, _next);
     }
+
+    /// <summary>The press that starts the change, before the veil covers the screen.</summary>
+    protected virtual void BeforeChange() { }
 
     public override void InitializeTexts() { }
     public override void RegisterEvents() { }
