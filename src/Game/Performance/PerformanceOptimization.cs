@@ -156,11 +156,16 @@ public sealed class PerformanceOptimization : MonoBehaviour
         StartCoroutine(AfterSceneLoad(scene.BuildIndex));
     }
 
+    // One wait serves every load: it starts counting when first asked and is ready again once it has run out.
+    private readonly WaitForSecondsRealtime _afterLoadWait = new(AfterLoadSeconds);
+    /// <summary>Real seconds after a load's settings pass before the frame rate may be measured.</summary>
+    public const float AfterLoadSeconds = 0.5f;
+
     private IEnumerator AfterSceneLoad(int buildIndex)
     {
         yield return null;
         ApplyPerformanceSettings();
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return _afterLoadWait;
         if (buildIndex == 1 && !PlayerPrefs.HasKey(DEVICE_FPS_POINTS_KEY)) StartObservingFPSForPerformanceMetric();
     }
 
