@@ -76,6 +76,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         GlDrawCounter.Install();
         _ready = true;
         Current = this;
+        RenderRegistry.KeepNewSkins();
         Device.SystemInfo.ReadGraphicsDevice();
         FrameProfiler.Clear();
         FrameProfiler.Enabled = options.Profile;
@@ -133,6 +134,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         // A minimised window has no area to draw into.
         if (width <= 0 || height <= 0) return;
         var camera = _ready ? Camera.Main : null;
+        if (_ready) PrepareNewSkins();
 
         // The shadow map is drawn first: its own framebuffer, then back to the window.
         Light? sun = FindSun();
