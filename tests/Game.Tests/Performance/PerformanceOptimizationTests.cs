@@ -175,6 +175,23 @@ public sealed class PerformanceOptimizationTests : TempStore
         Assert.Equal(applied + 3, _applied.Count);
     }
 
+    [Fact]
+    public void The_frame_rate_measurement_makes_nothing_from_its_start_in_the_first_level_on()
+    {
+        var po = Boot(GoodPhone);
+        _log.Capacity = 256;
+        _applied.Capacity = 64;
+        Runtime.Current.Scenes.LoadScene(1, LoadSceneMode.Additive);
+        Step((int)(0.4f / Frame));
+        Assert.False(po.IsMeasuring);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step((int)(0.2f / Frame) + PerformanceOptimization.FpsTestFrames);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(po.IsMeasuring);
+        Assert.Contains("-- Start calculating average FPS --", _log);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
