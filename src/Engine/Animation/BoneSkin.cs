@@ -134,6 +134,7 @@ public sealed class BoneSkin : Behaviour
         Refresh();
         var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         renderer.Mesh = _mesh;
+        RenderRegistry.SkinBuilt(this);
     }
 
     protected internal override void LateUpdate() => Refresh();

@@ -4,7 +4,10 @@ namespace Engine;
 /// Listeners hear the messages of the world (runtime) they subscribed in.</summary>
 public static class Debug
 {
-    private sealed class Listeners { public Action<LogLevel, string>? Logged; }
+    private sealed class Listeners { public Action<LogLevel, string>? Logged; public LineHandler? Lines; }
+
+    /// <summary>Hears a message as characters that are only valid during the call.</summary>
+    public delegate void LineHandler(LogLevel level, ReadOnlySpan<char> message);
     private static readonly RuntimeLocal<Listeners> Local = new(static () => new Listeners());
 
     /// <summary>Every message of the current world, with its level, as it is logged.</summary>
@@ -14,19 +17,46 @@ public static class Debug
         remove => Local.Value.Logged -= value;
     }
 
+    /// <summary>
+    /// Every message of the current world as characters (the log file): a message logged from a buffer reaches
+    /// these without being made into a text.
+    /// </summary>
+    public static event LineHandler? LineLogged
+    {
+        add => Local.Value.Lines += value;
+        remove => Local.Value.Lines -= value;
+    }
+
     /// <summary>Plain messages are only handed to listeners; a headless run's stdout stays clean.</summary>
-    public static void Log(string message) => Local.Value.Logged?.Invoke(LogLevel.Info, message);
+    public static void Log(string message)
+    {
+        var listeners = Local.Value;
+        listeners.Lines?.Invoke(LogLevel.Info, message);
+        listeners.Logged?.Invoke(LogLevel.Info, message);
+    }
+
+    /// <summary>A plain message from a buffer; it becomes a text only for listeners that take texts.</summary>
+    public static void Log(ReadOnlySpan<char> message)
+    {
+        var listeners = Local.Value;
+        listeners.Lines?.Invoke(LogLevel.Info, message);
+        listeners.Logged?.Invoke(LogLevel.Info, new string(message));
+    }
 
     public static void LogWarning(string message)
     {
         Console.Error.WriteLine("warning: " + message);
-        Local.Value.Logged?.Invoke(LogLevel.Warning, message);
+        var listeners = Local.Value;
+        listeners.Lines?.Invoke(LogLevel.Warning, message);
+        listeners.Logged?.Invoke(LogLevel.Warning, message);
     }
 
     public static void LogError(string message)
     {
         Console.Error.WriteLine("error: " + message);
-        Local.Value.Logged?.Invoke(LogLevel.Error, message);
+        var listeners = Local.Value;
+        listeners.Lines?.Invoke(LogLevel.Error, message);
+        listeners.Logged?.Invoke(LogLevel.Error, message);
     }
 }
 

@@ -25,7 +25,7 @@ public static class LogFile
             if (File.Exists(path)) File.Move(path, previous, overwrite: true);
             var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             sink.Start(writer, path);
-            Debug.MessageLogged += sink.Write;
+            Debug.LineLogged += sink.Write;
             writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} VantroRun started");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -37,7 +37,7 @@ public static class LogFile
     public static void Close()
     {
         if (Local.Existing is not { } sink) return;
-        Debug.MessageLogged -= sink.Write;
+        Debug.LineLogged -= sink.Write;
         sink.Dispose();
     }
 
@@ -55,7 +55,7 @@ public static class LogFile
         }
 
         // The cloud service answers from another thread, hence the lock.
-        public void Write(LogLevel level, string message)
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
         {
             lock (_gate)
             {

@@ -70,7 +70,8 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
     private void Click()
     {
         OnClick.Invoke();
-        Local.Value.Clicked?.Invoke(this);
+        // Asked without making the listeners: a world where nobody listens makes nothing at its first click.
+        Local.Existing?.Clicked?.Invoke(this);
     }
 
     protected internal override void OnDisable()

@@ -38,27 +38,27 @@ public static class PublisherAnalyticsManager
     public static void LogLevelStartEvent(int level)
     {
         PublisherSdk.LevelStart(level, _attempts);
-        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogLevelStartEvent -> Level {0}, Attempt {1}", level, _attempts));
+        LogLevelLine("ANALYTICS: LogLevelStartEvent -> Level ", level, _attempts);
     }
 
     public static void LogLevelCompleteEvent(int level)
     {
         PublisherSdk.LevelComplete(level, _attempts);
-        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogLevelCompleteEvent -> Level {0}, Attempt {1}", level, _attempts));
+        LogLevelLine("ANALYTICS: LogLevelCompleteEvent -> Level ", level, _attempts);
         _attempts = 1;
     }
 
     public static void LogLevelFailEvent(int level)
     {
         PublisherSdk.LevelFail(level, _attempts);
-        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogLevelFailEvent -> Level {0}, Attempt {1}", level, _attempts));
+        LogLevelLine("ANALYTICS: LogLevelFailEvent -> Level ", level, _attempts);
         _attempts++;
     }
 
     public static void LogLevelRestartEvent(int level)
     {
         PublisherSdk.LevelRestart(level, _attempts);
-        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogLevelRestartEvent -> Level {0}, Attempt {1}", level, _attempts));
+        LogLevelLine("ANALYTICS: LogLevelRestartEvent -> Level ", level, _attempts);
         _attempts++;
     }
 
@@ -66,7 +66,7 @@ public static class PublisherAnalyticsManager
     {
         int level = EventManager.DoFireGetCurrentLevelEvent();
         PublisherSdk.InterstitialShow(placement, UnknownNetwork, level);
-        LogSystem.Log(string.Format(Invariant, "ANALYTICS: LogInterstitialShownEvent -> Level {0}", level));
+        LogLevelLine("ANALYTICS: LogInterstitialShownEvent -> Level ", level, attempt: null);
     }
 
     public static void LogInterstitialFailEvent(string placement) =>
@@ -78,5 +78,25 @@ public static class PublisherAnalyticsManager
         LogSystem.Log("ANALYTICS: LogRewardedAdShowEvent");
     }
 
-    private static readonly IFormatProvider Invariant = System.Globalization.CultureInfo.InvariantCulture;
+    /// <summary>
+    /// Logs "{lead}{level}" and ", Attempt {attempt}", formatted in place: these lines come at a level's first
+    /// touch and end, in the middle of play.
+    /// </summary>
+    private static void LogLevelLine(string lead, int level, int? attempt)
+    {
+        Span<char> line = stackalloc char[lead.Length + 40];
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        lead.CopyTo(line);
+        int n = lead.Length;
+        level.TryFormat(line[n..], out int written, default, inv);
+        n += written;
+        if (attempt is int a)
+        {
+            ", Attempt ".CopyTo(line[n..]);
+            n += ", Attempt ".Length;
+            a.TryFormat(line[n..], out written, default, inv);
+            n += written;
+        }
+        LogSystem.LogText(line[..n]);
+    }
 }

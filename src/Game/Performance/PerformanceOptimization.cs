@@ -41,8 +41,11 @@ public sealed class PerformanceOptimization : MonoBehaviour
 
     private Action<Scene, LoadSceneMode>? _onSceneLoaded;
     private Action? _onStop;
-    private Routine? _measurement;
-    public bool IsMeasuring => _measurement is { IsRunning: true };
+    // The measurement steps in Update rather than in a routine of its own: it starts 0.5 s into the first level,
+    // where a new routine would be garbage in the middle of play.
+    private bool _measuring;
+    private int _measureStartFrame;
+    public bool IsMeasuring => _measuring;
 
     protected override void Awake()
     {
@@ -153,37 +156,44 @@ public sealed class PerformanceOptimization : MonoBehaviour
     public void OnLevelFinishedLoading(Scene scene, LoadSceneMode mode)
     {
         if (Instance != this || !IsActiveAndEnabled) return;
-        StartCoroutine(AfterSceneLoad(scene.BuildIndex));
+        // The store is asked here, in the load's frame, rather than half a second into play.
+        bool measure = scene.BuildIndex == 1 && !PlayerPrefs.HasKey(DEVICE_FPS_POINTS_KEY);
+        StartCoroutine(AfterSceneLoad(measure, PlayerPrefs.Version));
     }
 
-    private IEnumerator AfterSceneLoad(int buildIndex)
+    // One wait serves every load: it starts counting when first asked and is ready again once it has run out.
+    private readonly WaitForSecondsRealtime _afterLoadWait = new(AfterLoadSeconds);
+    /// <summary>Real seconds after a load's settings pass before the frame rate may be measured.</summary>
+    public const float AfterLoadSeconds = 0.5f;
+
+    private IEnumerator AfterSceneLoad(bool measure, int prefsVersion)
     {
         yield return null;
         ApplyPerformanceSettings();
-        yield return new WaitForSecondsRealtime(0.5f);
-        if (buildIndex == 1 && !PlayerPrefs.HasKey(DEVICE_FPS_POINTS_KEY)) StartObservingFPSForPerformanceMetric();
+        yield return _afterLoadWait;
+        // Asked again only when the store changed meanwhile.
+        if (measure && (PlayerPrefs.Version == prefsVersion || !PlayerPrefs.HasKey(DEVICE_FPS_POINTS_KEY))) StartObservingFPSForPerformanceMetric();
     }
 
     public void StartObservingFPSForPerformanceMetric()
     {
         if (IsMeasuring) return;
-        _measurement = StartCoroutine(MeasureFps());
+        _measuring = true;
+        _measureStartFrame = Time.FrameCount;
+        LogSystem.Log("-- Start calculating average FPS --");
+        AverageFps = FrameRate();
     }
 
     public void StopFpsEvaluation() => WaitForCallback = false;
 
-    private IEnumerator MeasureFps()
+    /// <summary>One frame of the measurement, from the frame after its start, until it may end and has run its frames.</summary>
+    protected override void Update()
     {
-        LogSystem.Log("-- Start calculating average FPS --");
-        AverageFps = FrameRate();
-        yield return null;
-        while (true)
-        {
-            FpsCountForTestDuration--;
-            AverageFps = (AverageFps + FrameRate()) * 0.5f;
-            if (!WaitForCallback && FpsCountForTestDuration <= 0) break;
-            yield return null;
-        }
+        if (!_measuring || Time.FrameCount == _measureStartFrame) return;
+        FpsCountForTestDuration--;
+        AverageFps = (AverageFps + FrameRate()) * 0.5f;
+        if (WaitForCallback || FpsCountForTestDuration > 0) return;
+        _measuring = false;
         PlayerPrefs.SetInt(DEVICE_FPS_POINTS_KEY, DeviceRating.FpsPoints(AverageFps));
         LogSystem.Log("-- Done calculating average FPS -- " + AverageFps.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetConfigurations(FindDevicePerformanceType());

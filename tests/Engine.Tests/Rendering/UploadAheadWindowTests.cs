@@ -88,4 +88,83 @@ public sealed class UploadAheadWindowTests
         Assert.InRange(app.FramesUntilAllUp, 1, 10);
         Assert.NotNull(app.BehindTexture!.GpuHandle);
     }
+    /// <summary>A character in view whose costume waits hidden, and switches to it a second in.</summary>
+    private sealed class CostumeApp : IGameApp
+    {
+        public Engine.Animation.BoneSkin? Costume;
+        public GameObject? CostumeObject;
+        public long SwitchBytes = -1;
+        public bool CostumeUpBeforeShown;
+        private int _frames;
+        private long _before;
+
+        public bool ShouldStop => false;
+        public string? StartupError => null;
+
+        public void Boot(IHost host)
+        {
+            new GameObject("cam").AddComponent<Camera>();
+            // A point light within the costume's reach: its first sight needs the point-lit build as well.
+            var lamp = new GameObject("lamp").AddComponent<Light>();
+            lamp.Type = LightType.Point;
+            lamp.Range = 4f;
+            lamp.Transform.Position = new Vector3(0f, 1f, 5f);
+            var floor = new GameObject("floor").AddComponent<MeshRenderer>();
+            floor.Mesh = MeshFactory.Plane(8f, 12f, Color.White);
+            floor.Transform.Position = new Vector3(0f, -1f, 6f);
+            Skin("body", MeshFactory.Sphere(0.5f), visible: true);
+            // Past what one draw can index (65,535 vertices): its upload has a vertex, and a bone, per corner.
+            Costume = Skin("costume", MeshFactory.Sphere(0.8f, segments: 150, rings: 120, flat: true), visible: false);
+            new GameObject("watch").AddComponent<FrameHook>().Frame = Frame;
+        }
+
+        private Engine.Animation.BoneSkin Skin(string name, Mesh piece, bool visible)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(0f, 0f, 6f);
+            var bone = new GameObject("bone");
+            bone.Transform.SetParent(go.Transform, false);
+            var skin = go.AddComponent<Engine.Animation.BoneSkin>();
+            skin.Build([new Engine.Animation.BoneSkinPart(bone.Transform, piece, Matrix4x4.Identity)]);
+            if (!visible) { go.SetActive(false); CostumeObject = go; }
+            return skin;
+        }
+
+        private void Frame()
+        {
+            _frames++;
+            if (_frames == 40)
+            {
+                CostumeUpBeforeShown = Costume!.BindMesh!.GpuHandle != null;
+                _before = GC.GetAllocatedBytesForCurrentThread();
+                CostumeObject!.SetActive(true);
+            }
+            if (_frames == 50) SwitchBytes = GC.GetAllocatedBytesForCurrentThread() - _before;
+        }
+
+        public void FillReport(JsonObject report) { }
+        public void Shutdown() { }
+    }
+
+    private sealed class FrameHook : MonoBehaviour
+    {
+        public Action? Frame;
+        protected internal override void Update() => Frame?.Invoke();
+    }
+
+    [WindowFact]
+    public void A_hidden_costume_goes_up_with_its_bones_and_programs_when_built_so_its_first_sight_makes_nothing()
+    {
+        Runtime.Reset();
+        var app = new CostumeApp();
+        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 1.5f, Width = 160, Height = 160, Benchmark = true })
+        {
+            Renderer = new RaylibRenderer(),
+        };
+        Assert.Equal(0, host.Run(app));
+
+        Assert.True(app.Costume!.BindMesh!.VertexCount > ushort.MaxValue);
+        Assert.True(app.CostumeUpBeforeShown, "the hidden costume was not sent up before it showed");
+        Assert.Equal(0, app.SwitchBytes);
+    }
 }

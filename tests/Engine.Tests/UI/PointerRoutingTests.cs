@@ -117,6 +117,29 @@ public sealed class PointerRoutingTests : UIFixture
     }
 
     [Fact]
+    public void A_world_s_first_click_makes_nothing_when_nobody_listens_to_every_click()
+    {
+        int clicks = 0;
+        Action counted = () => clicks++;
+        var data = new PointerEventData();
+        Button Make()
+        {
+            var button = new GameObject("Play").AddComponent<Button>();
+            button.OnClick.AddListener(counted);
+            return button;
+        }
+        // The click runs once in a world of its own, so only what a new world makes at its first click is left.
+        Make().OnPointerClick(data);
+        Runtime.Reset();
+        var fresh = Make();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.OnPointerClick(data);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void Button_sinks_while_held_and_comes_back_when_released()
     {
         var rt = Widget("Play", new Vector2(0.5f), new Vector2(400, 200));

@@ -97,6 +97,37 @@ public sealed class AnalyticsTests : AdsFixture
     }
 
     [Fact]
+    public void A_level_s_start_and_end_events_are_recorded_and_logged_without_garbage_once_warm()
+    {
+        Boot();
+        _totalLevels = 7;
+        // As in a run without a report: the lines go to the log file only.
+        LogSystem.PlainLineLogged -= _lines.Add;
+        Debug.MessageLogged -= OnMessage;
+        LogFile.Open();
+        try
+        {
+            void Level()
+            {
+                EventManager.DoFireStartGameEvent();
+                EventManager.DoFireFailGameEvent();
+                EventManager.DoFireStartGameEvent();
+                EventManager.DoFireGameCompleteEvent();
+            }
+            Level();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 3; i++) Level();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally { LogFile.Close(); }
+
+        var sent = Sent("publisher").FindAll(s => s.name.StartsWith("level_"));
+        Assert.Equal(16, sent.Count);
+        Assert.Equal("""{"level":8,"attempt":2}""", sent[^2].p.GetRawText());
+        Assert.Contains("ANALYTICS: LogLevelCompleteEvent -> Level 8, Attempt 2", File.ReadAllText(LogFile.FilePath ?? UserData.PathOf(LogFile.FileName)));
+    }
+
+    [Fact]
     public void Shown_ads_go_to_the_publisher_with_their_placement_and_rewarded_ones_only_with_a_reward()
     {
         Boot();

@@ -212,6 +212,32 @@ public sealed class AutoplayPlanningTests : RunnerFixture
         Assert.InRange(policy.PickSideOffset(context), itemsAt - 0.7f, itemsAt + 0.7f);
 
     }
+    [Fact]
+    public void A_level_s_first_look_at_its_hurdles_makes_nothing()
+    {
+        Resources.RegisterTemplate("Test/Hurdle", () => PropTemplates.Hurdle<StaticHurdle>("Barrier", 1.8f));
+        Configs.GameConfigs.Hurdles = [new ResourcesPrefab<Prop>("Test/Hurdle")];
+        var level = Level(points: 80);
+        // A crowded stretch: every hurdle within sight at once, each seen for the first time.
+        level.HurdleData = [.. Enumerable.Range(0, 12).Select(i => Placed<HurdleModel, HurdleData>(new HurdleData { Id = 0 }, 4f + i * 1.5f))];
+        var hurdles = Placing<HurdlesController>(level);
+        Frames();
+        var policy = new Qorvan.Runner.VantroRun.AimingPolicy(best: true);
+        var context = Running(0f);
+        context.Level = level;
+        context.PathForward = Vector3.UnitZ;
+        context.PathRight = Vector3.UnitX;
+        context.Speed = 9f;
+        context.PathPosition = new Vector3(0f, 0f, 2f);
+        context.TargetPointIndex = 8;
+        policy.PickSideOffset(context); // the way with nothing in it
+
+        context.Hurdles = hurdles;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        policy.PickSideOffset(context);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, hurdles.SpawnedProps.Count);
+    }
 }
 
 /// <summary>The sweep the game's moving hurdle makes, and a tracker that has watched it.</summary>

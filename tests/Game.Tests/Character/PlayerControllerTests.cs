@@ -85,6 +85,29 @@ public sealed class PlayerControllerTests : TempStore
     // ---------------- the run's states ----------------
 
     [Fact]
+    public void The_report_starts_with_the_load_so_the_first_touch_writes_nothing_into_the_entry()
+    {
+        void Load()
+        {
+            _player.UnloadLevel();
+            _player.LoadLevel(_level);
+            RunnerReport.LevelLoaded(1, 1, _level, 0);
+            _player.PostLoadLevel();
+        }
+        Load();
+        _player.StartLevel();
+        Frames(3);
+        Load();
+        var entry = RunnerReport.Current!;
+        Assert.False((bool)entry["fell"]!);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _player.StartLevel();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(_player.IsStopped);
+    }
+
+    [Fact]
     public void A_load_stands_the_character_at_the_start_waiting_and_the_start_sets_it_running()
     {
         Assert.True(_player.IsStopped);

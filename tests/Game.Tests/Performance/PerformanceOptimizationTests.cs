@@ -155,6 +155,43 @@ public sealed class PerformanceOptimizationTests : TempStore
         Assert.False(po.IsMeasuring);
     }
 
+    [Fact]
+    public void The_settings_pass_after_a_scene_load_allocates_nothing_once_warm()
+    {
+        PlayerPrefs.SetInt(PerformanceOptimization.DEVICE_FPS_POINTS_KEY, 2);
+        Boot(GoodPhone);
+        _applied.Capacity = 64;
+        Runtime.Current.Scenes.LoadScene(2, LoadSceneMode.Additive);
+        Step((int)(1f / Frame));
+
+        int applied = _applied.Count;
+        for (int i = 0; i < 3; i++)
+        {
+            Runtime.Current.Scenes.LoadScene(2, LoadSceneMode.Additive);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Step((int)(1f / Frame)); // the pass and its wait
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(applied + 3, _applied.Count);
+    }
+
+    [Fact]
+    public void The_frame_rate_measurement_makes_nothing_from_its_start_in_the_first_level_on()
+    {
+        var po = Boot(GoodPhone);
+        _log.Capacity = 256;
+        _applied.Capacity = 64;
+        Runtime.Current.Scenes.LoadScene(1, LoadSceneMode.Additive);
+        Step((int)(0.4f / Frame));
+        Assert.False(po.IsMeasuring);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step((int)(0.2f / Frame) + PerformanceOptimization.FpsTestFrames);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(po.IsMeasuring);
+        Assert.Contains("-- Start calculating average FPS --", _log);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

@@ -41,6 +41,24 @@ public sealed class GameplayViewTests : ScreenFixture
     }
 
     [Fact]
+    public void The_first_touch_of_each_later_level_makes_nothing()
+    {
+        for (int level = 1; level <= 2; level++)
+        {
+            ShowGameplay(level);
+            EventManager.DoFireFingerDownEvent();
+            Step(10);
+        }
+        var refs = Refs(ShowGameplay(3));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EventManager.DoFireFingerDownEvent();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, _starts);
+        Assert.Equal("Level 3", refs.LevelText!.Text!.Value);
+    }
+
+    [Fact]
     public void The_first_touch_starts_once_and_the_screen_stops_listening_after_five_hundredths_of_real_time()
     {
         ShowGameplay(1);

@@ -64,30 +64,38 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>The skinned build for this frame's lighting, the material's texturing and <paramref name="points"/> point lights, with the frame's values handed over on first use.</summary>
     private LitProgram? SkinnedProgram(bool textured, int points, out int bones)
     {
-        int i = (_frameShadowMode * PointVariants + points) * 2 + (textured ? 1 : 0);
+        int i = SkinnedIndex(_frameShadowMode, textured, points);
+        var p = BuildSkinned(_frameShadowMode, textured, points);
         bones = _skinnedBoneLocs[i];
-        var p = _skinnedPrograms[i];
-        if (p == null)
-        {
-            if (_skinnedFailed[i]) return null;
-            p = new LitProgram(SkinnedSource(Shaders.LitVertexFor(instanced: false, shadowed: _frameShadowMode != 0, skinned: true)),
-                Shaders.LitFragmentFor(_frameShadowMode, points, textured), instanced: false, textured);
-            bones = p.Valid ? RL.Raylib.GetShaderLocation(p.Shader, "u_bones") : -1;
-            if (bones < 0)
-            {
-                p.Unload();
-                _skinnedFailed[i] = true;
-                WarnSkinning();
-                return null;
-            }
-            _skinnedPrograms[i] = p;
-            _skinnedBoneLocs[i] = bones;
-        }
+        if (p == null) return null;
         if (p.FirstUseIn(_worldFrame))
         {
             p.SetFrame(_frame);
             p.SetShadowMap(_frameShadowMap);
         }
+        return p;
+    }
+
+    private static int SkinnedIndex(int shadowMode, bool textured, int points) => (shadowMode * PointVariants + points) * 2 + (textured ? 1 : 0);
+
+    /// <summary>The skinned build for a shadow mode, texturing and point-light count, built on first ask; null when the driver refused it.</summary>
+    private LitProgram? BuildSkinned(int shadowMode, bool textured, int points)
+    {
+        int i = SkinnedIndex(shadowMode, textured, points);
+        var p = _skinnedPrograms[i];
+        if (p != null || _skinnedFailed[i]) return p;
+        p = new LitProgram(SkinnedSource(Shaders.LitVertexFor(instanced: false, shadowed: shadowMode != 0, skinned: true)),
+            Shaders.LitFragmentFor(shadowMode, points, textured), instanced: false, textured);
+        int bones = p.Valid ? RL.Raylib.GetShaderLocation(p.Shader, "u_bones") : -1;
+        if (bones < 0)
+        {
+            p.Unload();
+            _skinnedFailed[i] = true;
+            WarnSkinning();
+            return null;
+        }
+        _skinnedPrograms[i] = p;
+        _skinnedBoneLocs[i] = bones;
         return p;
     }
 
@@ -115,6 +123,31 @@ public sealed unsafe partial class RaylibRenderer
         if (_skinningWarned) return;
         _skinningWarned = true;
         Debug.LogWarning("The skinned shader did not build; characters are posed on the CPU.");
+    }
+
+    /// <summary>
+    /// Sends the skins built since the last frame up with their bones and builds their programs: a level's
+    /// characters and every costume the player may switch to go up in the frame that built them (a load), hidden
+    /// or not, so a costume's first sight mid-run makes no handle, copies no bones and builds no program.
+    /// </summary>
+    private void PrepareNewSkins()
+    {
+        var skins = RenderRegistry.NewSkins;
+        if (skins.Count == 0) return;
+        if (GpuSkinning)
+        {
+            for (int i = 0; i < skins.Count; i++)
+            {
+                var skin = skins[i];
+                if (skin.IsDestroyed || skin.BindMesh is not { } bind || skin.BoneCount > Shaders.MaxSkinBones) continue;
+                if (MeshHandle(bind) is not { } gpu || !EnsureBoneBuffer(gpu, skin)) continue;
+                // Its builds for every point-light count under the last frame's shadows too: a skin walking into
+                // a lamp's reach mid-run would otherwise build one there.
+                bool textured = skin.GetComponent<MeshRenderer>() is { } r && ObjectTexture(r) != null;
+                for (int points = 0; points < PointVariants; points++) BuildSkinned(_frameShadowMode, textured, points);
+            }
+        }
+        skins.Clear();
     }
 
     /// <summary>Adds the skin's per-vertex bone to its uploaded vertex array, once per vertex array.</summary>

@@ -92,6 +92,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         // The driver's questions need this renderer's context to be the current one.
         SoftwareRasterizer = GlNative.IsSoftwareRasterizer();
         _scalesWorld = ScalesWorld ?? !SoftwareRasterizer;
+        RenderRegistry.KeepNewSkins();
         Device.SystemInfo.ReadGraphicsDevice();
         FrameProfiler.Clear();
         FrameProfiler.Enabled = options.Profile;
@@ -149,6 +150,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         // A minimised window has no area to draw into.
         if (width <= 0 || height <= 0) return;
         var camera = _ready ? Camera.Main : null;
+        if (_ready) PrepareNewSkins();
 
         // The shadow map is drawn first: its own framebuffer, then back to the window.
         Light? sun = FindSun();

@@ -1,8 +1,8 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 /// <summary>
 /// Every call the game makes to an analytics, attribution or ad service, kept in events.db in the user data
@@ -17,12 +17,15 @@ public static class EventLog
         public void Dispose() { lock (Gate) Store.Close(); }
 
         public readonly object Gate = new();
-        public SqliteCommand? Insert;
+        public sqlite3_stmt? Insert;
         public readonly UserDatabase Store = new(FileName,
             new UserDatabase.Names("The event log", "a new log starts", "the event log is kept", Quiet: true), Prepare, Release);
         public long Run;
         public readonly Dictionary<string, int> _runCounts = new(StringComparer.Ordinal);
         public readonly ArrayBufferWriter<byte> _json = new(256);
+        public Utf8JsonWriter? JsonWriter;
+        // "service/name" for each pair seen, so counting a call makes no new text.
+        public readonly Dictionary<(string Service, string Name), string> CountKeys = new();
         public Action<string, string>? Recorded;
     }
 
@@ -32,11 +35,10 @@ public static class EventLog
     public const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
     private static object Gate => Local.Value.Gate;
-    private static SqliteCommand? Insert { get => Local.Value.Insert; set => Local.Value.Insert = value; }
+    private static sqlite3_stmt? Insert { get => Local.Value.Insert; set => Local.Value.Insert = value; }
     private static UserDatabase Store => Local.Value.Store;
     private static long Run { get => Local.Value.Run; set => Local.Value.Run = value; }
     private static Dictionary<string, int> _runCounts => Local.Value._runCounts;
-    private static ArrayBufferWriter<byte> _json => Local.Value._json;
 
     /// <summary>The file in use, or null while the log runs in memory because no file could be used.</summary>
     public static string? FilePath => Store.FilePath;
@@ -61,32 +63,60 @@ public static class EventLog
         }
     }
 
+    /// <remarks>
+    /// A level's events are recorded in the middle of play, so a call makes no garbage: the parameters are written
+    /// as JSON into a kept buffer, the time is formatted in place, and all of it is bound straight to the prepared
+    /// insert.
+    /// </remarks>
     public static void Record(string service, string name, params ReadOnlySpan<EventParameter> parameters)
     {
-        string json = ToJson(parameters);
-        string time = LocalClock.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
+        Span<char> time = stackalloc char[TimeFormat.Length];
+        if (!LocalClock.Now.TryFormat(time, out int timeLength, TimeFormat, CultureInfo.InvariantCulture)) timeLength = 0;
+        var world = Local.Value;
         lock (Gate)
         {
             var db = Open();
             if (Run == 0) Run = NextRun(db);
             try
             {
-                Insert!.Parameters[0].Value = Run;
-                Insert.Parameters[1].Value = time;
-                Insert.Parameters[2].Value = service;
-                Insert.Parameters[3].Value = name;
-                Insert.Parameters[4].Value = json;
-                Insert.ExecuteNonQuery();
+                Execute(db, Run, time[..timeLength], service, name, ToJson(world, parameters));
             }
             catch (SqliteException e)
             {
                 Debug.LogError($"Could not record '{service}/{name}' in the event log {FilePath ?? "in memory"}: {e.Message}");
                 Store.CloseIfDamaged(e);
             }
-            string key = service + "/" + name;
+            if (!world.CountKeys.TryGetValue((service, name), out var key))
+                world.CountKeys[(service, name)] = key = service + "/" + name;
             _runCounts[key] = _runCounts.TryGetValue(key, out int n) ? n + 1 : 1;
         }
-        Local.Value.Recorded?.Invoke(service, name);
+        world.Recorded?.Invoke(service, name);
+    }
+
+    /// <summary>Runs the prepared insert once; a failed step is raised as the SQLite error it is.</summary>
+    private static void Execute(SqliteConnection db, long run, ReadOnlySpan<char> time, string service, string name, ReadOnlySpan<byte> json)
+    {
+        var insert = Insert!;
+        try
+        {
+            Check(raw.sqlite3_bind_int64(insert, 1, run), db);
+            Check(raw.sqlite3_bind_text16(insert, 2, time), db);
+            Check(raw.sqlite3_bind_text16(insert, 3, service), db);
+            Check(raw.sqlite3_bind_text16(insert, 4, name), db);
+            Check(raw.sqlite3_bind_text(insert, 5, json), db);
+            int rc = raw.sqlite3_step(insert);
+            if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, db.Handle);
+        }
+        finally
+        {
+            raw.sqlite3_reset(insert);
+            raw.sqlite3_clear_bindings(insert);
+        }
+    }
+
+    private static void Check(int rc, SqliteConnection db)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db.Handle);
     }
 
     public static void Record(string service, string name, List<EventParameter> parameters) =>
@@ -160,12 +190,21 @@ public static class EventLog
     {
         UserDatabase.Exec(db, "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY AUTOINCREMENT, run INTEGER NOT NULL, " +
                               "time TEXT NOT NULL, service TEXT NOT NULL, name TEXT NOT NULL, parameters TEXT NOT NULL)");
-        var insert = db.CreateCommand();
-        insert.CommandText = "INSERT INTO events (run, time, service, name, parameters) VALUES ($run, $time, $service, $name, $parameters)";
-        foreach (var p in (string[])["$run", "$time", "$service", "$name", "$parameters"]) insert.Parameters.Add(new SqliteParameter(p, null));
-        insert.Prepare();
+        // The insert is stepped directly (a command would make a reader and boxed values at every call); like a
+        // command, it waits for a file another process holds rather than failing at once.
+        raw.sqlite3_busy_timeout(db.Handle, BusyMilliseconds);
+        int rc = raw.sqlite3_prepare_v2(db.Handle,
+            "INSERT INTO events (run, time, service, name, parameters) VALUES ($run, $time, $service, $name, $parameters)", out var insert);
+        if (rc != raw.SQLITE_OK)
+        {
+            insert?.Dispose();
+            SqliteException.ThrowExceptionForRC(rc, db.Handle);
+        }
         Insert = insert;
     }
+
+    /// <summary>How long a record waits for the file when another connection holds it.</summary>
+    private const int BusyMilliseconds = 30_000;
 
     /// <summary>Before every close: the statement goes, and the next record asks the (maybe other) file for its run.</summary>
     private static void Release()
@@ -177,33 +216,19 @@ public static class EventLog
 
     // ---------------- parameters ----------------
 
-    private static string ToJson(ReadOnlySpan<EventParameter> parameters)
+    /// <summary>The parameters as a JSON object, written into the world's kept buffer (valid until the next call).</summary>
+    private static ReadOnlySpan<byte> ToJson(PerWorld world, ReadOnlySpan<EventParameter> parameters)
     {
-        if (parameters.Length == 0) return "{}";
-        lock (_json)
-        {
-            _json.Clear();
-            using (var w = new Utf8JsonWriter(_json))
-            {
-                w.WriteStartObject();
-                foreach (var p in parameters)
-                {
-                    switch (p.Value)
-                    {
-                        case null: w.WriteNull(p.Key); break;
-                        case string s: w.WriteString(p.Key, s); break;
-                        case bool b: w.WriteBoolean(p.Key, b); break;
-                        case int i: w.WriteNumber(p.Key, i); break;
-                        case long l: w.WriteNumber(p.Key, l); break;
-                        case float f when float.IsFinite(f): w.WriteNumber(p.Key, f); break;
-                        case double d when double.IsFinite(d): w.WriteNumber(p.Key, d); break;
-                        case IFormattable f: w.WriteString(p.Key, f.ToString(null, CultureInfo.InvariantCulture)); break;
-                        default: w.WriteString(p.Key, p.Value.ToString()); break;
-                    }
-                }
-                w.WriteEndObject();
-            }
-            return Encoding.UTF8.GetString(_json.WrittenSpan);
-        }
+        var buffer = world._json;
+        buffer.Clear();
+        if (parameters.Length == 0) { buffer.Write("{}"u8); return buffer.WrittenSpan; }
+        var w = world.JsonWriter;
+        if (w == null) world.JsonWriter = w = new Utf8JsonWriter(buffer);
+        else w.Reset(buffer);
+        w.WriteStartObject();
+        foreach (var p in parameters) p.WriteTo(w);
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenSpan;
     }
 }

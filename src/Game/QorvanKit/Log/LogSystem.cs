@@ -44,6 +44,16 @@ public static class LogSystem
         Local.Value.PlainLineLogged?.Invoke(text);
     }
 
+    /// <summary>A plain line from a buffer: it becomes a text only for the line listeners, when there are any.</summary>
+    public static void LogText(ReadOnlySpan<char> message)
+    {
+        var listeners = Local.Value.PlainLineLogged;
+        if (listeners == null) { Debug.Log(message); return; }
+        string text = new(message);
+        Debug.Log(text);
+        listeners(text);
+    }
+
     public static void LogWarning(object message) => Debug.LogWarning(message?.ToString() ?? "Null");
 
     public static void LogError(object message) => Debug.LogError(message?.ToString() ?? "Null");

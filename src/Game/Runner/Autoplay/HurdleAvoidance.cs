@@ -50,8 +50,12 @@ public sealed class HurdleAvoidance
         public int From, To, Spans;
     }
 
-    private readonly Dictionary<Hurdle, Tracked> _tracked = new();
-    private readonly List<Obstacle> _obstacles = new();
+    // Room for the hurdles of a crowded stretch and for every hurdle the levels place, taken with the bot: the
+    // first steer of a level meets its hurdles without growing these mid-run.
+    private readonly Dictionary<Hurdle, Tracked> _tracked = new(TrackedRoom);
+    private readonly List<Obstacle> _obstacles = new(64);
+    private readonly Stack<Tracked> _spareTracked = NewSpares();
+    private const int TrackedRoom = 128;
     private float[] _distance = new float[256];
     private float[] _spanLo = new float[256], _spanHi = new float[256];
     private int _frames;
@@ -253,7 +257,7 @@ public sealed class HurdleAvoidance
 
     private Tracked Track(AutoplayContext context, Hurdle hurdle, Vector3 origin, Vector3 right)
     {
-        if (!_tracked.TryGetValue(hurdle, out var t)) _tracked[hurdle] = t = new Tracked();
+        if (!_tracked.TryGetValue(hurdle, out var t)) _tracked[hurdle] = t = Spare();
         if (t.Level == context.Level && Vector3.DistanceSquared(t.Origin, origin) < 1e-6f) return t;
         // Placed anew (another level, or another place): measure it against the path once.
         t.Level = context.Level;
@@ -280,6 +284,33 @@ public sealed class HurdleAvoidance
         t.LineLateral = Vector3.Dot(line - origin, right);
         t.LineScale = Vector3.Dot(r, right);
         return t;
+    }
+
+    private static Stack<Tracked> NewSpares()
+    {
+        var spares = new Stack<Tracked>(TrackedRoom);
+        for (int i = 0; i < TrackedRoom; i++) spares.Push(new Tracked());
+        return spares;
+    }
+
+    /// <summary>A record for a hurdle seen for the first time; the records of hurdles gone (destroyed) are taken back first.</summary>
+    private Tracked Spare()
+    {
+        if (_spareTracked.Count == 0) ForgetDestroyed();
+        var t = _spareTracked.Count > 0 ? _spareTracked.Pop() : new Tracked();
+        t.Level = null;
+        t.Origin = default;
+        return t;
+    }
+
+    private readonly List<Hurdle> _gone = new(TrackedRoom);
+
+    private void ForgetDestroyed()
+    {
+        foreach (var (hurdle, t) in _tracked)
+            if (hurdle.IsDestroyed) { _gone.Add(hurdle); _spareTracked.Push(t); }
+        foreach (var hurdle in _gone) _tracked.Remove(hurdle);
+        _gone.Clear();
     }
 
     private float[] PathDistances(TransformData[] path, RunnerLevelData level)

@@ -17,7 +17,7 @@ public sealed class CharacterRunReport
     private double _pathFraction;
     private bool _fell, _hitHurdle, _reachedEnd;
 
-    /// <summary>Starts reporting into <paramref name="entry"/> (the level just started); <paramref name="progress"/> reads the path fraction.</summary>
+    /// <summary>Starts reporting into <paramref name="entry"/> (the level just loaded); <paramref name="progress"/> reads the path fraction.</summary>
     public void Begin(JsonObject? entry, Func<float> progress)
     {
         _entry = entry;
@@ -31,6 +31,9 @@ public sealed class CharacterRunReport
         RunnerReport.Flushing -= _flush;
         RunnerReport.Flushing += _flush;
     }
+
+    /// <summary>Whether the report is being written into <paramref name="entry"/> (false for no entry).</summary>
+    public bool IsWritingInto(JsonObject? entry) => entry != null && ReferenceEquals(_entry, entry);
 
     public void Set(string field, bool value)
     {

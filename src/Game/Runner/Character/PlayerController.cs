@@ -128,13 +128,20 @@ public class PlayerController : BaseCharacterController<CharacterAnimationContro
         HapticState.GetHapticState();
     }
 
-    public virtual void PostLoadLevel() { }
+    // The report starts with the level's entry at load: filling it in at the first touch made JSON values in play.
+    public virtual void PostLoadLevel() => BeginReport();
 
     public override void StartLevel()
     {
         _AnimationController.SetWalkType(_transformationController?.CurrentStateId ?? 1);
         _transformationController?.ShowView();
         base.StartLevel();
+        // A start the load did not prepare (no post-load step ran for this entry) still reports.
+        if (!_report.IsWritingInto(RunnerReport.Current)) BeginReport();
+    }
+
+    private void BeginReport()
+    {
         _progress ??= PathFractionReached;
         _report.Begin(RunnerReport.Current, _progress);
     }

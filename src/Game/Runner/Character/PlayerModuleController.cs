@@ -7,6 +7,7 @@ public class PlayerModuleController : BaseModuleController
 
     public override void Initialize() => PlayerController.Initialize();
     public override void LoadLevel(RunnerLevelData levelData) => PlayerController.LoadLevel(levelData);
+    public override void PostLoadLevel() => PlayerController.PostLoadLevel();
     public override void StartLevel() => PlayerController.StartLevel();
     public override void UnloadLevel() => PlayerController.UnloadLevel();
 }

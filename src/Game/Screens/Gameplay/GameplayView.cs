@@ -67,6 +67,7 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
         refs.LevelProgressView?.Show(CurrentLevel);
         refs.ControlsTutorial?.ShowTutorial();
         refs.LevelText?.Hide();
+        refs.LevelText?.Prepare(CurrentLevel);
         refs.AffirmationView?.Load();
         refs.CollectionText?.Hide();
         refs.BonusBadge?.SetActive(EventManager.DoFireIsVipGamePlayedEvent());

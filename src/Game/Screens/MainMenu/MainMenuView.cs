@@ -10,6 +10,8 @@ public sealed class MainMenuView : BaseUIViewController<MainMenuViewRefs>
 
     public override void InitializeButtons()
     {
+        // Made with the screen, so the Start press makes nothing.
+        _play ??= PlayClicked;
         _ViewRefs!.StartButton?.OnClick.AddListener(PlayPressed);
         _ViewRefs.SettingsButton?.OnClick.AddListener(SettingsClicked);
     }
