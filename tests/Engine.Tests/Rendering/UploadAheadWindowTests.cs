@@ -167,4 +167,65 @@ public sealed class UploadAheadWindowTests
         Assert.True(app.CostumeUpBeforeShown, "the hidden costume was not sent up before it showed");
         Assert.Equal(0, app.SwitchBytes);
     }
+
+    /// <summary>A lamp far from two boxes, one textured, that moves onto them a second in.</summary>
+    private sealed class LampApp : IGameApp
+    {
+        public long ReachBytes = -1;
+        public bool LitOnce;
+        private Light? _lamp;
+        private int _frames;
+        private long _before;
+
+        public bool ShouldStop => false;
+        public string? StartupError => null;
+
+        public void Boot(IHost host)
+        {
+            new GameObject("cam").AddComponent<Camera>();
+            _lamp = new GameObject("lamp").AddComponent<Light>();
+            _lamp.Type = LightType.Point;
+            _lamp.Range = 3f;
+            _lamp.Intensity = 3f;
+            _lamp.Transform.Position = new Vector3(0f, 0f, -40f);
+            for (int i = 0; i < 2; i++)
+            {
+                var box = new GameObject("box" + i).AddComponent<MeshRenderer>();
+                box.Mesh = MeshFactory.Box(1f);
+                box.SharedMaterial = new Material("Lit");
+                if (i == 1) box.SharedMaterial.MainTexture = new Texture2D(4, 4);
+                box.Transform.Position = new Vector3(i * 1.5f - 0.75f, 0f, 6f);
+            }
+            new GameObject("watch").AddComponent<FrameHook>().Frame = Frame;
+        }
+
+        private void Frame()
+        {
+            _frames++;
+            if (_frames == 40)
+            {
+                _before = GC.GetAllocatedBytesForCurrentThread();
+                _lamp!.Transform.Position = new Vector3(0f, 0f, 4.5f);
+            }
+            if (_frames == 50) ReachBytes = GC.GetAllocatedBytesForCurrentThread() - _before;
+        }
+
+        public void FillReport(JsonObject report) { }
+        public void Shutdown() { }
+    }
+
+    [WindowFact]
+    public void A_lamp_reaching_the_scene_mid_run_finds_its_programs_built()
+    {
+        Runtime.Reset();
+        var app = new LampApp();
+        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 1.5f, Width = 160, Height = 160, Benchmark = true })
+        {
+            Renderer = new RaylibRenderer(),
+        };
+        Assert.Equal(0, host.Run(app));
+
+        // A build made there costs its frame about 11 KB for each material; the first lit frame still makes 40 B.
+        Assert.InRange(app.ReachBytes, 0, 256);
+    }
 }

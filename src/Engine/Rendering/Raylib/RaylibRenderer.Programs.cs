@@ -3,8 +3,8 @@ using RL = Raylib_cs;
 namespace Engine.Rendering;
 
 // The lit programs: one build per instancing, shadow mode, point-light count and texturing, so each pixel
-// runs only the work its frame and material need. The builds without point lights are made at start-up;
-// the few with point lights (the end scene's) when first asked for.
+// runs only the work its frame and material need. The builds without point lights are made at start-up; those
+// with point lights in the frame after a lamp joins the scene (a level's load), for as many lamps as it has.
 public sealed unsafe partial class RaylibRenderer
 {
     private const int PointVariants = Shaders.MaxPointLights + 1;
@@ -61,6 +61,31 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     private int _failedPointBuilds;
+    private int _pointBuildsReady = -1, _pointBuildsMode = -1;
+
+    /// <summary>
+    /// Makes the point-light builds for every count of lamps the scene can give one object, under the last frame's
+    /// shadows: building one when a lamp's reach first touches something would cost that frame a compile and its
+    /// garbage, mid-run.
+    /// </summary>
+    private void PreparePointLightBuilds()
+    {
+        int lamps = 0;
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count; i++) if (lights[i].Type != LightType.Directional) lamps++;
+        int wanted = Math.Min(lamps, Shaders.MaxPointLights);
+        if (wanted <= _pointBuildsReady && _frameShadowMode == _pointBuildsMode) return;
+        for (int points = 1; points <= wanted; points++)
+        {
+            Build(instanced: false, _frameShadowMode, points, textured: false);
+            Build(instanced: false, _frameShadowMode, points, textured: true);
+            if (!_instancing) continue;
+            Build(instanced: true, _frameShadowMode, points, textured: false);
+            Build(instanced: true, _frameShadowMode, points, textured: true);
+        }
+        _pointBuildsReady = _frameShadowMode == _pointBuildsMode ? Math.Max(wanted, _pointBuildsReady) : wanted;
+        _pointBuildsMode = _frameShadowMode;
+    }
 
     private void UnloadPrograms()
     {
@@ -70,5 +95,6 @@ public sealed unsafe partial class RaylibRenderer
             _programs[i] = null;
             _programFailed[i] = false;
         }
+        _pointBuildsReady = _pointBuildsMode = -1;
     }
 }

@@ -150,7 +150,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         // A minimised window has no area to draw into.
         if (width <= 0 || height <= 0) return;
         var camera = _ready ? Camera.Main : null;
-        if (_ready) PrepareNewSkins();
+        if (_ready) { PrepareNewSkins(); PreparePointLightBuilds(); }
 
         // The shadow map is drawn first: its own framebuffer, then back to the window.
         Light? sun = FindSun();
