@@ -225,7 +225,7 @@ public sealed class UploadAheadWindowTests
         };
         Assert.Equal(0, host.Run(app));
 
-        // A build made there costs its frame about 11 KB for each material; the first lit frame still makes 40 B.
-        Assert.InRange(app.ReachBytes, 0, 256);
+        // A build made there costs its frame about 11 KB for each material, the first array upload 40 B.
+        Assert.Equal(0, app.ReachBytes);
     }
 }

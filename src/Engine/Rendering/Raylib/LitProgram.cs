@@ -43,6 +43,9 @@ internal sealed unsafe class LitProgram
         _fog = Loc("u_fog"); _fogColor = Loc("u_fogColor");
         _pointPos = Loc("u_pointPos"); _pointColor = Loc("u_pointColor");
         _lightVP = Loc("u_lightVP"); _shadow = Loc("u_shadow");
+        // An array upload of no elements changes nothing, but makes the runtime's call stub for array uniforms now,
+        // not in the frame where a lamp first reaches something (its first call allocates).
+        if (_pointPos >= 0) RL.Raylib.SetShaderValueV(Shader, _pointPos, (void*)null, RL.ShaderUniformDataType.Vec4, 0);
         Material = RL.Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         // Only a textured build samples its first map; the others leave it unbound.
