@@ -112,7 +112,8 @@ public sealed class LookWindowTests
         var shot = Path.Combine(dir.FullName, "look.png");
         var host = new DesktopHost(new HostOptions { StopAfterSeconds = 0.5f, ScreenshotFile = shot, Width = 270, Height = 480 })
         {
-            Renderer = new RaylibRenderer(),
+            // The stored pictures keep each level's own render scale, also where the driver would draw at full size.
+            Renderer = new RaylibRenderer { ScalesWorld = true },
         };
         Assert.Equal(0, host.Run(new LookApp(level)));
         var reference = Path.Combine(AppContext.BaseDirectory, "Rendering", "Reference", $"look-{level}.png");
