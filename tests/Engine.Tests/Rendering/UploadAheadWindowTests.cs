@@ -11,7 +11,17 @@ namespace Engine.Tests.Rendering;
 [Collection("Display")]
 public sealed class UploadAheadWindowTests
 {
-    private sealed class TrackApp : IGameApp
+    /// <summary>A scene built at boot that runs until the host's time is up.</summary>
+    private abstract class SceneApp : IGameApp
+    {
+        public bool ShouldStop => false;
+        public string? StartupError => null;
+        public abstract void Boot(IHost host);
+        public void FillReport(JsonObject report) { }
+        public void Shutdown() { }
+    }
+
+    private sealed class TrackApp : SceneApp
     {
         public readonly List<Mesh> Behind = new();
         public Mesh? InView;
@@ -20,10 +30,7 @@ public sealed class UploadAheadWindowTests
         public int FramesUntilAllUp = -1;
         private int _frames;
 
-        public bool ShouldStop => false;
-        public string? StartupError => null;
-
-        public void Boot(IHost host)
+        public override void Boot(IHost host)
         {
             new GameObject("cam").AddComponent<Camera>();
             InView = Place(MeshFactory.Box(1f, Color.White), new Vector3(0f, 0f, 6f), new Material());
@@ -61,8 +68,6 @@ public sealed class UploadAheadWindowTests
                 FramesUntilAllUp = _frames;
         }
 
-        public void FillReport(JsonObject report) { }
-        public void Shutdown() { }
     }
 
     private sealed class Watch : MonoBehaviour
@@ -71,16 +76,22 @@ public sealed class UploadAheadWindowTests
         protected internal override void Update() => App?.Frame();
     }
 
-    [WindowFact]
-    public void Pieces_out_of_view_are_sent_to_the_GPU_before_the_camera_reaches_them()
+    /// <summary>Runs <paramref name="app"/> in a small window for the given time and hands it back.</summary>
+    private static T Play<T>(T app, float seconds) where T : IGameApp
     {
         Runtime.Reset();
-        var app = new TrackApp();
-        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 0.5f, Width = 160, Height = 160, Benchmark = true })
+        var host = new DesktopHost(new HostOptions { StopAfterSeconds = seconds, Width = 160, Height = 160, Benchmark = true })
         {
             Renderer = new RaylibRenderer(),
         };
         Assert.Equal(0, host.Run(app));
+        return app;
+    }
+
+    [WindowFact]
+    public void Pieces_out_of_view_are_sent_to_the_GPU_before_the_camera_reaches_them()
+    {
+        var app = Play(new TrackApp(), seconds: 0.5f);
 
         Assert.NotNull(app.InView!.GpuHandle);
         Assert.True(app.FramesUntilAllUp > 0, "pieces behind the camera were never uploaded");
@@ -89,7 +100,7 @@ public sealed class UploadAheadWindowTests
         Assert.NotNull(app.BehindTexture!.GpuHandle);
     }
     /// <summary>A character in view whose costume waits hidden, and switches to it a second in.</summary>
-    private sealed class CostumeApp : IGameApp
+    private sealed class CostumeApp : SceneApp
     {
         public Engine.Animation.BoneSkin? Costume;
         public GameObject? CostumeObject;
@@ -98,10 +109,7 @@ public sealed class UploadAheadWindowTests
         private int _frames;
         private long _before;
 
-        public bool ShouldStop => false;
-        public string? StartupError => null;
-
-        public void Boot(IHost host)
+        public override void Boot(IHost host)
         {
             new GameObject("cam").AddComponent<Camera>();
             // A point light within the costume's reach: its first sight needs the point-lit build as well.
@@ -142,8 +150,6 @@ public sealed class UploadAheadWindowTests
             if (_frames == 50) SwitchBytes = GC.GetAllocatedBytesForCurrentThread() - _before;
         }
 
-        public void FillReport(JsonObject report) { }
-        public void Shutdown() { }
     }
 
     private sealed class FrameHook : MonoBehaviour
@@ -155,13 +161,7 @@ public sealed class UploadAheadWindowTests
     [WindowFact]
     public void A_hidden_costume_goes_up_with_its_bones_and_programs_when_built_so_its_first_sight_makes_nothing()
     {
-        Runtime.Reset();
-        var app = new CostumeApp();
-        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 1.5f, Width = 160, Height = 160, Benchmark = true })
-        {
-            Renderer = new RaylibRenderer(),
-        };
-        Assert.Equal(0, host.Run(app));
+        var app = Play(new CostumeApp(), seconds: 1.5f);
 
         Assert.True(app.Costume!.BindMesh!.VertexCount > ushort.MaxValue);
         Assert.True(app.CostumeUpBeforeShown, "the hidden costume was not sent up before it showed");
@@ -169,18 +169,14 @@ public sealed class UploadAheadWindowTests
     }
 
     /// <summary>A lamp far from two boxes, one textured, that moves onto them a second in.</summary>
-    private sealed class LampApp : IGameApp
+    private sealed class LampApp : SceneApp
     {
         public long ReachBytes = -1;
-        public bool LitOnce;
         private Light? _lamp;
         private int _frames;
         private long _before;
 
-        public bool ShouldStop => false;
-        public string? StartupError => null;
-
-        public void Boot(IHost host)
+        public override void Boot(IHost host)
         {
             new GameObject("cam").AddComponent<Camera>();
             _lamp = new GameObject("lamp").AddComponent<Light>();
@@ -210,20 +206,12 @@ public sealed class UploadAheadWindowTests
             if (_frames == 50) ReachBytes = GC.GetAllocatedBytesForCurrentThread() - _before;
         }
 
-        public void FillReport(JsonObject report) { }
-        public void Shutdown() { }
     }
 
     [WindowFact]
     public void A_lamp_reaching_the_scene_mid_run_finds_its_programs_built()
     {
-        Runtime.Reset();
-        var app = new LampApp();
-        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 1.5f, Width = 160, Height = 160, Benchmark = true })
-        {
-            Renderer = new RaylibRenderer(),
-        };
-        Assert.Equal(0, host.Run(app));
+        var app = Play(new LampApp(), seconds: 1.5f);
 
         // A build made there costs its frame about 11 KB for each material, the first array upload 40 B.
         Assert.Equal(0, app.ReachBytes);
