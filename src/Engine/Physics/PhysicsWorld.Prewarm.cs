@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -82,5 +83,15 @@ public sealed partial class PhysicsWorld
         var tree = _world.DynamicTree;
         FreeNodesOf(tree).EnsureCapacity(tree.Nodes.Length);
         FallingAsleepOf(_world).EnsureCapacity(_world.Islands.Count);
+    }
+
+    /// <summary>
+    /// Taking a shape off a body (the library's list) or a trigger out of ours looks it up through the runtime's
+    /// default comparer for its type, which is made at its first use: 88 B each at the first pick-up of a run.
+    /// </summary>
+    private static void MakeComparers()
+    {
+        _ = EqualityComparer<RigidBodyShape>.Default;
+        _ = EqualityComparer<Collider>.Default;
     }
 }

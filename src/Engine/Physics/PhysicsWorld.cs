@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Gravity = JVector.Zero,
         };
         PresizeWorld(_world);
+        MakeComparers();
         Array.Fill(_layerCollides, uint.MaxValue);
         _rayPre = RayPre;
         _rayPost = RayPost;
