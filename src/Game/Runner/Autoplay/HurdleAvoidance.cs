@@ -50,8 +50,10 @@ public sealed class HurdleAvoidance
         public int From, To, Spans;
     }
 
-    private readonly Dictionary<Hurdle, Tracked> _tracked = new();
-    private readonly List<Obstacle> _obstacles = new();
+    // Room for a crowded stretch of hurdles from the start: a busier stretch in a later level grew them mid-run.
+    private readonly Dictionary<Hurdle, Tracked> _tracked = new(TrackedRoom);
+    private readonly List<Obstacle> _obstacles = new(TrackedRoom);
+    private const int TrackedRoom = 64;
     private float[] _distance = new float[256];
     private float[] _spanLo = new float[256], _spanHi = new float[256];
     private int _frames;
