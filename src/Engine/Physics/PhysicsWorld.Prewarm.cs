@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -16,7 +17,8 @@ namespace Engine.Physics;
 // Two more grow with what a level holds rather than with one body: the broad phase's list of free tree nodes
 // (every pick-up taken out of the world frees two) and the list of islands that fall asleep in one step (a
 // level's bodies all start awake, each on its own island, and sleep together a second later). They are kept as
-// large as the tree's nodes and the world's islands whenever colliders join, which is when those grow.
+// large as the room the tree has for nodes and the world for islands whenever colliders join, which is when those
+// grow.
 public sealed partial class PhysicsWorld
 {
     /// <summary>Contacts a static body holds at once (the runner and a ragdoll's few parts against one tile).</summary>
@@ -48,8 +50,14 @@ public sealed partial class PhysicsWorld
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
     private static extern ref Stack<(Island, bool)> FallingAsleepOf(JWorld world);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islands")]
+    private static extern ref PartitionedSet<Island> IslandsOf(JWorld world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodesOf(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodes")]
+    private static extern ref DynamicTree.Node[] NodeRoomOf(DynamicTree tree);
 
     /// <summary>Set when a body or shape joins, so the next flush makes room for the lists that follow their number.</summary>
     private bool _roomOutgrown = true;
@@ -76,13 +84,15 @@ public sealed partial class PhysicsWorld
         while (pool.Count < SpareContacts) pool.Push(new Arbiter());
     }
 
-    /// <summary>Room for every node the tree has used to be free at once, and for every island to fall asleep in one step.</summary>
+    /// <summary>Room for every node the tree can hold to be free at once, and every island the world can hold to fall asleep in one step.</summary>
     private void KeepRoom()
     {
         _roomOutgrown = false;
+        // The library's room, not what is in use: that room only doubles (and allocates as it does), so these grow
+        // with it rather than at every few colliders that join after a load.
         var tree = _world.DynamicTree;
-        FreeNodesOf(tree).EnsureCapacity(tree.Nodes.Length);
-        FallingAsleepOf(_world).EnsureCapacity(_world.Islands.Count);
+        FreeNodesOf(tree).EnsureCapacity(NodeRoomOf(tree).Length);
+        FallingAsleepOf(_world).EnsureCapacity(IslandsOf(_world).Capacity);
     }
 
     /// <summary>
