@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
             c.SyncedVersion = t.Version;
             _statics.Add(c);
         }
+        _roomOutgrown = true;
         for (int i = 0; i < c.Shapes.Count; i++)
         {
             var shape = c.Shapes[i];
@@ -132,6 +133,7 @@ public sealed partial class PhysicsWorld
             _jointsDirty = false;
             for (int i = 0; i < _joints.Count; i++) BuildJoint(_joints[i]);
         }
+        if (_roomOutgrown) KeepRoom();
     }
 
     private void BuildJoint(Joint j)

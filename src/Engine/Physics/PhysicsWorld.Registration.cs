@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
         rb.World = this;
         var body = _world.CreateRigidBody();
         PresizeBody(body, moving: true);
+        _roomOutgrown = true;
         var t = rb.Transform;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();

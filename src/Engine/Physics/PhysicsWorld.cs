@@ -34,7 +34,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Joint> _joints = new();
     private bool _jointsDirty;
     private readonly Dictionary<ulong, Collider> _byShape = new(512);
-    private readonly Stack<JBody> _spareStatics = new();
+    // Room for every spare from the start: each pick-up a level takes leaves one, mid-level.
+    private readonly Stack<JBody> _spareStatics = new(SpareBodiesKept);
     private const int SpareBodyMaxShapes = 8;
     private const int SpareBodiesKept = 512;
     private readonly uint[] _layerCollides = new uint[32];
@@ -64,6 +65,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Gravity = JVector.Zero,
         };
         PresizeWorld(_world);
+        MakeComparers();
         Array.Fill(_layerCollides, uint.MaxValue);
         _rayPre = RayPre;
         _rayPost = RayPost;

@@ -248,6 +248,50 @@ public sealed class ContactTests
         Assert.All(counters, c => Assert.True(c.Stays > 100));
     }
 
+    private sealed class Collector : MonoBehaviour
+    {
+        public int Taken;
+        protected internal override void OnTriggerEnter(Collider other) { other.GameObject.SetActive(false); Taken++; }
+    }
+
+    [Fact]
+    public void Pickups_taken_out_of_the_world_one_by_one_allocate_nothing()
+    {
+        // Each pickup that leaves frees its tree nodes and its body for reuse: the lists of spares must already have room.
+        const int pickups = 200;
+        for (int i = 0; i < pickups; i++) Box(new Vector3(2f + i * 0.5f, 0, 0), new Vector3(0.3f, 0.3f, 0.3f), trigger: true, name: "pickup");
+        var runner = Box(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), name: "runner");
+        var body = runner.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var collector = runner.GameObject.AddComponent<Collector>();
+        Steps(60);
+        Assert.Equal(0, collector.Taken);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 1100; i++) { body.MovePosition(new Vector3(i * 0.1f, 0, 0)); Steps(1); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(pickups, collector.Taken);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_level_of_statics_falling_asleep_together_allocates_nothing()
+    {
+        // Every body starts awake on its own island; a second later all of them go to sleep in one step.
+        for (int i = 0; i < 300; i++) Box(new Vector3(i * 2f, 0, 0), Vector3.One, name: "post");
+        var ball = Ball(new Vector3(0, 3, 0));
+        Steps(5);
+        Assert.False(ball.IsSleeping);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(150);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_body_rolling_onto_tiles_it_never_touched_allocates_nothing_from_its_first_contact()
     {

@@ -238,6 +238,22 @@ public sealed class AutoplayPlanningTests : RunnerFixture
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(12, hurdles.SpawnedProps.Count);
     }
+
+    [Fact]
+    public void Planning_past_a_crowded_stretch_of_hurdles_allocates_nothing()
+    {
+        var context = Running(0f);
+        var tracker = Sweeps.Watched(2f, 0.3f);
+        var plan = new HurdleAvoidance();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) plan.AddObstacle(2f + i * 1.5f, 0.6f, 0.25f, tracker);
+        plan.Prepare(context);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(float.IsPositiveInfinity(plan.TimeToHit(context, 0f)));
+        Assert.Equal(0, allocated);
+    }
 }
 
 /// <summary>The sweep the game's moving hurdle makes, and a tracker that has watched it.</summary>

@@ -316,6 +316,27 @@ public sealed class SoundsControllerTests : TempStore
     }
 
     [Fact]
+    public void The_first_overlapping_pick_ups_of_a_level_allocate_nothing()
+    {
+        _sounds.Initialize();
+        _sounds.LoadLevel(new RunnerLevelData());
+        // The clips arrive while the level is still starting.
+        Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 30; f++)
+        {
+            if (f % 2 == 0) _sounds.PlayCollectibleSound();
+            if (f % 5 == 0) _sounds.PlayGatePositive();
+            Frames(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Playing >= 3, $"{Playing} sources sounding");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Once_warm_playing_sounds_every_few_frames_allocates_nothing()
     {
         _sounds.Initialize();

@@ -41,6 +41,21 @@ public class SoundsController : BaseModuleController, IRunnerSound, IRunnerSound
     {
         PlayMusic(Sound.BgMusic);
         WarmClips();
+        PrepareSounds();
+    }
+
+    /// <summary>Effects that may sound at once before the pool grows: pick-ups a few frames apart overlap.</summary>
+    private const int PreparedSounds = 8;
+
+    // The sources, sequences and waiting shots for that many effects are made while the level loads (once a run),
+    // not at the first pick-ups in the middle of the level.
+    private void PrepareSounds()
+    {
+        int effectSources = _audioSources.Count - (MusicAudioSource != null ? 1 : 0);
+        for (int i = effectSources; i < PreparedSounds; i++) AddSource();
+        for (int i = _freeSequences.Count + _sequences.Count; i < PreparedSounds; i++) _freeSequences.Push(new SoundSequence());
+        for (int i = _freeShots.Count; i < PreparedSounds; i++) _freeShots.Push(new PendingShot(this));
+        if (_sequences.Capacity < PreparedSounds) _sequences.Capacity = PreparedSounds;
     }
 
     private ResourcesAsset<AudioClip>.AssetLoadingEvent? _ignoreClip;
@@ -129,6 +144,11 @@ public class SoundsController : BaseModuleController, IRunnerSound, IRunnerSound
             var s = _audioSources[i];
             if (s != null && !s.IsDestroyed && s != MusicAudioSource && !s.IsPlaying) return s;
         }
+        return AddSource();
+    }
+
+    private AudioSource AddSource()
+    {
         var added = GameObject.AddComponent<AudioSource>();
         added.Mute = _muted;
         _audioSources.Add(added);

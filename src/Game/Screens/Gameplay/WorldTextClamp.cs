@@ -27,6 +27,7 @@ public sealed class WorldTextClamp : MonoBehaviour
     private WorldTextLayout? _layout;
     private readonly List<Renderer> _faded = new();
     private readonly MaterialPropertyBlock _block = new();
+    private bool _fadeReady;
     private float _alpha = 1f;
 
     public bool OnScreen { get; private set; }
@@ -50,6 +51,7 @@ public sealed class WorldTextClamp : MonoBehaviour
     {
         if (Root == null) { OnScreen = false; return; }
         if (!_hasBase) { _baseScale = Root.LocalScale; _hasBase = true; }
+        if (!_fadeReady && Role == Kind.YieldsToGates) PrepareFade();
         var ct = camera.Transform;
         var forward = Vector3.Transform(Vector3.UnitZ, ct.Rotation);
         var at = Root.Position + Vector3.UnitY * (CenterY * _baseScale.Y * Shrink);
@@ -89,7 +91,23 @@ public sealed class WorldTextClamp : MonoBehaviour
         float next = _alpha < target ? MathF.Min(target, _alpha + step) : MathF.Max(target, _alpha - step);
         if (next == _alpha) return;
         _alpha = next;
-        if (_faded.Count == 0) Root.GameObject.GetComponentsInChildren(_faded, true);
+        if (!_fadeReady) PrepareFade();
+        else ApplyAlpha();
+    }
+
+    // The renderers under the root and their colour overrides are taken at the first layout, which comes with the
+    // display's showing, rather than the first time it gives way to a gate in the middle of a level (216 B).
+    // An opaque white override looks the same as none.
+    private void PrepareFade()
+    {
+        _fadeReady = true;
+        _faded.Clear();
+        Root.GameObject.GetComponentsInChildren(_faded, true);
+        ApplyAlpha();
+    }
+
+    private void ApplyAlpha()
+    {
         for (int i = 0; i < _faded.Count; i++)
         {
             var r = _faded[i];
