@@ -278,8 +278,20 @@ public sealed class ContactTests
     [Fact]
     public void A_level_of_statics_falling_asleep_together_allocates_nothing()
     {
-        // Every body starts awake on its own island; a second later all of them go to sleep in one step.
-        for (int i = 0; i < 300; i++) Box(new Vector3(i * 2f, 0, 0), Vector3.One, name: "post");
+        // The process's first bodies to fall asleep make the runtime's one-off helpers for it (a game does so in its
+        // first level); a shared test process may not have done that yet.
+        FallAsleep(posts: 3);
+        Runtime.Reset();
+
+        long allocated = FallAsleep(posts: 300);
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Every body starts awake on its own island; a second later all of them go to sleep in one step. Returns the bytes that cost.</summary>
+    private static long FallAsleep(int posts)
+    {
+        for (int i = 0; i < posts; i++) Box(new Vector3(i * 2f, 0, 0), Vector3.One, name: "post");
         var ball = Ball(new Vector3(0, 3, 0));
         Steps(5);
         Assert.False(ball.IsSleeping);
@@ -289,7 +301,7 @@ public sealed class ContactTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(ball.IsSleeping);
-        Assert.Equal(0, allocated);
+        return allocated;
     }
 
     [Fact]
