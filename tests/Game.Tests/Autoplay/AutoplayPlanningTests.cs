@@ -5,6 +5,7 @@ using Game.Tests.Runner;
 namespace Game.Tests.Character;
 
 /// <summary>How the autoplay bot reads a moving hurdle and plans its drags past the hurdles ahead.</summary>
+[Collection("Allocation")]
 public sealed class AutoplayPlanningTests : RunnerFixture
 {
     private const float Frame = Sweeps.Frame;

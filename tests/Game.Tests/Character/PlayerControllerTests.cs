@@ -6,6 +6,7 @@ using Qorvan.Runner.VantroRun;
 namespace Game.Tests.Character;
 
 /// <summary>The game's character as the game builds it, on a straight path, driven by hand and by the engine's frames.</summary>
+[Collection("Allocation")]
 public sealed class PlayerControllerTests : TempStore
 {
     private readonly PlayerController _player;

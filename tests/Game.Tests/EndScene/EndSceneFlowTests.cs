@@ -4,6 +4,7 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.EndScene;
 
+[Collection("Allocation")]
 public sealed class EndSceneFlowTests : EndSceneFixture
 {
     [Theory]
