@@ -28,12 +28,7 @@ public static class Debug
     }
 
     /// <summary>Plain messages are only handed to listeners; a headless run's stdout stays clean.</summary>
-    public static void Log(string message)
-    {
-        var listeners = Local.Value;
-        listeners.Lines?.Invoke(LogLevel.Info, message);
-        listeners.Logged?.Invoke(LogLevel.Info, message);
-    }
+    public static void Log(string message) => Tell(LogLevel.Info, message);
 
     /// <summary>A plain message from a buffer; it becomes a text only for listeners that take texts.</summary>
     public static void Log(ReadOnlySpan<char> message)
@@ -46,17 +41,20 @@ public static class Debug
     public static void LogWarning(string message)
     {
         Console.Error.WriteLine("warning: " + message);
-        var listeners = Local.Value;
-        listeners.Lines?.Invoke(LogLevel.Warning, message);
-        listeners.Logged?.Invoke(LogLevel.Warning, message);
+        Tell(LogLevel.Warning, message);
     }
 
     public static void LogError(string message)
     {
         Console.Error.WriteLine("error: " + message);
+        Tell(LogLevel.Error, message);
+    }
+
+    private static void Tell(LogLevel level, string message)
+    {
         var listeners = Local.Value;
-        listeners.Lines?.Invoke(LogLevel.Error, message);
-        listeners.Logged?.Invoke(LogLevel.Error, message);
+        listeners.Lines?.Invoke(level, message);
+        listeners.Logged?.Invoke(level, message);
     }
 }
 
