@@ -116,6 +116,10 @@ public sealed class VantroRunApp : IGameApp
 
         report["levels"] = Qorvan.Runner.RunnerReport.ToJson();
 
+        // The cloud SDK comes up on a worker thread. On a busy machine it can still be on its way when a short
+        // run ends; the report is written before shutdown, so it lets that answer land first, or the report would
+        // say the service never started.
+        AdsAndAnalytics.EndRun();
         var events = new JsonObject();
         foreach (var (key, count) in EventLog.RunCounts) events[key] = count;
         report["events"] = events;
