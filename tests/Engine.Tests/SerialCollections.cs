@@ -11,3 +11,11 @@ public sealed class DisplayCollection { }
 /// <summary>Tests that swap the process's console streams or read the one audio device's report run alone.</summary>
 [CollectionDefinition("Console", DisableParallelization = true)]
 public sealed class ConsoleCollection { }
+
+/// <summary>
+/// Tests that count the bytes of a whole step run alone: side by side with other tests, the first test to reach a
+/// type pays its one-off set-up (static tables, cached delegates, a thread's first share of the runtime's pools),
+/// and which test that is depends on timing, not on the engine.
+/// </summary>
+[CollectionDefinition("Allocation", DisableParallelization = true)]
+public sealed class AllocationCollection { }

@@ -5,6 +5,7 @@ namespace Engine.Tests;
 
 using Physics = Engine.Physics.Physics;
 
+[Collection("Allocation")]
 public sealed class ContactTests
 {
     public ContactTests() => Runtime.Reset();

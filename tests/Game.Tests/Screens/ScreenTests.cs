@@ -5,6 +5,7 @@ using ViewId = QorvanKit.UIView.Views;
 
 namespace Game.Tests.Screens;
 
+[Collection("Allocation")]
 public sealed class ScreenTests : ScreenFixture
 {
     [Theory]
