@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 
 namespace Engine.Tests;
 
+[Collection("Allocation")]
 public sealed class HeadlessLoopTests
 {
     private sealed class EmptyApp : IGameApp

@@ -7,6 +7,7 @@ public sealed record SampleData(string Title, int Count);
 [JsonSerializable(typeof(SampleData))]
 internal sealed partial class SampleJson : JsonSerializerContext { }
 
+[Collection("Allocation")]
 public sealed class SceneAndResourceTests : IDisposable
 {
     private readonly Runtime _rt;

@@ -13,7 +13,7 @@ public sealed class DisplayCollection { }
 public sealed class ConsoleCollection { }
 
 /// <summary>
-/// Tests that count the bytes of a whole step run alone: side by side with other tests, the first test to reach a
+/// Tests that count the bytes a step, a frame or a flow allocates run alone: side by side with other tests, the first test to reach a
 /// type pays its one-off set-up (static tables, cached delegates, a thread's first share of the runtime's pools),
 /// and which test that is depends on timing, not on the engine.
 /// </summary>

@@ -13,7 +13,7 @@ public sealed class DisplayCollection { }
 public sealed class ConsoleCollection { }
 
 /// <summary>
-/// Tests that count what a whole level flow or a press allocates run alone: side by side with other tests, the first test to
+/// Tests that count the bytes a step, a frame, a press or a whole level flow allocates run alone: side by side with other tests, the first test to
 /// reach a type pays its one-off set-up (static tables, a thread's first share of the runtime's pools), and which
 /// test that is depends on timing, not on the game.
 /// </summary>

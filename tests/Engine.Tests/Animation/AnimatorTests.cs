@@ -2,6 +2,7 @@ using Engine.Animation;
 
 namespace Engine.Tests.Animation;
 
+[Collection("Allocation")]
 public sealed class AnimatorTests
 {
     private readonly Runtime _rt;

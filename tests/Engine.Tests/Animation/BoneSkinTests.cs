@@ -3,6 +3,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Animation;
 
+[Collection("Allocation")]
 public sealed class BoneSkinTests
 {
     public BoneSkinTests() => Runtime.Reset();

@@ -2,6 +2,7 @@ using Engine.Cameras;
 
 namespace Engine.Tests.Cameras;
 
+[Collection("Allocation")]
 public sealed class DollyAndImpulseTests
 {
     private static DollyTrack Straight(bool looped = false, Vector3 at = default)

@@ -3,6 +3,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Particles;
 
+[Collection("Allocation")]
 public sealed class ParticleSystemTests
 {
     private static ParticleSystem System(int max = 20)

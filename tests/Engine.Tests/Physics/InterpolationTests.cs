@@ -6,6 +6,7 @@ using Physics = Engine.Physics.Physics;
 
 /// <summary>Bodies shown between physics steps: even motion at any frame rate, teleports that snap, and the
 /// simulated pose wherever game logic or physics reads it.</summary>
+[Collection("Allocation")]
 public sealed class InterpolationTests
 {
     private const float Speed = 6f;

@@ -4,6 +4,7 @@ using static Engine.Tests.Splines.SplineTests;
 
 namespace Engine.Tests.Splines;
 
+[Collection("Allocation")]
 public sealed class SplineComponentTests
 {
     private readonly Runtime _rt = Runtime.Reset();

@@ -3,6 +3,7 @@ using Engine.Timeline;
 
 namespace Engine.Tests.Timeline;
 
+[Collection("Allocation")]
 public sealed class PlayableDirectorTests
 {
     private static DirectorFixture WithMarkers()

@@ -2,6 +2,7 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
+[Collection("Allocation")]
 public sealed class TweenAllocationTests
 {
     private readonly Transform[] _targets = new Transform[100];

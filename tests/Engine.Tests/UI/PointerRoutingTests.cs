@@ -2,6 +2,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+[Collection("Allocation")]
 public sealed class PointerRoutingTests : UIFixture
 {
     private readonly List<string> _journal = PointerProbe.Journal;
@@ -207,6 +208,7 @@ public sealed class PointerRoutingTests : UIFixture
     }
 }
 
+[Collection("Allocation")]
 public sealed class PointerRoutingAllocationTests : UIFixture
 {
     private static readonly Key[] HoldLeft = [Key.Left];

@@ -5,6 +5,7 @@ using QorvanKit.Log;
 
 namespace Game.Tests.Analytics;
 
+[Collection("Allocation")]
 public sealed class AnalyticsTests : AdsFixture
 {
     private int _totalLevels, _currentLevel = 1;

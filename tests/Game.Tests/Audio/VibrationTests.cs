@@ -4,6 +4,7 @@ using QorvanKit.Hatpics;
 
 namespace Game.Tests.Audio;
 
+[Collection("Allocation")]
 public sealed class VibrationTests : TempStore
 {
     private sealed class Recorder : IHapticOutput

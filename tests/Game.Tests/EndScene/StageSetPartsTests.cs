@@ -6,6 +6,7 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.EndScene;
 
+[Collection("Allocation")]
 public sealed class StageSetPartsTests : EndSceneFixture
 {
     private VantroRunAnimatedEndScene Scene()

@@ -5,6 +5,7 @@ using Qorvan.GamePeformance;
 
 namespace Game.Tests.Performance;
 
+[Collection("Allocation")]
 public sealed class PerformanceOptimizationTests : TempStore
 {
     private const float Frame = 1f / 60f;

@@ -7,6 +7,7 @@ namespace Game.Tests.Runner;
 /// The camera's hold on its subject: a character seen from a camera, with set pieces put between them, and
 /// what the frame counter and the fader make of it.
 /// </summary>
+[Collection("Allocation")]
 public sealed class FramingWatchTests : IDisposable
 {
     private readonly Camera _camera;

@@ -3,6 +3,7 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.Screens;
 
+[Collection("Allocation")]
 public sealed class GameplayViewTests : ScreenFixture
 {
     private int _starts;

@@ -4,6 +4,7 @@ using Qorvan.Runner.VantroRun;
 namespace Game.Tests.Screens;
 
 /// <summary>The character's label giving way to a gate number it would cover, with a camera looking along +z.</summary>
+[Collection("Allocation")]
 public sealed class WorldTextLayoutTests
 {
     private readonly WorldTextLayout _layout;

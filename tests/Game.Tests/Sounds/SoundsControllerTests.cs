@@ -5,6 +5,7 @@ using QorvanKit.Configurations;
 namespace Game.Tests.Audio;
 
 /// <summary>The runner's sound module on a world without an audio device: sources keep time, so what would be heard can be checked.</summary>
+[Collection("Allocation")]
 public sealed class SoundsControllerTests : TempStore
 {
     private readonly string _previousRoot = Resources.Root;

@@ -3,6 +3,7 @@ using Qorvan.Runner.VantroRun;
 
 namespace Game.Tests.Transformation;
 
+[Collection("Allocation")]
 public sealed class CostumeApplierTests : RunnerFixture
 {
     private readonly VantroRunTransformationApplier _applier;
