@@ -76,7 +76,7 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
     private readonly float _warmUp;
     private readonly List<double> _gameMs = new(8192), _bareMs = new(8192);
     private long _meshes, _triangles;
-    private long _frameStart;
+    private long _frameStart, _gameStart;
     private double _updateMs;
     private readonly List<double> _updates = new(8192);
     // Where each side's clock stood when its last draw had gone to the driver, before presenting and waiting.
@@ -168,6 +168,7 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
     public void BeginFrame()
     {
         _frameStart = Stopwatch.GetTimestamp();
+        if (_gameStart == 0) _gameStart = _frameStart;
         _game.BeginFrame();
     }
 
@@ -181,14 +182,16 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
     {
         _game.Presented();
         GlNative.Finish();
-        double game = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
-        double gameSubmit = Stopwatch.GetElapsedTime(_frameStart, _submitted).TotalMilliseconds;
+        // The host presents a frame after the next one's update (which runs while the driver draws): the game's
+        // frame is everything since the bare path last stopped its clock, one update and one drawing in all.
+        double game = Stopwatch.GetElapsedTime(_gameStart).TotalMilliseconds;
+        double gameSubmit = Stopwatch.GetElapsedTime(_gameStart, _submitted).TotalMilliseconds + _updateMs;
         long bareStart = Stopwatch.GetTimestamp();
         DrawBare();
         GlNative.Finish();
         double bare = Stopwatch.GetElapsedTime(bareStart).TotalMilliseconds;
         double bareSubmit = Stopwatch.GetElapsedTime(bareStart, _submitted).TotalMilliseconds;
-        if (Engine.Time.UnscaledTime < _warmUp || _game.DrawList.Count == 0) return;
+        if (Engine.Time.UnscaledTime < _warmUp || _game.DrawList.Count == 0) { _gameStart = Stopwatch.GetTimestamp(); return; }
         _gameMs.Add(game);
         _updates.Add(_updateMs);
         _bareMs.Add(bare);
@@ -198,6 +201,7 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         for (int i = 0; i < _game.DrawList.Count; i++) _triangles += _game.DrawList[i].Triangles;
         // Once, between two frames, where it delays neither side's clock.
         if (_gameMs.Count == 300) _drawCost = MeasureDrawCost();
+        _gameStart = Stopwatch.GetTimestamp();
     }
 
     private void DrawBare()

@@ -63,8 +63,9 @@ public sealed class DesktopHost : HostBase
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new StartupException("Could not open a window (is a display available? try --headless or xvfb-run).");
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (SimulatedClock) Raylib.SetTargetFPS(0);
-        else ApplyFrameRate();
+        if (!SimulatedClock) ApplyFrameRate();
+        // Profiling waits for the GPU at every section's end, which leaves nothing to overlap.
+        _presentsLate = !Options.Profile;
         Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Frame times go into the run report; a run of known length reserves its room up front.
         if (Options.ReportFile != null)
@@ -82,6 +83,7 @@ public sealed class DesktopHost : HostBase
     protected override void Close()
     {
         SaveFinalShot();
+        PresentPrevious();
         _rendererOpen = false;
         Renderer?.Shutdown();
         Audio.AudioDevice.Close();
@@ -96,7 +98,7 @@ public sealed class DesktopHost : HostBase
     {
         if (_appliedFrameRate == Time.TargetFrameRate) return;
         _appliedFrameRate = Time.TargetFrameRate;
-        Raylib.SetTargetFPS(Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
+        _frameSeconds = 1.0 / (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
     }
 
     protected override float NextDelta()
@@ -121,16 +123,45 @@ public sealed class DesktopHost : HostBase
         return dt;
     }
 
+    // A frame is handed to the driver at the end of Draw and shown only after the next frame's update: a software
+    // rasteriser draws on its own threads once it has the frame, so the update runs while it does instead of
+    // before it starts. Input is still read just before the update, so nothing reaches the screen later than the
+    // update's own length.
+    private bool _presentPending;
+    private bool _presentsLate;
+    private double _frameSeconds, _lastFrameStart;
+
     protected override void Draw()
     {
         Raylib.BeginDrawing();
         if (Renderer != null) Renderer.Render();
         else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-        Raylib.EndDrawing();
+        Rendering.GlNative.Flush();
+        _presentPending = true;
+        if (!_presentsLate) PresentPrevious();
+    }
+
+    protected override void PresentPrevious()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        Raylib.SwapScreenBuffer();
         Renderer?.Presented();
     }
 
-    protected override void BeginFrame() => Renderer?.BeginFrame();
+    protected override void BeginFrame()
+    {
+        // The frame-rate cap raylib's end of drawing would apply, kept from one frame's start to the next.
+        if (_frameSeconds > 0)
+        {
+            double wait = _lastFrameStart + _frameSeconds - _clock.Elapsed.TotalSeconds;
+            if (wait > 0) Raylib.WaitTime(wait);
+            _lastFrameStart = _clock.Elapsed.TotalSeconds;
+        }
+        Raylib.PollInputEvents();
+        Renderer?.BeginFrame();
+    }
+
     protected override void UpdateDone() => Renderer?.UpdateDone();
 
     protected override void AfterFrame()
@@ -150,7 +181,11 @@ public sealed class DesktopHost : HostBase
         if (SimulatedClock || !Raylib.IsWindowReady()) return;
         double until = _clock.Elapsed.TotalSeconds + StartFailureSeconds;
         while (!Raylib.WindowShouldClose() && _clock.Elapsed.TotalSeconds < until && Raylib.GetKeyPressed() == 0)
+        {
             Draw();
+            PresentPrevious();
+            Raylib.PollInputEvents();
+        }
     }
 
     /// <summary>How long a failed start stays on screen before the window closes by itself.</summary>

@@ -73,6 +73,7 @@ public abstract class HostBase : IHost
                 Recorder?.WriteFrame(delta, Input.ScreenSize, InBackground, in _frame);
                 Runtime.Current.Frame(delta);
                 UpdateDone();
+                PresentPrevious();
                 Draw();
                 Runtime.Current.EndFrame();
                 AfterFrame();
@@ -136,6 +137,8 @@ public abstract class HostBase : IHost
     /// <summary>The game's own frame is done; drawing comes next.</summary>
     protected virtual void UpdateDone() { }
     protected virtual void Draw() { }
+    /// <summary>Shows the frame the last <see cref="Draw"/> handed over, for a host that presents one step late.</summary>
+    protected virtual void PresentPrevious() { }
     protected virtual void AfterFrame() { }
     protected virtual void FillReport(JsonObject report) { }
 

@@ -27,6 +27,7 @@ internal static unsafe class GlNative
     private static readonly delegate* unmanaged<int, void> EnableFn = (delegate* unmanaged<int, void>)Export("glEnable");
     private static readonly delegate* unmanaged<int, void> DisableFn = (delegate* unmanaged<int, void>)Export("glDisable");
     private static readonly delegate* unmanaged<void> FinishFn = (delegate* unmanaged<void>)Export("glFinish");
+    private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Export("glFlush");
     // Core since GL 3.0, so not exported by every GL library: asked of the context.
     private static delegate* unmanaged<int, uint*, void> _genRenderbuffers;
     private static delegate* unmanaged<int, uint, void> _bindRenderbuffer;
@@ -81,6 +82,14 @@ internal static unsafe class GlNative
         if (RaylibRenderer.Current == null || FinishFn == null) return;
         RL.Rlgl.DrawRenderBatchActive();
         FinishFn();
+    }
+
+    /// <summary>Hands everything drawn so far to the GPU without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (RaylibRenderer.Current == null || FlushFn == null) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        FlushFn();
     }
 
     private static bool BindRenderbufferFunctions()
