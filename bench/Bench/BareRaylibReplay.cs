@@ -12,7 +12,9 @@ namespace Bench;
 /// usual, then the meshes its world pass drew (same GPU buffers, same matrices, so the same triangles) go out
 /// again through raylib's plain DrawMesh with a minimal per-vertex lit shader: no shadows, sky, sprites, fog
 /// or overlays. The two alternate frame by frame in one window, so both see the same machine load. Each side
-/// waits for the GPU before its clock stops.
+/// waits for the GPU before its clock stops. The window host shows a frame after the next frame's update, so the
+/// bare frame goes in right after the game's swap, and the game's clock runs from there to its next swap: one
+/// drawing and one update, overlapped as they are when the game plays.
 /// </summary>
 public sealed unsafe class BareRaylibReplay : IFrameRenderer
 {
