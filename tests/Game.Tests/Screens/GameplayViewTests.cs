@@ -163,6 +163,30 @@ public sealed class GameplayViewTests : ScreenFixture
         finally { Debug.MessageLogged -= listen; }
     }
 
+    [Theory]
+    [InlineData("pick-up amount")]
+    [InlineData("praise")]
+    public void The_run_s_first_pick_up_amount_and_first_praise_make_nothing(string shown)
+    {
+        Engine.Tweening.Tweens.SetCapacity(64, 16);   // the game's tween pools, made at its start
+        // A screen that showed both already has the types' one-off set-up behind it; a new run's screen is a
+        // second copy, whose own first shows are measured.
+        var warm = Refs(ShowGameplay(1));
+        warm.CollectionText!.Show(2);
+        warm.AffirmationView!.Show("Groovy!");
+        RunFor(6f);
+        var refs = Refs(Resources.Load<Prefab>(QorvanKit.UIView.UIViewController.TemplatePath(QorvanKit.UIView.Views.GameplayView))!.Instantiate().GetComponent<GameplayView>()!);
+        refs.AffirmationView!.Load();
+        Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (shown == "praise") refs.AffirmationView!.Show("Awesome!");
+        else refs.CollectionText!.Show(3);
+        Step(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(shown == "praise" ? refs.AffirmationView!.Container!.ActiveSelf : refs.CollectionText!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_praise_pops_in_through_its_state_machine_and_goes_away_by_itself()
     {
