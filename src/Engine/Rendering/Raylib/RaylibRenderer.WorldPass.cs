@@ -126,6 +126,7 @@ public sealed unsafe partial class RaylibRenderer
     private void Collect(in Frustum frustum, Vector3 eye, Vector3 forward)
     {
         _opaqueCount = 0; _transparentCount = 0;
+        UploadGiven();
         var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
