@@ -307,4 +307,57 @@ public sealed class UploadAheadWindowTests
         // Its GPU copy made at its first draw cost the frame 80 B for a texture, about 200 B for a mesh.
         Assert.Equal(0, app.ShowBytes);
     }
+
+    /// <summary>
+    /// A few copies of a box and one of a look of its own in view, and behind the camera a long row of the copies
+    /// and boxes of many looks; the camera turns round a second in.
+    /// </summary>
+    private sealed class RowApp : SceneApp
+    {
+        public long TurnBytes = -1;
+        public int RowDrawn;
+        private Camera? _camera;
+        private int _frames;
+        private long _before;
+
+        public override void Boot(IHost host)
+        {
+            _camera = new GameObject("cam").AddComponent<Camera>();
+            var box = MeshFactory.Box(0.2f, Color.White);
+            var shared = new Material();
+            for (int i = 0; i < 6; i++) Place(box, shared, new Vector3(i * 0.3f - 0.9f, -0.5f, 6f));
+            Place(box, new Material(), new Vector3(0f, 0.5f, 6f));   // and one drawn on its own
+            for (int i = 0; i < 400; i++) Place(box, shared, new Vector3(i % 20 * 0.3f - 3f, i / 20 * 0.3f - 3f, -12f));
+            for (int i = 0; i < 120; i++) Place(box, new Material(), new Vector3(i % 12 * 0.4f - 2.4f, i / 12 * 0.4f - 2f, -10f));
+            new GameObject("watch").AddComponent<FrameHook>().Frame = Frame;
+        }
+
+        private static void Place(Mesh mesh, Material material, Vector3 at)
+        {
+            var r = new GameObject("box").AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+            r.Transform.Position = at;
+        }
+
+        private void Frame()
+        {
+            _frames++;
+            if (_frames == 40)
+            {
+                _before = GC.GetAllocatedBytesForCurrentThread();
+                _camera!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            }
+            if (_frames == 50) TurnBytes = GC.GetAllocatedBytesForCurrentThread() - _before;
+        }
+    }
+
+    [WindowFact]
+    public void Turning_to_a_long_row_of_one_piece_and_many_looks_at_once_makes_nothing()
+    {
+        var app = Play(new RowApp(), seconds: 1.5f);
+
+        // The draw lists, the copies of one instanced draw and its groups grew to what the frame needed there.
+        Assert.Equal(0, app.TurnBytes);
+    }
 }
