@@ -166,7 +166,8 @@ public sealed class GameplayViewTests : ScreenFixture
     [Theory]
     [InlineData("pick-up amount")]
     [InlineData("praise")]
-    public void The_run_s_first_pick_up_amount_and_first_praise_make_nothing(string shown)
+    [InlineData("first touch")]
+    public void The_run_s_first_touch_pick_up_amount_and_praise_make_nothing(string shown)
     {
         Engine.Tweening.Tweens.SetCapacity(64, 16);   // the game's tween pools, made at its start
         // A screen that showed both already has the types' one-off set-up behind it; a new run's screen is a
@@ -174,17 +175,26 @@ public sealed class GameplayViewTests : ScreenFixture
         var warm = Refs(ShowGameplay(1));
         warm.CollectionText!.Show(2);
         warm.AffirmationView!.Show("Groovy!");
+        EventManager.DoFireFingerDownEvent();
         RunFor(6f);
-        var refs = Refs(Resources.Load<Prefab>(QorvanKit.UIView.UIViewController.TemplatePath(QorvanKit.UIView.Views.GameplayView))!.Instantiate().GetComponent<GameplayView>()!);
-        refs.AffirmationView!.Load();
+        var copy = Resources.Load<Prefab>(QorvanKit.UIView.UIViewController.TemplatePath(QorvanKit.UIView.Views.GameplayView))!.Instantiate().GetComponent<GameplayView>()!;
+        var refs = Refs(copy);
+        copy.Show(2);
         Step(2);
+        int listeners = EventManager.OnFingerDown.ObserverCount;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (shown == "praise") refs.AffirmationView!.Show("Awesome!");
+        else if (shown == "first touch") EventManager.DoFireFingerDownEvent();
         else refs.CollectionText!.Show(3);
-        Step(2);
+        RunFor(0.2f);   // the screen stops listening to touches after 0.05 s
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(shown == "praise" ? refs.AffirmationView!.Container!.ActiveSelf : refs.CollectionText!.GameObject.ActiveSelf);
+        Assert.True(shown switch
+        {
+            "praise" => refs.AffirmationView!.Container!.ActiveSelf,
+            "first touch" => copy.IsRunning && EventManager.OnFingerDown.ObserverCount == listeners - 1,
+            _ => refs.CollectionText!.GameObject.ActiveSelf,
+        });
     }
 
     [Fact]
