@@ -128,6 +128,25 @@ public sealed class AnalyticsTests : AdsFixture
     }
 
     [Fact]
+    public void A_world_s_first_level_start_is_recorded_and_logged_without_garbage()
+    {
+        Boot();
+        // As in a run without a report: the lines go to the log file only.
+        LogSystem.PlainLineLogged -= _lines.Add;
+        Debug.MessageLogged -= OnMessage;
+        LogFile.Open();
+        try
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            EventManager.DoFireStartGameEvent();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally { LogFile.Close(); }
+
+        Assert.Equal(1, EventLog.RunCounts["publisher/level_started"]);
+    }
+
+    [Fact]
     public void Shown_ads_go_to_the_publisher_with_their_placement_and_rewarded_ones_only_with_a_reward()
     {
         Boot();
