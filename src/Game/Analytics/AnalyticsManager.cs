@@ -14,11 +14,13 @@ public sealed class AnalyticsManager : MonoBehaviour
     private readonly EventManager.RewardedVideoAdShownEvent _onShowRewardedAd;
     private readonly EventManager.ShowRewardedAdUIEvent _onShowRewardedAdUI;
     private readonly Action<string> _ignoreEvent = IgnoreEvent;
+    private readonly Action _gameLoaded;
 
     public AnalyticsManager()
     {
         _gameLoadingComplete = GameLoadingComplete;
         _gameLevelStarted = GameLevelStarted;
+        _gameLoaded = GameLoaded;
         _gameLevelCompleted = GameLevelCompleted;
         _gameLevelFailed = GameLevelFailed;
         _gameSkipped = GameSkipped;
@@ -33,6 +35,7 @@ public sealed class AnalyticsManager : MonoBehaviour
     {
         EventManager.OnGameLoadingComplete += _gameLoadingComplete;
         EventManager.OnStartGame += _gameLevelStarted;
+        EventManager.OnLoadGame += _gameLoaded;
         EventManager.OnCompleteGame += _gameLevelCompleted;
         EventManager.OnFailGame += _gameLevelFailed;
         EventManager.OnSkipGame += _gameSkipped;
@@ -48,6 +51,7 @@ public sealed class AnalyticsManager : MonoBehaviour
     {
         EventManager.OnGameLoadingComplete -= _gameLoadingComplete;
         EventManager.OnStartGame -= _gameLevelStarted;
+        EventManager.OnLoadGame -= _gameLoaded;
         EventManager.OnCompleteGame -= _gameLevelCompleted;
         EventManager.OnFailGame -= _gameLevelFailed;
         EventManager.OnSkipGame -= _gameSkipped;
@@ -69,6 +73,8 @@ public sealed class AnalyticsManager : MonoBehaviour
     }
 
     public void GameLoadingComplete() { }
+
+    public void GameLoaded() => PublisherAnalyticsManager.PrepareLevelStartLine(LevelNumber());
 
     public void GameLevelStarted()
     {

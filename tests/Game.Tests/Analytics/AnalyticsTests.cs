@@ -127,16 +127,21 @@ public sealed class AnalyticsTests : AdsFixture
         Assert.Contains("ANALYTICS: LogLevelCompleteEvent -> Level 8, Attempt 2", File.ReadAllText(LogFile.FilePath ?? UserData.PathOf(LogFile.FileName)));
     }
 
-    [Fact]
-    public void A_world_s_first_level_start_is_recorded_and_logged_without_garbage()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a run with a report keeps every line as text
+    public void A_world_s_first_level_start_is_recorded_and_logged_without_garbage(bool report)
     {
         Boot();
-        // As in a run without a report: the lines go to the log file only.
-        LogSystem.PlainLineLogged -= _lines.Add;
+        _totalLevels = 2;
+        // Without a report the lines go to the log file only.
+        if (!report) LogSystem.PlainLineLogged -= _lines.Add;
         Debug.MessageLogged -= OnMessage;
         LogFile.Open();
         try
         {
+            EventManager.DoFireLoadGameEvent();
+            _lines.Capacity = 64;
             long before = GC.GetAllocatedBytesForCurrentThread();
             EventManager.DoFireStartGameEvent();
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -144,6 +149,7 @@ public sealed class AnalyticsTests : AdsFixture
         finally { LogFile.Close(); }
 
         Assert.Equal(1, EventLog.RunCounts["publisher/level_started"]);
+        Assert.Equal(report, _lines.Contains("ANALYTICS: LogLevelStartEvent -> Level 3, Attempt 1"));
     }
 
     [Fact]
