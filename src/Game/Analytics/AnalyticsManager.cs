@@ -14,13 +14,13 @@ public sealed class AnalyticsManager : MonoBehaviour
     private readonly EventManager.RewardedVideoAdShownEvent _onShowRewardedAd;
     private readonly EventManager.ShowRewardedAdUIEvent _onShowRewardedAdUI;
     private readonly Action<string> _ignoreEvent = IgnoreEvent;
-    private readonly Action _gameLoaded;
+    private readonly Action<QorvanKit.UIView.UIViewDataModel> _viewShown;
 
     public AnalyticsManager()
     {
         _gameLoadingComplete = GameLoadingComplete;
         _gameLevelStarted = GameLevelStarted;
-        _gameLoaded = GameLoaded;
+        _viewShown = ViewShown;
         _gameLevelCompleted = GameLevelCompleted;
         _gameLevelFailed = GameLevelFailed;
         _gameSkipped = GameSkipped;
@@ -35,7 +35,7 @@ public sealed class AnalyticsManager : MonoBehaviour
     {
         EventManager.OnGameLoadingComplete += _gameLoadingComplete;
         EventManager.OnStartGame += _gameLevelStarted;
-        EventManager.OnLoadGame += _gameLoaded;
+        EventManager.OnShowView += _viewShown;
         EventManager.OnCompleteGame += _gameLevelCompleted;
         EventManager.OnFailGame += _gameLevelFailed;
         EventManager.OnSkipGame += _gameSkipped;
@@ -51,7 +51,7 @@ public sealed class AnalyticsManager : MonoBehaviour
     {
         EventManager.OnGameLoadingComplete -= _gameLoadingComplete;
         EventManager.OnStartGame -= _gameLevelStarted;
-        EventManager.OnLoadGame -= _gameLoaded;
+        EventManager.OnShowView -= _viewShown;
         EventManager.OnCompleteGame -= _gameLevelCompleted;
         EventManager.OnFailGame -= _gameLevelFailed;
         EventManager.OnSkipGame -= _gameSkipped;
@@ -74,7 +74,11 @@ public sealed class AnalyticsManager : MonoBehaviour
 
     public void GameLoadingComplete() { }
 
-    public void GameLoaded() => PublisherAnalyticsManager.PrepareLevelStartLine(LevelNumber());
+    // The running screen comes up with each level's load: the level's start line is made then.
+    private void ViewShown(QorvanKit.UIView.UIViewDataModel shown)
+    {
+        if (shown.ViewId == QorvanKit.UIView.Views.GameplayView) PublisherAnalyticsManager.PrepareLevelStartLine(LevelNumber());
+    }
 
     public void GameLevelStarted()
     {

@@ -140,7 +140,7 @@ public sealed class AnalyticsTests : AdsFixture
         LogFile.Open();
         try
         {
-            EventManager.DoFireLoadGameEvent();
+            EventManager.DoFireShowViewEvent(new QorvanKit.UIView.UIViewDataModel(QorvanKit.UIView.Views.GameplayView, 3));
             _lines.Capacity = 64;
             long before = GC.GetAllocatedBytesForCurrentThread();
             EventManager.DoFireStartGameEvent();
