@@ -315,7 +315,6 @@ public sealed class UploadAheadWindowTests
     private sealed class RowApp : SceneApp
     {
         public long TurnBytes = -1;
-        public int RowDrawn;
         private Camera? _camera;
         private int _frames;
         private long _before;
