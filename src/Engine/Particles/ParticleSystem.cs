@@ -33,7 +33,18 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>How many particles can live at once; the pool is made at this size on the first play or burst.</summary>
     public int MaxParticles { get; set; } = 64;
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+
+    /// <summary>What each particle shows; its texture goes up to the GPU ahead of the first play.</summary>
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            RenderRegistry.TextureGiven(value?.Texture);
+        }
+    }
     /// <summary>Seconds of continuous emission after <see cref="Play"/>; with <see cref="Loop"/> it starts again.</summary>
     public float Duration { get; set; } = 1f;
     public bool Loop { get; set; }

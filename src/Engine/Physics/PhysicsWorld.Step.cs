@@ -10,6 +10,14 @@ public sealed partial class PhysicsWorld
     void IEngineSystem.BeforeFixedSteps() => RestoreSimulatedPoses();
     void IEngineSystem.AfterFixedSteps() => ShowBlendedPoses(Time.FixedInterpolationFactor);
 
+    // Colliders switched on in a frame are attached at its end rather than at the next step: a frame that runs no
+    // step (the clock's steps and the frames do not line up) would otherwise hand a load's last colliders, and
+    // the bodies and shapes they make, to the first playable frame.
+    void IEngineSystem.EndOfFrame()
+    {
+        if (!_disposed) Flush();
+    }
+
     /// <summary>One simulation step of <paramref name="dt"/> seconds with its contact callbacks.</summary>
     internal void Step(float dt)
     {

@@ -20,6 +20,8 @@ public sealed class Mesh
     public Bounds Bounds { get; private set; }
     /// <summary>Set by the renderer backend: its own handle for the uploaded data.</summary>
     public object? GpuHandle { get; set; }
+    /// <summary>Waiting on the registry's list of meshes to send up (<see cref="RenderRegistry.MeshGiven"/>).</summary>
+    internal bool UploadQueued;
 
     public Vector3[] Vertices { get { Skin?.Pose(); return _vertices; } set { _vertices = value ?? []; VerticesVersion++; Changed(); RecalculateBounds(); } }
     public int[] Triangles { get => _triangles; set { _triangles = value ?? []; TrianglesVersion++; Changed(); } }

@@ -13,6 +13,8 @@ internal static class RenderRegistry
         public readonly List<Camera> Cameras = new(4);
         public readonly List<Light> Lights = new(8);
         public readonly List<Animation.BoneSkin> NewSkins = new(64);
+        public readonly List<Mesh> NewMeshes = new(256);
+        public readonly List<Texture2D> NewTextures = new(64);
         public bool KeepsNewSkins;
     }
 
@@ -33,8 +35,39 @@ internal static class RenderRegistry
         if (lists.KeepsNewSkins && !lists.NewSkins.Contains(skin)) lists.NewSkins.Add(skin);
     }
 
-    /// <summary>From now on this world keeps the skins it builds for <see cref="NewSkins"/>.</summary>
+    /// <summary>
+    /// From now on this world keeps the skins it builds for <see cref="NewSkins"/>, and the meshes and textures
+    /// given to renderers before their first upload for <see cref="NewMeshes"/> and <see cref="NewTextures"/>.
+    /// </summary>
     public static void KeepNewSkins() => Local.Value.KeepsNewSkins = true;
+
+    /// <summary>
+    /// A renderer was given this mesh. One the GPU has not had yet waits on <see cref="NewMeshes"/> until the
+    /// renderer sends it up, hidden or not: a spark or a marker switched on mid-run then finds its copy there.
+    /// </summary>
+    public static void MeshGiven(Mesh mesh)
+    {
+        if (mesh.GpuHandle != null || mesh.UploadQueued) return;
+        var lists = Local.Value;
+        if (!lists.KeepsNewSkins) return;
+        mesh.UploadQueued = true;
+        lists.NewMeshes.Add(mesh);
+    }
+
+    /// <summary>The same for a texture given to a sprite or a particle system (<see cref="NewTextures"/>).</summary>
+    public static void TextureGiven(Texture2D? texture)
+    {
+        if (texture == null || texture.GpuHandle != null || texture.UploadQueued) return;
+        var lists = Local.Value;
+        if (!lists.KeepsNewSkins) return;
+        texture.UploadQueued = true;
+        lists.NewTextures.Add(texture);
+    }
+
+    /// <summary>Meshes given to renderers since the caller last emptied the list (see <see cref="MeshGiven"/>).</summary>
+    public static List<Mesh> NewMeshes => Local.Value.NewMeshes;
+    /// <summary>Textures given to sprites since the caller last emptied the list (see <see cref="TextureGiven"/>).</summary>
+    public static List<Texture2D> NewTextures => Local.Value.NewTextures;
 
     /// <summary>The skins built since the caller last emptied the list.</summary>
     public static List<Animation.BoneSkin> NewSkins => Local.Value.NewSkins;

@@ -11,7 +11,16 @@ public sealed class SpriteRenderer : Renderer
     private Sprite? _sprite;
     private int _spriteVersion;
 
-    public Sprite? Sprite { get => _sprite; set { _sprite = value; _spriteVersion++; } }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            _spriteVersion++;
+            RenderRegistry.TextureGiven(value?.Texture);
+        }
+    }
     public Color Color { get; set; } = Color.White;
     public BillboardMode Billboard { get; set; } = BillboardMode.None;
     public bool FlipX { get; set; }

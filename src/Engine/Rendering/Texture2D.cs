@@ -17,6 +17,8 @@ public sealed class Texture2D
     public bool Bilinear { get; set; } = true;
     public int Version { get; private set; }
     public object? GpuHandle { get; set; }
+    /// <summary>Waiting on the registry's list of textures to send up (<see cref="RenderRegistry.TextureGiven"/>).</summary>
+    internal bool UploadQueued;
 
     public void SetPixel(int x, int y, Color c)
     {

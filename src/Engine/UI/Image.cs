@@ -12,7 +12,18 @@ public sealed class Image : Graphic, IFillTweenTarget
 {
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+
+    /// <summary>The picture drawn; its texture goes up to the GPU before the image's first showing.</summary>
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            Rendering.RenderRegistry.TextureGiven(value?.Texture);
+        }
+    }
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 

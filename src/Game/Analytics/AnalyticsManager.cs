@@ -14,11 +14,13 @@ public sealed class AnalyticsManager : MonoBehaviour
     private readonly EventManager.RewardedVideoAdShownEvent _onShowRewardedAd;
     private readonly EventManager.ShowRewardedAdUIEvent _onShowRewardedAdUI;
     private readonly Action<string> _ignoreEvent = IgnoreEvent;
+    private readonly Action<QorvanKit.UIView.UIViewDataModel> _viewShown;
 
     public AnalyticsManager()
     {
         _gameLoadingComplete = GameLoadingComplete;
         _gameLevelStarted = GameLevelStarted;
+        _viewShown = ViewShown;
         _gameLevelCompleted = GameLevelCompleted;
         _gameLevelFailed = GameLevelFailed;
         _gameSkipped = GameSkipped;
@@ -33,6 +35,7 @@ public sealed class AnalyticsManager : MonoBehaviour
     {
         EventManager.OnGameLoadingComplete += _gameLoadingComplete;
         EventManager.OnStartGame += _gameLevelStarted;
+        EventManager.OnShowView += _viewShown;
         EventManager.OnCompleteGame += _gameLevelCompleted;
         EventManager.OnFailGame += _gameLevelFailed;
         EventManager.OnSkipGame += _gameSkipped;
@@ -48,6 +51,7 @@ public sealed class AnalyticsManager : MonoBehaviour
     {
         EventManager.OnGameLoadingComplete -= _gameLoadingComplete;
         EventManager.OnStartGame -= _gameLevelStarted;
+        EventManager.OnShowView -= _viewShown;
         EventManager.OnCompleteGame -= _gameLevelCompleted;
         EventManager.OnFailGame -= _gameLevelFailed;
         EventManager.OnSkipGame -= _gameSkipped;
@@ -69,6 +73,12 @@ public sealed class AnalyticsManager : MonoBehaviour
     }
 
     public void GameLoadingComplete() { }
+
+    // The running screen comes up with each level's load: the level's start line is made then.
+    private void ViewShown(QorvanKit.UIView.UIViewDataModel shown)
+    {
+        if (shown.ViewId == QorvanKit.UIView.Views.GameplayView) PublisherAnalyticsManager.PrepareLevelStartLine(LevelNumber());
+    }
 
     public void GameLevelStarted()
     {

@@ -35,10 +35,19 @@ public static class PublisherAnalyticsManager
         DatabaseManager.SetBool(AnalyticsConstants.FirstTimeGameStart, true);
     }
 
+    private const string LevelStartLead = "ANALYTICS: LogLevelStartEvent -> Level ";
+
     public static void LogLevelStartEvent(int level)
     {
         PublisherSdk.LevelStart(level, _attempts);
-        LogLevelLine("ANALYTICS: LogLevelStartEvent -> Level ", level, _attempts);
+        LogLevelLine(LevelStartLead, level, _attempts);
+    }
+
+    /// <summary>The start line of the level being loaded is made with the load, not at its first touch.</summary>
+    public static void PrepareLevelStartLine(int level)
+    {
+        Span<char> line = stackalloc char[LevelStartLead.Length + 40];
+        LogSystem.PrepareText(line[..FormatLevelLine(line, LevelStartLead, level, _attempts)]);
     }
 
     public static void LogLevelCompleteEvent(int level)
@@ -85,6 +94,11 @@ public static class PublisherAnalyticsManager
     private static void LogLevelLine(string lead, int level, int? attempt)
     {
         Span<char> line = stackalloc char[lead.Length + 40];
+        LogSystem.LogText(line[..FormatLevelLine(line, lead, level, attempt)]);
+    }
+
+    private static int FormatLevelLine(Span<char> line, string lead, int level, int? attempt)
+    {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         lead.CopyTo(line);
         int n = lead.Length;
@@ -97,6 +111,6 @@ public static class PublisherAnalyticsManager
             a.TryFormat(line[n..], out written, default, inv);
             n += written;
         }
-        LogSystem.LogText(line[..n]);
+        return n;
     }
 }

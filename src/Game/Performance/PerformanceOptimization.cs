@@ -158,7 +158,7 @@ public sealed class PerformanceOptimization : MonoBehaviour
         if (Instance != this || !IsActiveAndEnabled) return;
         // The store is asked here, in the load's frame, rather than half a second into play.
         bool measure = scene.BuildIndex == 1 && !PlayerPrefs.HasKey(DEVICE_FPS_POINTS_KEY);
-        StartCoroutine(AfterSceneLoad(measure, PlayerPrefs.Version));
+        StartCoroutine(AfterSceneLoad(measure, PlayerPrefs.VersionOf(DEVICE_FPS_POINTS_KEY)));
     }
 
     // One wait serves every load: it starts counting when first asked and is ready again once it has run out.
@@ -166,13 +166,14 @@ public sealed class PerformanceOptimization : MonoBehaviour
     /// <summary>Real seconds after a load's settings pass before the frame rate may be measured.</summary>
     public const float AfterLoadSeconds = 0.5f;
 
-    private IEnumerator AfterSceneLoad(bool measure, int prefsVersion)
+    private IEnumerator AfterSceneLoad(bool measure, int pointsVersion)
     {
         yield return null;
         ApplyPerformanceSettings();
         yield return _afterLoadWait;
-        // Asked again only when the store changed meanwhile.
-        if (measure && (PlayerPrefs.Version == prefsVersion || !PlayerPrefs.HasKey(DEVICE_FPS_POINTS_KEY))) StartObservingFPSForPerformanceMetric();
+        // Asked again only when the points' own entry changed meanwhile: the first level saves other entries in
+        // its first half second, and asking the store then made garbage in the middle of play.
+        if (measure && (PlayerPrefs.VersionOf(DEVICE_FPS_POINTS_KEY) == pointsVersion || !PlayerPrefs.HasKey(DEVICE_FPS_POINTS_KEY))) StartObservingFPSForPerformanceMetric();
     }
 
     public void StartObservingFPSForPerformanceMetric()

@@ -249,6 +249,29 @@ public sealed class ContactTests
         Assert.All(counters, c => Assert.True(c.Stays > 100));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Colliders_switched_on_in_a_frame_that_runs_no_step_are_attached_by_its_end(bool trigger)
+    {
+        Ground();
+        Steps(5);
+        var parts = new List<BoxCollider>();
+        for (int i = 0; i < 7; i++) parts.Add(Box(new Vector3(i * 2f - 6f, 3f, 0f), Vector3.One, trigger, name: "part"));
+        // A frame shorter than a fixed step, as a load's last frame may be: the parts' bodies and shapes are made
+        // in it, not in the next frame's step.
+        Runtime.Current.Frame(Time.FixedDeltaTime * 0.25f);
+        Runtime.Current.EndFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Physics.Raycast(new Vector3(-6f, 10f, 0f), -Vector3.UnitY, out var hit, 20f, queryTriggerInteraction: QueryTriggerInteraction.Collide));
+        Assert.Same(parts[0], hit.Collider);
+    }
+
     private sealed class Collector : MonoBehaviour
     {
         public int Taken;

@@ -216,4 +216,147 @@ public sealed class UploadAheadWindowTests
         // A build made there costs its frame about 11 KB for each material, the first array upload 40 B.
         Assert.Equal(0, app.ReachBytes);
     }
+
+    /// <summary>
+    /// Two things of a kind built hidden at boot (as a level's markers, sparks and crowd are), each its own mesh or
+    /// texture: the first shown a third of a second in, so the kind's own first showing is behind, the second at
+    /// two thirds of a second, measured.
+    /// </summary>
+    private sealed class HiddenApp : SceneApp
+    {
+        private readonly string _kind;
+        public long ShowBytes = -1;
+        public object? Shown;
+        private readonly Action?[] _show = new Action?[2];
+        private int _frames;
+        private long _before;
+
+        public HiddenApp(string kind) => _kind = kind;
+
+        public override void Boot(IHost host)
+        {
+            new GameObject("cam").AddComponent<Camera>();
+            var floor = new GameObject("floor").AddComponent<MeshRenderer>();
+            floor.Mesh = MeshFactory.Plane(8f, 12f, Color.White);
+            floor.Transform.Position = new Vector3(0f, -1f, 6f);
+            var canvas = new GameObject("canvas");
+            canvas.AddComponent<Engine.UI.Canvas>();
+            for (int i = 0; i < 2; i++) Shown = Build(i, canvas.Transform);
+            new GameObject("watch").AddComponent<FrameHook>().Frame = Frame;
+        }
+
+        private object Build(int i, Transform canvas)
+        {
+            var texture = new Texture2D(4, 4);
+            texture.Apply();
+            var sprite = new Sprite(texture, 0f, 0f, 4f, 4f, pixelsPerUnit: 4f);
+            var go = new GameObject("hidden" + i);
+            go.Transform.Position = new Vector3(i - 0.5f, 0f, 5f);
+            object shown = texture;
+            switch (_kind)
+            {
+                case "mesh":
+                    var r = go.AddComponent<MeshRenderer>();
+                    r.Mesh = MeshFactory.Box(0.5f + i * 0.1f, Color.White);
+                    shown = r.Mesh;
+                    break;
+                case "sprite":
+                    go.AddComponent<SpriteRenderer>().Sprite = sprite;
+                    break;
+                case "image":
+                    go.Transform.SetParent(canvas, false);
+                    go.AddComponent<Engine.UI.RectTransform>().Stretch();
+                    go.AddComponent<Engine.UI.Image>().Sprite = sprite;
+                    break;
+                default:
+                    // A burst that waits, its particles made, until it plays.
+                    var particles = go.AddComponent<Engine.Particles.ParticleSystem>();
+                    particles.Sprite = sprite;
+                    particles.BurstCount = 8;
+                    _show[i] = particles.Play;
+                    return shown;
+            }
+            go.SetActive(false);
+            _show[i] = () => go.SetActive(true);
+            return shown;
+        }
+
+        private void Frame()
+        {
+            _frames++;
+            if (_frames == 20) _show[0]!();
+            if (_frames == 40)
+            {
+                _before = GC.GetAllocatedBytesForCurrentThread();
+                _show[1]!();
+            }
+            if (_frames == 50) ShowBytes = GC.GetAllocatedBytesForCurrentThread() - _before;
+        }
+    }
+
+    [WindowTheory]
+    [InlineData("mesh")]
+    [InlineData("sprite")]
+    [InlineData("image")]
+    [InlineData("particles")]
+    public void What_was_built_hidden_goes_up_with_the_build_so_its_first_showing_makes_nothing(string kind)
+    {
+        var app = Play(new HiddenApp(kind), seconds: 1.5f);
+
+        Assert.NotNull(app.Shown switch { Mesh m => m.GpuHandle, Texture2D t => t.GpuHandle, _ => null });
+        // Its GPU copy made at its first draw cost the frame 80 B for a texture, about 200 B for a mesh.
+        Assert.Equal(0, app.ShowBytes);
+    }
+
+    /// <summary>
+    /// A few copies of a box and one of a look of its own in view, and behind the camera a long row of the copies
+    /// and boxes of many looks; the camera turns round a second in.
+    /// </summary>
+    private sealed class RowApp : SceneApp
+    {
+        public long TurnBytes = -1;
+        private Camera? _camera;
+        private int _frames;
+        private long _before;
+
+        public override void Boot(IHost host)
+        {
+            _camera = new GameObject("cam").AddComponent<Camera>();
+            var box = MeshFactory.Box(0.2f, Color.White);
+            var shared = new Material();
+            for (int i = 0; i < 6; i++) Place(box, shared, new Vector3(i * 0.3f - 0.9f, -0.5f, 6f));
+            Place(box, new Material(), new Vector3(0f, 0.5f, 6f));   // and one drawn on its own
+            for (int i = 0; i < 400; i++) Place(box, shared, new Vector3(i % 20 * 0.3f - 3f, i / 20 * 0.3f - 3f, -12f));
+            for (int i = 0; i < 120; i++) Place(box, new Material(), new Vector3(i % 12 * 0.4f - 2.4f, i / 12 * 0.4f - 2f, -10f));
+            new GameObject("watch").AddComponent<FrameHook>().Frame = Frame;
+        }
+
+        private static void Place(Mesh mesh, Material material, Vector3 at)
+        {
+            var r = new GameObject("box").AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+            r.Transform.Position = at;
+        }
+
+        private void Frame()
+        {
+            _frames++;
+            if (_frames == 40)
+            {
+                _before = GC.GetAllocatedBytesForCurrentThread();
+                _camera!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            }
+            if (_frames == 50) TurnBytes = GC.GetAllocatedBytesForCurrentThread() - _before;
+        }
+    }
+
+    [WindowFact]
+    public void Turning_to_a_long_row_of_one_piece_and_many_looks_at_once_makes_nothing()
+    {
+        var app = Play(new RowApp(), seconds: 1.5f);
+
+        // The draw lists, the copies of one instanced draw and its groups grew to what the frame needed there.
+        Assert.Equal(0, app.TurnBytes);
+    }
 }

@@ -128,6 +128,31 @@ public sealed class AnalyticsTests : AdsFixture
         Assert.Contains("ANALYTICS: LogLevelCompleteEvent -> Level 8, Attempt 2", File.ReadAllText(LogFile.FilePath ?? UserData.PathOf(LogFile.FileName)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a run with a report keeps every line as text
+    public void A_world_s_first_level_start_is_recorded_and_logged_without_garbage(bool report)
+    {
+        Boot();
+        _totalLevels = 2;
+        // Without a report the lines go to the log file only.
+        if (!report) LogSystem.PlainLineLogged -= _lines.Add;
+        Debug.MessageLogged -= OnMessage;
+        LogFile.Open();
+        try
+        {
+            EventManager.DoFireShowViewEvent(new QorvanKit.UIView.UIViewDataModel(QorvanKit.UIView.Views.GameplayView, 3));
+            _lines.Capacity = 64;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            EventManager.DoFireStartGameEvent();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally { LogFile.Close(); }
+
+        Assert.Equal(1, EventLog.RunCounts["publisher/level_started"]);
+        Assert.Equal(report, _lines.Contains("ANALYTICS: LogLevelStartEvent -> Level 3, Attempt 1"));
+    }
+
     [Fact]
     public void Shown_ads_go_to_the_publisher_with_their_placement_and_rewarded_ones_only_with_a_reward()
     {

@@ -290,6 +290,30 @@ public sealed class CharacterAnimationControllerTests
     }
 
     [Fact]
+    public void A_world_s_first_entry_into_a_run_state_makes_nothing_once_a_controller_has_taken_the_animator()
+    {
+        // A world that ran first: the process's own first run is behind.
+        var first = new CharacterAnimationController();
+        first.Initialize(A);
+        Frames(30);
+        Runtime.Reset();
+        EventManager.ClearAll();
+        var rig = CharacterRigBuilder.BuildPlayer();
+        new CharacterAnimationController().Initialize(rig.Animator);
+        var run = rig.Animator.Controller!.StateMachine.States.First(s => s.Name == "Walk 1").Behaviours.OfType<PlayerRunAnimationState>().Single();
+        int enters = 0;
+        Action entered = () => enters++;
+        EventManager.OnCharacterEnterRunState += entered;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.OnStateEnter(rig.Animator, default, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, enters);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Npc_operations_pick_cheers_lift_and_stand()
     {
         var npc = CharacterRigBuilder.BuildNpc(1);

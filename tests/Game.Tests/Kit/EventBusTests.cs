@@ -184,6 +184,57 @@ public sealed class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_firing_whose_observer_swaps_the_next_one_out_still_calls_the_list_it_started_with()
+    {
+        var e = new Observable(ObserverType.Default);
+        var b = new Owner("b", _calls);
+        var c = new Owner("c", _calls);
+        Action swap = () => { _calls.Add("a"); e -= b.Handle; e += c.Handle; };
+        e += swap;
+        e += b.Handle;
+        // A leave and a return beforehand, so an emptied array of the firing's length waits for reuse.
+        e -= b.Handle;
+        e += b.Handle;
+        e.Fire();
+        Assert.Equal(["a", "b"], _calls);
+        _calls.Clear();
+        e -= swap;
+        e.Fire();
+        Assert.Equal(["c"], _calls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_observer_that_leaves_and_comes_back_makes_no_list_once_it_has_done_so(bool payload)
+    {
+        var plain = new Observable(ObserverType.Default);
+        var withValue = new Observable<int>(ObserverType.Parameter);
+        var stays = new Owner("stays", _calls);
+        var comes = new Owner("comes", _calls);
+        plain += stays.Handle;
+        plain += comes.Handle;
+        withValue += stays.HandleInt;
+        withValue += comes.HandleInt;
+        // The first leave and return make the arrays that later ones reuse.
+        if (payload) { withValue -= comes.HandleInt; withValue += comes.HandleInt; }
+        else { plain -= comes.Handle; plain += comes.Handle; }
+        Action come = comes.Handle;
+        Action<int> comeInt = comes.HandleInt;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            if (payload) { withValue.RemoveObserver(comeInt); withValue.AddObserver(comeInt); }
+            else { plain.RemoveObserver(come); plain.AddObserver(come); }
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        if (payload) withValue.Fire(7); else plain.Fire();
+        Assert.Equal(payload ? ["stays7", "comes7"] : ["stays", "comes"], _calls);
+    }
+
+    [Fact]
     public void Callback_lists_keep_duplicates_and_remove_one_occurrence()
     {
         var levels = new List<int>();

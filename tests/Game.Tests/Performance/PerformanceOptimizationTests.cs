@@ -176,14 +176,18 @@ public sealed class PerformanceOptimizationTests : TempStore
         Assert.Equal(applied + 3, _applied.Count);
     }
 
-    [Fact]
-    public void The_frame_rate_measurement_makes_nothing_from_its_start_in_the_first_level_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the first level saves its own entries before the wait is over
+    public void The_frame_rate_measurement_makes_nothing_from_its_start_in_the_first_level_on(bool otherEntrySaved)
     {
         var po = Boot(GoodPhone);
         _log.Capacity = 256;
         _applied.Capacity = 64;
         Runtime.Current.Scenes.LoadScene(1, LoadSceneMode.Additive);
-        Step((int)(0.4f / Frame));
+        Step((int)(0.2f / Frame));
+        if (otherEntrySaved) PlayerPrefs.SetInt("LevelReached", 2);
+        Step((int)(0.2f / Frame));
         Assert.False(po.IsMeasuring);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -164,6 +164,40 @@ public sealed class GameplayViewTests : ScreenFixture
         finally { Debug.MessageLogged -= listen; }
     }
 
+    [Theory]
+    [InlineData("pick-up amount")]
+    [InlineData("praise")]
+    [InlineData("first touch")]
+    public void The_run_s_first_touch_pick_up_amount_and_praise_make_nothing(string shown)
+    {
+        Engine.Tweening.Tweens.SetCapacity(64, 16);   // the game's tween pools, made at its start
+        // A screen that showed both already has the types' one-off set-up behind it; a new run's screen is a
+        // second copy, whose own first shows are measured.
+        var warm = Refs(ShowGameplay(1));
+        warm.CollectionText!.Show(2);
+        warm.AffirmationView!.Show("Groovy!");
+        EventManager.DoFireFingerDownEvent();
+        RunFor(6f);
+        var copy = Resources.Load<Prefab>(QorvanKit.UIView.UIViewController.TemplatePath(QorvanKit.UIView.Views.GameplayView))!.Instantiate().GetComponent<GameplayView>()!;
+        var refs = Refs(copy);
+        copy.Show(2);
+        Step(2);
+        int listeners = EventManager.OnFingerDown.ObserverCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (shown == "praise") refs.AffirmationView!.Show("Awesome!");
+        else if (shown == "first touch") EventManager.DoFireFingerDownEvent();
+        else refs.CollectionText!.Show(3);
+        RunFor(0.2f);   // the screen stops listening to touches after 0.05 s
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(shown switch
+        {
+            "praise" => refs.AffirmationView!.Container!.ActiveSelf,
+            "first touch" => copy.IsRunning && EventManager.OnFingerDown.ObserverCount == listeners - 1,
+            _ => refs.CollectionText!.GameObject.ActiveSelf,
+        });
+    }
+
     [Fact]
     public void The_praise_pops_in_through_its_state_machine_and_goes_away_by_itself()
     {

@@ -88,4 +88,19 @@ public sealed class CostumeApplierTests : RunnerFixture
         Assert.NotEqual(-1, _applier.PreviousCostumeIndex);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_switch_still_waiting_when_the_next_level_loads_comes_back_to_the_kept_calls_without_making_room()
+    {
+        Engine.Tweening.Tweens.SetCapacity(16, 4);   // the game's pools, made at its start
+        _applier.ApplyLevel(4, 0.5f);
+        _applier.Load();   // the next level, within the delay
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, _applier.CurrentCostumeIndex);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -19,6 +19,37 @@ public sealed unsafe partial class RaylibRenderer
         return gpu.Uploaded ? gpu : null;
     }
 
+    /// <summary>
+    /// Sends up the meshes and textures renderers were given since the last world pass, shown or hidden: a level's
+    /// markers, sparks and crowd go up with the load that made them, not at their first sight mid-run, where the
+    /// handle was the frame's only garbage. Skins go up with their bones (<see cref="PrepareNewSkins"/>).
+    /// </summary>
+    private void UploadGiven()
+    {
+        var meshes = RenderRegistry.NewMeshes;
+        if (meshes.Count > 0)
+        {
+            for (int i = 0; i < meshes.Count; i++)
+            {
+                var mesh = meshes[i];
+                mesh.UploadQueued = false;
+                if (mesh.GpuHandle == null && mesh.Skin == null) MeshHandle(mesh);
+            }
+            meshes.Clear();
+        }
+        var textures = RenderRegistry.NewTextures;
+        if (textures.Count > 0)
+        {
+            for (int i = 0; i < textures.Count; i++)
+            {
+                var texture = textures[i];
+                texture.UploadQueued = false;
+                if (texture.GpuHandle == null) TextureHandle(texture);
+            }
+            textures.Clear();
+        }
+    }
+
     internal GpuTexture? TextureHandle(Texture2D texture)
     {
         if (texture.GpuHandle is not GpuTexture gpu)

@@ -29,6 +29,7 @@ public sealed unsafe partial class RaylibRenderer
         BeginWorld(projection, view, cullOurFronts: true);
         _casterCount = 0;
         var list = RenderRegistry.Renderers;
+        KeepDrawRoom(list.Count);
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer mr || !mr.CastShadows || mr.Mesh == null || mr.IsTransparent) continue;

@@ -126,7 +126,9 @@ public sealed unsafe partial class RaylibRenderer
     private void Collect(in Frustum frustum, Vector3 eye, Vector3 forward)
     {
         _opaqueCount = 0; _transparentCount = 0;
+        UploadGiven();
         var list = RenderRegistry.Renderers;
+        KeepDrawRoom(list.Count);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -185,6 +187,26 @@ public sealed unsafe partial class RaylibRenderer
         else if (now - _uploadAheadStarted > UploadAheadBudget) return;
         if (!meshReady && MeshHandle(mesh) is { } uploaded && shown.Skin is { } posed) EnsureBoneBuffer(uploaded, posed);
         if (!textureReady) TextureHandle(texture!);
+    }
+
+    private int _drawRoom;
+
+    /// <summary>
+    /// The draw lists, the copies of an instanced draw and its groups have room for every renderer of the world
+    /// and half as many again (a few hundred at least), made in the frame a load adds them: grown only when a
+    /// frame needed more, they grew mid-run, where the camera first met a long row of one piece or more kinds at
+    /// once.
+    /// </summary>
+    private void KeepDrawRoom(int renderers)
+    {
+        if (renderers <= _drawRoom) return;
+        _drawRoom = Math.Max(256, renderers + renderers / 2);
+        if (_opaque.Length < _drawRoom) Array.Resize(ref _opaque, _drawRoom);
+        if (_transparent.Length < _drawRoom) Array.Resize(ref _transparent, _drawRoom);
+        if (_casters.Length < _drawRoom) Array.Resize(ref _casters, _drawRoom);
+        if (_instanceMatrices.Length < _drawRoom) Array.Resize(ref _instanceMatrices, _drawRoom);
+        if (_drawn.Length < _drawRoom) _drawn = new bool[_drawRoom];
+        _groupCounts.EnsureCapacity(_drawRoom);
     }
 
     private static void Append(ref DrawItem[] items, ref int count, DrawItem item)

@@ -53,6 +53,21 @@ public static class EventLog
         remove => Local.Value.Recorded -= value;
     }
 
+    /// <summary>
+    /// Makes the counting keys of calls a service makes in the middle of play (a level's start), so that the
+    /// first of each makes no text there.
+    /// </summary>
+    public static void Expect(string service, params ReadOnlySpan<string> names)
+    {
+        var world = Local.Value;
+        lock (Gate)
+        {
+            foreach (var name in names)
+                if (!world.CountKeys.ContainsKey((service, name))) world.CountKeys[(service, name)] = service + "/" + name;
+            _runCounts.EnsureCapacity(world.CountKeys.Count);
+        }
+    }
+
     /// <summary>Starts a new run: its records get the next run number and the run's counts start from zero.</summary>
     public static void BeginRun()
     {

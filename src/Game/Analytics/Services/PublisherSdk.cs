@@ -7,7 +7,7 @@ public static class PublisherSdk
     /// <summary>What each world (runtime) keeps of its own; a new world starts from these values.</summary>
     private sealed class PerWorld
     {
-        public readonly RecordingService Service = new("publisher");
+        public readonly RecordingService Service = new("publisher", LevelStarted, LevelCompleted, LevelFailed, LevelRestarted);
         public bool AnalyticsConsentGranted = true;
         public int MinimumInterstitialInterval;
         public Action<string>? EventLogged;
@@ -36,17 +36,19 @@ public static class PublisherSdk
         remove => Local.Value.UserAcquisitionEventLogged -= value;
     }
 
+    private const string LevelStarted = "level_started", LevelCompleted = "level_completed", LevelFailed = "level_failed", LevelRestarted = "level_restarted";
+
     public static void LevelStart(int level, int attempt) =>
-        Service.Send("level_started", new("level", level), new("attempt", attempt));
+        Service.Send(LevelStarted, new("level", level), new("attempt", attempt));
 
     public static void LevelComplete(int level, int attempt) =>
-        Service.Send("level_completed", new("level", level), new("attempt", attempt));
+        Service.Send(LevelCompleted, new("level", level), new("attempt", attempt));
 
     public static void LevelFail(int level, int attempt) =>
-        Service.Send("level_failed", new("level", level), new("attempt", attempt));
+        Service.Send(LevelFailed, new("level", level), new("attempt", attempt));
 
     public static void LevelRestart(int level, int attempt) =>
-        Service.Send("level_restarted", new("level", level), new("attempt", attempt));
+        Service.Send(LevelRestarted, new("level", level), new("attempt", attempt));
 
     public static void InterstitialShow(string placement, string network, int level) =>
         Service.Send("interstitial_show", new("placement", placement), new("network", network), new("level", level));

@@ -2,9 +2,11 @@
 /// An outside service as the desktop build has it: an adapter that keeps every call it receives in the
 /// <see cref="EventLog"/> under its service name. Calls made before the service started are not sent.
 /// </summary>
-public sealed class RecordingService(string name)
+public sealed class RecordingService(string name, params string[] playCalls)
 {
     public string Name { get; } = name;
+    /// <summary>The calls it makes in the middle of play, whose counting keys are made when it starts.</summary>
+    private readonly string[] _playCalls = playCalls;
     public bool IsStarted { get; private set; }
 
     /// <summary>Starts the service once; the start itself is recorded with its settings.</summary>
@@ -13,6 +15,7 @@ public sealed class RecordingService(string name)
         if (IsStarted) return;
         IsStarted = true;
         EventLog.Record(Name, "start", settings);
+        EventLog.Expect(Name, _playCalls);
     }
 
     /// <summary>Sends one call; false (and a warning) when the service has not started yet.</summary>

@@ -32,8 +32,12 @@ public class Observable
 
     public void Fire()
     {
-        var items = _actions.Items;
-        for (int i = 0; i < items.Length; i++) items[i]();
+        var items = _actions.BeginWalk();
+        try
+        {
+            for (int i = 0; i < items.Length; i++) items[i]();
+        }
+        finally { _actions.EndWalk(); }
     }
 
     public bool Validate(ObserverType type)
@@ -94,8 +98,12 @@ public class Observable<T> : Observable
 
     public void Fire(T param)
     {
-        var items = _actions.Items;
-        for (int i = 0; i < items.Length; i++) items[i](param);
+        var items = _actions.BeginWalk();
+        try
+        {
+            for (int i = 0; i < items.Length; i++) items[i](param);
+        }
+        finally { _actions.EndWalk(); }
     }
 
     /// <summary>Only the first value observer answers; with none the answer is the type's default.</summary>

@@ -9,6 +9,7 @@ public static class LogSystem
         public bool ShowLogsOnDevice = false;
         public bool IsMobileDevice = false;
         public Action<string>? PlainLineLogged;
+        public string? Prepared;
     }
 
     private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
@@ -47,11 +48,29 @@ public static class LogSystem
     /// <summary>A plain line from a buffer: it becomes a text only for the line listeners, when there are any.</summary>
     public static void LogText(ReadOnlySpan<char> message)
     {
-        var listeners = Local.Value.PlainLineLogged;
+        var world = Local.Value;
+        var listeners = world.PlainLineLogged;
         if (listeners == null) { Debug.Log(message); return; }
-        string text = new(message);
+        string text;
+        if (world.Prepared is { } prepared && message.SequenceEqual(prepared))
+        {
+            text = prepared;
+            world.Prepared = null;
+        }
+        else text = new(message);
         Debug.Log(text);
         listeners(text);
+    }
+
+    /// <summary>
+    /// Makes the text of a line that will be logged later in the middle of play (a level's start line, made with the
+    /// level's load), for the line listeners that keep texts; <see cref="LogText"/> then hands this one over.
+    /// </summary>
+    public static void PrepareText(ReadOnlySpan<char> message)
+    {
+        var world = Local.Value;
+        if (world.PlainLineLogged == null || (world.Prepared != null && message.SequenceEqual(world.Prepared))) return;
+        world.Prepared = new string(message);
     }
 
     public static void LogWarning(object message) => Debug.LogWarning(message?.ToString() ?? "Null");

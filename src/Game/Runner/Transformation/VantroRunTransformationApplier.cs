@@ -24,8 +24,9 @@ public class VantroRunTransformationApplier : BaseTransformationApplier
         _currentCostumeIndex = 0;
         _previousCostumeIndex = -1;
         for (int i = 0; i < CostumeObjs.Length; i++) CostumeObjs[i]?.SetActive(i == 0);
-        // Enough waiting switches for a quick run of pick-ups, made with the level rather than mid-run.
-        while (_spareSwitches.Count < 8) _spareSwitches.Push(new PendingSwitch());
+        // Enough waiting switches for a quick run of pick-ups, made with the level rather than mid-run. Counted by
+        // those made, not those at hand: one still waiting from the level before comes back to a full stack.
+        while (_switchesMade < KeptSwitches) { _spareSwitches.Push(new PendingSwitch()); _switchesMade++; }
     }
 
     public override void ApplyLevel(int level) => ApplyCostume(level, 0f);
@@ -71,11 +72,14 @@ public class VantroRunTransformationApplier : BaseTransformationApplier
         }
     }
 
-    private readonly Stack<PendingSwitch> _spareSwitches = new();
+    private const int KeptSwitches = 8;
+    private readonly Stack<PendingSwitch> _spareSwitches = new(KeptSwitches);
+    private int _switchesMade;
 
     private PendingSwitch Rent(int value, bool wear)
     {
-        var call = _spareSwitches.Count > 0 ? _spareSwitches.Pop() : new PendingSwitch();
+        if (_spareSwitches.Count == 0) { _spareSwitches.Push(new PendingSwitch()); _switchesMade++; }
+        var call = _spareSwitches.Pop();
         call.Owner = this;
         call.Value = value;
         call.WearNow = wear;

@@ -19,7 +19,10 @@ public sealed class AffirmationView : MonoBehaviour
     public bool CanShow { get; internal set; }
     internal float MinInterval = 5f;
 
-    private Action? _allow;
+    private readonly Action _allow;
+
+    // Made with the view rather than at the first praise of a run, where it was the frame's only garbage.
+    public AffirmationView() => _allow = () => CanShow = true;
 
     public void Load()
     {
@@ -43,7 +46,6 @@ public sealed class AffirmationView : MonoBehaviour
         SetState(true);
         PlayAnimation();
         CanShow = false;
-        _allow ??= () => CanShow = true;
         DOVirtual.DelayedCall(MinInterval, _allow, ignoreTimeScale: true);
     }
 

@@ -28,7 +28,15 @@ public sealed class CollectionText : MonoBehaviour
 
     private Sequence _fadeSequence;
     private Sequence _moveSequence;
-    private Action? _hide, _moveDone;
+    private readonly Action _hide, _moveDone;
+
+    // The fade's and the float's ends are made with the object: made at the first pick-up (whose show is also
+    // this object's first activation), they were the only garbage of its frame.
+    public CollectionText()
+    {
+        _hide = Hide;
+        _moveDone = () => _moveSequence = default;
+    }
 
     protected override void Awake()
     {
@@ -62,7 +70,6 @@ public sealed class CollectionText : MonoBehaviour
         SetOpacity(1f);
         Transform.LocalScale = InitialScale;
         _fadeSequence.Kill();
-        _hide ??= Hide;
         var seq = Tweens.Sequence();
         if (Text != null) seq.Join(Text.DOFade(0f, 1f).SetEase(Ease.OutQuad));
         if (WorldText != null) seq.Join(WorldText.DOFade(0f, 1f).SetEase(Ease.OutQuad));
@@ -75,7 +82,6 @@ public sealed class CollectionText : MonoBehaviour
     {
         if (_moveSequence.IsActive() || RectTransform == null) return;
         RectTransform.AnchoredPosition = new Vector2(InitialPosition.X, InitialPosition.Y);
-        _moveDone ??= () => _moveSequence = default;
         _moveSequence = Tweens.Sequence()
             .Append(Transform.DOMoveY(RectTransform.AnchoredPosition.Y + 1.5f, 1.5f).SetEase(Ease.OutQuad))
             .OnComplete(_moveDone);

@@ -38,6 +38,9 @@ public sealed class GameplayView : BaseUIViewController<GameplayViewRefs>, IAffi
         _runEnded ??= RunEnded;
         _appPaused ??= ApplicationPaused;
         _viewShown ??= ViewShown;
+        // The first touch's calls are made with the screen's events, not in the first touch of the run.
+        _startGame ??= StartGame;
+        _stopListening ??= StopListening;
         EventManager.OnGetGameplayView += _getView;
         EventManager.OnShowView += _viewShown;
         EventManager.OnCompleteGame += _runEnded;

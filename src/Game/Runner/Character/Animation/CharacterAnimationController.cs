@@ -40,6 +40,7 @@ public class CharacterAnimationController
         if (Owners.TryGetValue(animator, out var previous) && previous != this) previous.Reset();
         Owners[animator] = this;
         _characterAnimator = animator;
+        PlayerRunAnimationState.Prepare();
         LogSystem.Log("Animator initialized...");
         PlayDefaultAnimation();
     }

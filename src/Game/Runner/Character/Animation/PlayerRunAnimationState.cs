@@ -19,6 +19,12 @@ public sealed class PlayerRunAnimationState : StateMachineBehaviour
     // Shared by every instance: the run states of one animator may each carry their own copy.
     private static Dictionary<Animator, int> InRun => Local.Value.InRun;
 
+    /// <summary>
+    /// Makes this world's run counts, with room for a stage of characters, before any of them runs: made at the
+    /// first entry, they were the garbage of the run's first touch.
+    /// </summary>
+    public static void Prepare() => InRun.EnsureCapacity(16);
+
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
