@@ -243,7 +243,7 @@ internal static class Shaders
         }
         """;
 
-    // Outlined overlay text through raylib's batch.
+    // Outlined overlay text through raylib's batch, and the plain quads drawn after it while it stays bound.
     public const string TextVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -280,7 +280,9 @@ internal static class Shaders
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
-            finalColor = Outlined(t, fwidth(t.r), fragColor, vec4(u_rimColor, fragRim.y), fragRim.x);
+            float change = fwidth(t.r);
+            // Plain quads (no rim in the normal) as raylib's default shader draws them.
+            finalColor = fragRim.x > 0.0 ? Outlined(t, change, fragColor, vec4(u_rimColor, fragRim.y), fragRim.x) : t * fragColor;
         }
         """;
 

@@ -27,6 +27,7 @@ public static class Fonts
         public int RimColorLocation;
         public System.Numerics.Vector3 RimColor;
         public bool RimReady;
+        public bool RimBound;
     }
 
     private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
@@ -76,6 +77,9 @@ public static class Fonts
     internal static RL.Texture2D RimAtlas => Local.Value.RimAtlas;
     /// <summary>Draws glyph quads of the rim atlas: fill colour per vertex, rim in the vertex normal (see <see cref="TextRenderer"/>).</summary>
     internal static RL.Shader RimShader => Local.Value.RimShader;
+    /// <summary>Whether a text left <see cref="RimShader"/> bound for the overlays drawn after it.</summary>
+    internal static bool RimBound { get => Local.Value.RimBound; set => Local.Value.RimBound = value; }
+
     /// <summary>Gives <see cref="RimShader"/> the rim colour of the text about to be drawn.</summary>
     internal static void UseRimColor(Color color)
     {
@@ -339,7 +343,7 @@ public static class Fonts
         if (w.RimAtlas.Id != 0) RL.Raylib.UnloadTexture(w.RimAtlas);
         if (w.RimShader.Id != 0 && w.RimShader.Id != RL.Rlgl.GetShaderIdDefault()) RL.Raylib.UnloadShader(w.RimShader);
         w._font = default; w.Loaded = false; w.OwnsFont = false; w.LoadedPath = null;
-        w.RimAtlas = default; w.RimShader = default; w.RimReady = false; w.Spread = 0f; w.AtlasPadding = 0;
+        w.RimAtlas = default; w.RimShader = default; w.RimReady = false; w.RimBound = false; w.Spread = 0f; w.AtlasPadding = 0;
         Glyphs.Clear();
     }
 }

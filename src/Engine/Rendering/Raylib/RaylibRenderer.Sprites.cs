@@ -98,6 +98,7 @@ public sealed unsafe partial class RaylibRenderer
         float grow = outlined ? MathF.Min(Fonts.AtlasPadding, MathF.Max(Fonts.GlyphPadding, MathF.Ceiling(MathF.Min(tm.Outline, Fonts.MaxOutline) * Fonts.AtlasSize) + 4f)) : Fonts.GlyphPadding;
         RL.Rlgl.SetTexture(texture.Id);
         DrawGlyphs(tm, right, up, top, col, color, texture.Width, texture.Height, rim, grow - Fonts.GlyphPadding);
+        RL.Rlgl.Normal3f(0f, 0f, 1f);
         RL.Rlgl.SetTexture(0);
     }
 

@@ -196,6 +196,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         // Text edges come smooth from the font's filtered atlas, rounded panels from Graphics2D's soft corners.
         for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], width, height);
         Graphics2D.EndFrame();
+        TextRenderer.EndOverlays();
         RL.Rlgl.DrawRenderBatchActive();
         if (_msaaBound) blits++;
         ResolveMultisample(width, height);

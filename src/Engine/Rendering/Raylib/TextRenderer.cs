@@ -11,8 +11,9 @@ namespace Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// Outlined text is drawn once, through the font's rim atlas and its shader: each glyph quad, grown by the rim,
-/// finds its fill in the glyph's coverage and its rim in the distance outside the glyph. The rim's colour and
-/// thickness travel in the vertex normal, so the shader's uniforms never change between texts.
+/// finds its fill in the glyph's coverage and its rim in the distance outside the glyph. The rim's thickness and
+/// alpha travel in the vertex normal and its colour in a uniform set only when it changes, so texts batch together;
+/// the shader stays bound after a text and draws the UI's plain quads too, so they batch with the texts.
 /// </remarks>
 public static class TextRenderer
 {
@@ -59,7 +60,17 @@ public static class TextRenderer
             text = text[(nl + 1)..];
             line++;
         }
-        if (rim) RL.Raylib.EndShaderMode();
+        // The rim shader stays bound: it draws plain quads as raylib's default shader does, so the UI drawn next
+        // shares the batch with this text and the next one (see EndOverlays).
+        if (rim) Fonts.RimBound = true;
+    }
+
+    /// <summary>Unbinds the rim shader a text left bound; the window's renderer calls it once the overlays are drawn.</summary>
+    internal static void EndOverlays()
+    {
+        if (!Fonts.RimBound) return;
+        Fonts.RimBound = false;
+        RL.Raylib.EndShaderMode();
     }
 
     /// <summary>
