@@ -218,21 +218,96 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    // Sprites go through raylib's batch (position, texcoord, colour per vertex).
+    // Glyph quads of the rim atlas carry their rim in the vertex normal, so texts of one rim colour batch
+    // together whatever their thickness: (thickness as a share of the atlas's distance spread, 1, alpha). raylib
+    // scales normals to unit length, so only the ratios to y carry anything; plain quads have y = 0. The rim's
+    // colour is the u_rimColor uniform, the vertex colour the fill.
+    private const string RimFromNormal = """
+        vec2 RimOf(vec3 n)
+        {
+            return n.y > 0.1 ? vec2(n.x, n.z) / n.y : vec2(0.0);
+        }
+        """;
+
+    // One sample of the rim atlas gives the glyph's coverage (a) and the distance outside it (r, as a share of
+    // the spread). The rim's edge is smoothed over about a screen pixel, measured by how fast that distance
+    // changes across the pixel; the fill lies over the rim, and the fill colour's alpha fades the two as one.
+    private const string Outlined = """
+        vec4 Outlined(vec4 texel, float change, vec4 fill, vec4 rim, float width)
+        {
+            float d = texel.r;
+            float cover = clamp((width - d) / max(change, 1e-4) + 0.5, 0.0, 1.0) * rim.a;
+            float a = texel.a + cover * (1.0 - texel.a);
+            vec3 c = (fill.rgb * texel.a + rim.rgb * cover * (1.0 - texel.a)) / max(a, 1e-4);
+            return vec4(c, a * fill.a);
+        }
+        """;
+
+    // Outlined overlay text through raylib's batch, and the plain quads drawn after it while it stays bound.
+    public const string TextVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec2 fragRim;
+
+        """ + RimFromNormal + """
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragRim = RimOf(vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec2 fragRim;
+        uniform sampler2D texture0;
+        uniform vec3 u_rimColor;
+        out vec4 finalColor;
+
+        """ + Outlined + """
+
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            float change = fwidth(t.r);
+            // Plain quads (no rim in the normal) as raylib's default shader draws them.
+            finalColor = fragRim.x > 0.0 ? Outlined(t, change, fragColor, vec4(u_rimColor, fragRim.y), fragRim.x) : t * fragColor;
+        }
+        """;
+
+    // Sprites and world text go through raylib's batch (position, texcoord, colour per vertex); outlined world
+    // text samples the rim atlas and carries its rim as overlay text does, plain quads a zero normal.
     public const string SpriteVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec3 u_fog;
         out vec2 fragUv;
         out vec4 fragColor;
+        out vec2 fragRim;
         out float fragFog;
+
+        """ + RimFromNormal + """
+
         void main()
         {
             fragUv = vertexTexCoord;
             fragColor = vertexColor;
+            fragRim = RimOf(vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             fragFog = u_fog.z > 0.5 ? (u_fog.y - gl_Position.w) / max(u_fog.y - u_fog.x, 1e-4) : 1.0;
         }
@@ -242,13 +317,21 @@ internal static class Shaders
         #version 330
         in vec2 fragUv;
         in vec4 fragColor;
+        in vec2 fragRim;
         in float fragFog;
         uniform sampler2D texture0;
         uniform vec3 u_fogColor;
+        uniform vec3 u_rimColor;
         out vec4 finalColor;
+
+        """ + Outlined + """
+
         void main()
         {
-            vec4 c = texture(texture0, fragUv) * fragColor;
+            vec4 t = texture(texture0, fragUv);
+            // Derivatives outside the branch: a quad's pixels may straddle a sprite and a glyph.
+            float change = fwidth(t.r);
+            vec4 c = fragRim.x > 0.0 ? Outlined(t, change, fragColor, vec4(u_rimColor, fragRim.y), fragRim.x) : t * fragColor;
             if (c.a < 0.01) discard;
             finalColor = vec4(mix(u_fogColor, c.rgb, clamp(fragFog, 0.0, 1.0)), c.a);
         }

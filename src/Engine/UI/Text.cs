@@ -52,9 +52,8 @@ public sealed class Text : Graphic
             TextRenderer.Draw(_text, at + off, size, ShadowColor.WithAlpha(ShadowColor.A * Color.A * alpha), Alignment);
         }
         float a = Color.A * alpha;
-        // The outline is eight overlapping copies: fading them as fast as the fill would leave a dark smudge.
-        var edge = a >= 1f ? OutlineColor : OutlineColor.WithAlpha(OutlineColor.A * a * a);
-        TextRenderer.Draw(_text, at, size, Color.WithAlpha(a), Alignment, ctx.Length(OutlineWidth), edge);
+        // The rim lies under the fill in the same pass and fades with it.
+        TextRenderer.Draw(_text, at, size, Color.WithAlpha(a), Alignment, ctx.Length(OutlineWidth), OutlineColor);
     }
 
     // Measured again only when the text, the size or the width changes.

@@ -5,7 +5,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The game's typeface: a bold system TrueType font found through fontconfig or the usual font folders,
-/// rasterised once at 96 px with bilinear filtering; raylib's built-in font when none is found.
+/// rasterised once at 96 px with bilinear filtering; raylib's built-in font when none is found. Beside the
+/// glyph atlas it keeps a rim atlas of the same layout holding each texel's distance outside its glyph, so an
+/// outline is drawn with every glyph quad once (see <see cref="TextRenderer"/>).
 /// </summary>
 public static class Fonts
 {
@@ -18,6 +20,14 @@ public static class Fonts
         public string? LoadedPath;
         public readonly Dictionary<int, Glyph> Glyphs = new();
         public Glyph Fallback;
+        public RL.Texture2D RimAtlas;
+        public float Spread;
+        public int AtlasPadding;
+        public RL.Shader RimShader;
+        public int RimColorLocation;
+        public System.Numerics.Vector3 RimColor;
+        public bool RimReady;
+        public bool RimBound;
     }
 
     private static readonly RuntimeLocal<PerWorld> Local = new(static () => new PerWorld());
@@ -54,6 +64,35 @@ public static class Fonts
     {
         get { var w = Local.Value; return w.Loaded ? Math.Max(1, w._font.BaseSize) : BaseSize; }
     }
+
+    /// <summary>The thickest outline the rim atlas reaches, as a fraction of the text's size; thicker ones stop there.</summary>
+    public const float MaxOutline = 0.125f;
+
+    // Texels the distances reach past the thickest rim: its soft edge at the smallest sizes text is drawn at.
+    private const int SpreadMargin = 4;
+
+    /// <summary>True once the rim atlas and its shader are ready: outlines then cost one quad per glyph.</summary>
+    internal static bool RimReady => Local.Value.RimReady;
+    /// <summary>The glyph atlas's twin: each texel's distance outside its glyph (gray, 0 to <see cref="Spread"/>) and the glyph's coverage (alpha).</summary>
+    internal static RL.Texture2D RimAtlas => Local.Value.RimAtlas;
+    /// <summary>Draws glyph quads of the rim atlas: fill colour per vertex, rim in the vertex normal (see <see cref="TextRenderer"/>).</summary>
+    internal static RL.Shader RimShader => Local.Value.RimShader;
+    /// <summary>Whether a text left <see cref="RimShader"/> bound for the overlays drawn after it.</summary>
+    internal static bool RimBound { get => Local.Value.RimBound; set => Local.Value.RimBound = value; }
+
+    /// <summary>Gives <see cref="RimShader"/> the rim colour of the text about to be drawn.</summary>
+    internal static void UseRimColor(Color color)
+    {
+        var w = Local.Value;
+        TextRenderer.UseRimColor(w.RimShader, w.RimColorLocation, ref w.RimColor, color);
+    }
+
+    /// <summary>The distance, in atlas texels, that the rim atlas's full gray stands for.</summary>
+    internal static float Spread => Local.Value.Spread;
+    /// <summary>Free texels around each glyph's rectangle in the atlas: how far a rim quad may reach.</summary>
+    internal static int AtlasPadding => Local.Value.AtlasPadding;
+    /// <summary>The texels around each glyph's rectangle its plain quad takes in.</summary>
+    internal static int GlyphPadding => Local.Value._font.GlyphPadding;
 
     private static unsafe void IndexGlyphs()
     {
@@ -131,34 +170,180 @@ public static class Fonts
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Loads the font; needs an open window. Safe to call again.</summary>
-    public static unsafe void Load()
+    public static void Load() => Load(FindSystemFont());
+
+    /// <summary>Loads the font from <paramref name="path"/>, or raylib's built-in one when it is null or unreadable.</summary>
+    internal static unsafe void Load(string? path)
     {
         if (Loaded) return;
-        var path = FindSystemFont();
+        var w = Local.Value;
         if (path != null)
         {
-            var cps = Codepoints();
-            var font = RL.Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
-            if (RL.Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            if (TryLoadTrueType(path, out var font))
             {
-                RL.Raylib.GenTextureMipmaps(&font.Texture);
-                RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-                _font = font; OwnsFont = true; LoadedPath = path; Loaded = true;
+                w._font = font; w.OwnsFont = true; w.LoadedPath = path; w.Loaded = true;
                 IndexGlyphs();
                 return;
             }
             Debug.LogWarning($"Could not read the font '{path}'; using the built-in one.");
         }
-        _font = RL.Raylib.GetFontDefault();
-        OwnsFont = false; LoadedPath = null; Loaded = true;
+        w.LoadedPath = null; w.Loaded = true;
+        if (TryCopyBuiltIn(out var builtIn)) { w._font = builtIn; w.OwnsFont = true; }
+        else { w._font = RL.Raylib.GetFontDefault(); w.OwnsFont = false; }
         IndexGlyphs();
+    }
+
+    private static unsafe bool TryLoadTrueType(string path, out RL.Font font)
+    {
+        font = default;
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        var cps = Codepoints();
+        RL.GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = cps)
+            glyphs = RL.Raylib.LoadFontData(data, file.Length, BaseSize, points, cps.Length, RL.FontType.Default);
+        if (glyphs == null) return false;
+        // raylib's own padding for TrueType glyphs: the filtered edge of a glyph drawn small stays inside its quad.
+        font = Build(glyphs, cps.Length, BaseSize, glyphPadding: 4, smooth: true);
+        if (font.Texture.Id != 0) return true;
+        RL.Raylib.UnloadFont(font);
+        font = default;
+        return false;
+    }
+
+    // raylib's built-in font packs its glyphs a texel apart, too close for a rim: its glyphs go into an atlas of
+    // our own spacing, point-filtered as raylib draws them.
+    private static unsafe bool TryCopyBuiltIn(out RL.Font font)
+    {
+        font = default;
+        var source = RL.Raylib.GetFontDefault();
+        if (source.Glyphs == null || source.GlyphCount <= 0) return false;
+        int count = source.GlyphCount;
+        var glyphs = (RL.GlyphInfo*)RL.Raylib.MemAlloc((uint)(count * sizeof(RL.GlyphInfo)));
+        for (int i = 0; i < count; i++)
+        {
+            var g = source.Glyphs[i];
+            var image = Coverage(g.Image);
+            if (image.Data == null)
+            {
+                for (int j = 0; j < i; j++) RL.Raylib.UnloadImage(glyphs[j].Image);
+                RL.Raylib.MemFree(glyphs);
+                return false;
+            }
+            glyphs[i] = new RL.GlyphInfo { Value = g.Value, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX, Image = image };
+        }
+        font = Build(glyphs, count, Math.Max(1, source.BaseSize), source.GlyphPadding, smooth: false);
+        return font.Texture.Id != 0;
+    }
+
+    // A glyph's coverage as the one-byte-a-texel image the atlas packer takes, from the built-in font's gray-alpha one.
+    private static unsafe RL.Image Coverage(RL.Image image)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return default;
+        int n = image.Width * image.Height;
+        var data = (byte*)RL.Raylib.MemAlloc((uint)n);
+        var src = (byte*)image.Data;
+        for (int i = 0; i < n; i++)
+            data[i] = image.Format switch
+            {
+                RL.PixelFormat.UncompressedGrayscale => src[i],
+                RL.PixelFormat.UncompressedGrayAlpha => src[2 * i + 1],
+                _ => RL.Raylib.GetImageColor(image, i % image.Width, i / image.Width).A,
+            };
+        return new RL.Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// Packs the glyphs with room for the thickest rim around each, uploads the glyph atlas and its rim twin, and
+    /// hands the glyphs and their rectangles to the font (which frees them on unloading).
+    /// </summary>
+    private static unsafe RL.Font Build(RL.GlyphInfo* glyphs, int count, int baseSize, int glyphPadding, bool smooth)
+    {
+        int spread = (int)MathF.Ceiling(MaxOutline * baseSize) + SpreadMargin;
+        int padding = glyphPadding + spread;
+        RL.Rectangle* recs = null;
+        var atlas = RL.Raylib.GenImageFontAtlas(glyphs, &recs, count, baseSize, padding, 0);
+        var font = new RL.Font
+        {
+            BaseSize = baseSize, GlyphCount = count, GlyphPadding = glyphPadding, Glyphs = glyphs, Recs = recs,
+            Texture = atlas.Data == null ? default : RL.Raylib.LoadTextureFromImage(atlas),
+        };
+        if (font.Texture.Id == 0) { RL.Raylib.UnloadImage(atlas); return font; }
+        var rim = RimTexels(atlas, recs, count, padding, spread);
+        RL.Texture2D rimAtlas;
+        fixed (byte* p = rim)
+            rimAtlas = RL.Raylib.LoadTextureFromImage(new RL.Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha });
+        RL.Raylib.UnloadImage(atlas);
+        Smooth(ref font.Texture, smooth);
+        var w = Local.Value;
+        w.RimAtlas = rimAtlas; w.Spread = spread; w.AtlasPadding = padding;
+        if (rimAtlas.Id == 0) return font;
+        Smooth(ref w.RimAtlas, smooth);
+        w.RimShader = RL.Raylib.LoadShaderFromMemory(Shaders.TextVertex, Shaders.TextFragment);
+        w.RimReady = RL.Raylib.IsShaderValid(w.RimShader) && w.RimShader.Id != RL.Rlgl.GetShaderIdDefault();
+        w.RimColorLocation = RL.Raylib.GetShaderLocation(w.RimShader, "u_rimColor");
+        w.RimColor = new System.Numerics.Vector3(float.NaN);
+        if (!w.RimReady) Debug.LogWarning("The text outline shader did not build; text is drawn without outlines.");
+        return font;
+    }
+
+    private static unsafe void Smooth(ref RL.Texture2D texture, bool smooth)
+    {
+        if (!smooth) return;
+        fixed (RL.Texture2D* t = &texture) RL.Raylib.GenTextureMipmaps(t);
+        RL.Raylib.SetTextureFilter(texture, RL.TextureFilter.Trilinear);
+    }
+
+    // Per texel of the rim atlas: its distance outside its own glyph as a share of the spread (255 at the spread
+    // or past it), and the glyph's coverage, so one sample gives the shader both the fill and the rim.
+    private static unsafe byte[] RimTexels(RL.Image atlas, RL.Rectangle* recs, int count, int padding, int spread)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        var src = (byte*)atlas.Data; // gray, alpha pairs
+        var texels = new byte[w * h * 2];
+        for (int i = 0; i < w * h; i++) { texels[2 * i] = 255; texels[2 * i + 1] = src[2 * i + 1]; }
+        var region = new byte[(BaseSize + 2 * padding) * (BaseSize + 2 * padding)];
+        for (int g = 0; g < count; g++)
+        {
+            var r = recs[g];
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            int gx0 = (int)r.X, gy0 = (int)r.Y, gx1 = gx0 + (int)r.Width, gy1 = gy0 + (int)r.Height;
+            int x0 = Math.Max(0, gx0 - padding), y0 = Math.Max(0, gy0 - padding);
+            int x1 = Math.Min(w, gx1 + padding), y1 = Math.Min(h, gy1 + padding);
+            int rw = x1 - x0, rh = y1 - y0;
+            if (region.Length < rw * rh) region = new byte[rw * rh];
+            // Only this glyph's own texels count, so a neighbour never lends it a rim.
+            for (int y = 0; y < rh; y++)
+                for (int x = 0; x < rw; x++)
+                {
+                    int ax = x0 + x, ay = y0 + y;
+                    bool own = ax >= gx0 && ax < gx1 && ay >= gy0 && ay < gy1;
+                    region[y * rw + x] = own ? src[2 * (ay * w + ax) + 1] : (byte)0;
+                }
+            var distance = GlyphDistance.Outside(region, rw, rh);
+            for (int y = 0; y < rh; y++)
+                for (int x = 0; x < rw; x++)
+                {
+                    float d = distance[y * rw + x];
+                    byte code = d >= spread ? (byte)255 : (byte)MathF.Round(d / spread * 255f);
+                    int at = 2 * ((y0 + y) * w + x0 + x);
+                    if (code < texels[at]) texels[at] = code;
+                }
+        }
+        return texels;
     }
 
     public static void Unload()
     {
         if (!Loaded) return;
-        if (OwnsFont) RL.Raylib.UnloadFont(_font);
-        _font = default; Loaded = false; OwnsFont = false; LoadedPath = null;
+        var w = Local.Value;
+        if (w.OwnsFont) RL.Raylib.UnloadFont(w._font);
+        if (w.RimAtlas.Id != 0) RL.Raylib.UnloadTexture(w.RimAtlas);
+        if (w.RimShader.Id != 0 && w.RimShader.Id != RL.Rlgl.GetShaderIdDefault()) RL.Raylib.UnloadShader(w.RimShader);
+        w._font = default; w.Loaded = false; w.OwnsFont = false; w.LoadedPath = null;
+        w.RimAtlas = default; w.RimShader = default; w.RimReady = false; w.RimBound = false; w.Spread = 0f; w.AtlasPadding = 0;
         Glyphs.Clear();
     }
 }

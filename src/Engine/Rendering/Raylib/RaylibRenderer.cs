@@ -71,6 +71,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         if (!litValid || !RL.Raylib.IsShaderValid(_sprite) || !RL.Raylib.IsShaderValid(_depth))
             throw new StartupException("The graphics driver could not compile the game's shaders (OpenGL 3.3 is needed).");
         _locSpriteFog = Loc(_sprite, "u_fog"); _locSpriteFogColor = Loc(_sprite, "u_fogColor");
+        _locSpriteRim = Loc(_sprite, "u_rimColor"); _spriteRimColor = new Vector3(float.NaN);
+        InstallNormalBatch();
         _depthMaterial = RL.Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
 
@@ -134,6 +136,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         // The default material's texture belongs to raylib; only the shaders are ours.
         UnloadPrograms();
         UnloadSkinning();
+        ReleaseNormalBatch();
         RL.Raylib.UnloadShader(_sprite);
         RL.Raylib.UnloadShader(_depth);
         if (_instancing) RL.Raylib.UnloadShader(_depthInstanced);
@@ -193,6 +196,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         // Text edges come smooth from the font's filtered atlas, rounded panels from Graphics2D's soft corners.
         for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], width, height);
         Graphics2D.EndFrame();
+        TextRenderer.EndOverlays();
         RL.Rlgl.DrawRenderBatchActive();
         if (_msaaBound) blits++;
         ResolveMultisample(width, height);
