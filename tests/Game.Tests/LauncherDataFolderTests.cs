@@ -2,6 +2,7 @@ using VantroRun;
 
 namespace Game.Tests;
 
+[Collection("Console")]
 public sealed class LauncherDataFolderTests : TempStore
 {
     [Fact]

@@ -4,6 +4,7 @@ using VantroRun;
 
 namespace Game.Tests;
 
+[Collection("Console")]
 public sealed class RunRecordTests : TempStore
 {
     // The report and record files go beside the data folders, in a folder that exists before the run.
