@@ -182,9 +182,10 @@ public sealed class DesktopHost : HostBase
         double until = _clock.Elapsed.TotalSeconds + StartFailureSeconds;
         while (!Raylib.WindowShouldClose() && _clock.Elapsed.TotalSeconds < until && Raylib.GetKeyPressed() == 0)
         {
+            // A frame like any other: capped, with fresh input, shown at once.
+            BeginFrame();
             Draw();
             PresentPrevious();
-            Raylib.PollInputEvents();
         }
     }
 
