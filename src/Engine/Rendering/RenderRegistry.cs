@@ -15,7 +15,7 @@ internal static class RenderRegistry
         public readonly List<Animation.BoneSkin> NewSkins = new(64);
         public readonly List<Mesh> NewMeshes = new(256);
         public readonly List<Texture2D> NewTextures = new(64);
-        public bool KeepsNewSkins;
+        public bool KeepsNewResources;
     }
 
     private static readonly RuntimeLocal<Lists> Local = new(static () => new Lists());
@@ -26,20 +26,20 @@ internal static class RenderRegistry
 
     /// <summary>
     /// Skins built since the GPU renderer last looked, hidden ones too (costumes waiting for their gate), so it can
-    /// send them up in the frame that built them. Kept only once a renderer has asked (<see cref="KeepNewSkins"/>):
+    /// send them up in the frame that built them. Kept only once a renderer has asked (<see cref="KeepNewResources"/>):
     /// a world without one collects nothing.
     /// </summary>
     public static void SkinBuilt(Animation.BoneSkin skin)
     {
         var lists = Local.Value;
-        if (lists.KeepsNewSkins && !lists.NewSkins.Contains(skin)) lists.NewSkins.Add(skin);
+        if (lists.KeepsNewResources && !lists.NewSkins.Contains(skin)) lists.NewSkins.Add(skin);
     }
 
     /// <summary>
     /// From now on this world keeps the skins it builds for <see cref="NewSkins"/>, and the meshes and textures
     /// given to renderers before their first upload for <see cref="NewMeshes"/> and <see cref="NewTextures"/>.
     /// </summary>
-    public static void KeepNewSkins() => Local.Value.KeepsNewSkins = true;
+    public static void KeepNewResources() => Local.Value.KeepsNewResources = true;
 
     /// <summary>
     /// A renderer was given this mesh. One the GPU has not had yet waits on <see cref="NewMeshes"/> until the
@@ -49,7 +49,7 @@ internal static class RenderRegistry
     {
         if (mesh.GpuHandle != null || mesh.UploadQueued) return;
         var lists = Local.Value;
-        if (!lists.KeepsNewSkins) return;
+        if (!lists.KeepsNewResources) return;
         mesh.UploadQueued = true;
         lists.NewMeshes.Add(mesh);
     }
@@ -59,7 +59,7 @@ internal static class RenderRegistry
     {
         if (texture == null || texture.GpuHandle != null || texture.UploadQueued) return;
         var lists = Local.Value;
-        if (!lists.KeepsNewSkins) return;
+        if (!lists.KeepsNewResources) return;
         texture.UploadQueued = true;
         lists.NewTextures.Add(texture);
     }

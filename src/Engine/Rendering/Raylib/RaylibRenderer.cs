@@ -94,7 +94,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         // The driver's questions need this renderer's context to be the current one.
         SoftwareRasterizer = GlNative.IsSoftwareRasterizer();
         _scalesWorld = ScalesWorld ?? !SoftwareRasterizer;
-        RenderRegistry.KeepNewSkins();
+        RenderRegistry.KeepNewResources();
         Device.SystemInfo.ReadGraphicsDevice();
         FrameProfiler.Clear();
         FrameProfiler.Enabled = options.Profile;
