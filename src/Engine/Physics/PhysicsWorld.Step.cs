@@ -52,8 +52,15 @@ public sealed partial class PhysicsWorld
             if (v == c.SyncedVersion && !meshChanged) continue;
             if (meshChanged || t.LossyScale != c.BuiltScale) { Requeue(c); continue; }
             var body = c.Body!;
-            body.Position = t.Position.ToJ();
-            if (!c.IsMover) body.Orientation = t.Rotation.ToJ();
+            // Each of the body's setters refits it in the broadphase: a spinning pickup only turns, a sliding
+            // hurdle only moves, so only what changed is set.
+            var position = t.Position.ToJ();
+            if (body.Position != position) body.Position = position;
+            if (!c.IsMover)
+            {
+                var orientation = t.Rotation.ToJ();
+                if (body.Orientation != orientation) body.Orientation = orientation;
+            }
             c.SyncedVersion = v;
         }
         for (int i = 0; i < _bodies.Count; i++)

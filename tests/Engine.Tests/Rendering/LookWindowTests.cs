@@ -42,6 +42,8 @@ public sealed class LookWindowTests
             var glow = new Material();
             glow.SetColor("_EmissionColor", new Color(0.3f, 0.1f, 0f));
             Add(MeshFactory.Box(0.8f, new Color(1f, 0.55f, 0f)), new Vector3(0f, 0.4f, 10f), glow);
+            // An unlit box in the lamp's reach and the sun's shadow keeps its own colour.
+            Add(MeshFactory.Box(0.7f, new Color(0.95f, 0.3f, 0.7f)), new Vector3(1.4f, 0.35f, 9.5f), new Material("Unlit"));
             var cube = MeshFactory.Box(0.6f, new Color(0.1f, 0.8f, 0.2f));
             for (int i = 0; i < 5; i++) Add(cube, new Vector3(-3f + 1.5f * i, 0.1f, 16f), lit);
             var picture = new Texture2D(8, 8);

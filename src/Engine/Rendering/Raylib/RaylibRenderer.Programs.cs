@@ -40,17 +40,17 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>
-    /// The program for this frame's lighting, the given material and <paramref name="points"/> point lights, with
-    /// the frame's values handed over on its first use.
+    /// The program for this frame's lighting, the given material, <paramref name="points"/> point lights and shadow
+    /// mode (the frame's, or none for a surface no light reaches), with the frame's values handed over on its first use.
     /// </summary>
-    private LitProgram Program(bool instanced, bool textured, int points)
+    private LitProgram Program(bool instanced, bool textured, int points, int shadowMode)
     {
-        var p = Build(instanced, _frameShadowMode, points, textured);
+        var p = Build(instanced, shadowMode, points, textured);
         if (p == null)
         {
             // A point-light build the driver refused: light without the point lights rather than not at all.
             if (points > 0 && _failedPointBuilds++ == 0) Debug.LogWarning("The point-light shader did not build; point lights are left out.");
-            p = _programs[ProgramIndex(instanced, _frameShadowMode, 0, textured)]!;
+            p = _programs[ProgramIndex(instanced, shadowMode, 0, textured)]!;
         }
         if (p.FirstUseIn(_worldFrame))
         {

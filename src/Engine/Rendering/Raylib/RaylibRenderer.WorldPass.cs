@@ -262,8 +262,11 @@ public sealed unsafe partial class RaylibRenderer
     private LitProgram SetObject(Renderer r, bool instanced, int lightMask)
     {
         var native = ObjectTexture(r);
-        int points = ObjectPoints(lightMask);
-        var program = Program(instanced, native != null, points);
+        // An unlit surface shows its own colour: lamps and the sun's shadow would only be multiplied by nothing,
+        // so it is drawn by the build without them.
+        bool lit = r.CurrentDrawState.Lit;
+        int points = lit ? ObjectPoints(lightMask) : 0;
+        var program = Program(instanced, native != null, points, lit ? _frameShadowMode : 0);
         HandOver(program, r, native, points);
         return program;
     }

@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+using Engine.Hosting;
+using Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("Display")]
+public sealed class UnlitWindowTests
+{
+    private static readonly Color Pink = Color.FromBytes(230, 80, 170);
+
+    /// <summary>An unlit pink panel with a bright lamp right in front of it, under a sun that casts shadows.</summary>
+    private sealed class LampApp(int level) : IGameApp
+    {
+        public bool ShouldStop => false;
+        public string? StartupError => null;
+
+        public void Boot(IHost host)
+        {
+            QualitySettings.SetQualityLevel(level);
+            RenderSettings.SkyTopColor = RenderSettings.SkyBottomColor = Color.Black;
+            RenderSettings.Fog = false;
+            new GameObject("cam").AddComponent<Camera>();
+            var sun = new GameObject("sun");
+            sun.Transform.EulerAngles = new Vector3(30f, 10f, 0f);
+            sun.AddComponent<Light>().Shadows = LightShadows.Soft;
+            var lamp = new GameObject("lamp").AddComponent<Light>();
+            lamp.Type = LightType.Point;
+            lamp.Color = new Color(0.2f, 1f, 0.3f);
+            lamp.Intensity = 4f;
+            lamp.Range = 6f;
+            lamp.Transform.Position = new Vector3(0f, 0f, 4f);
+            var panel = new GameObject("panel").AddComponent<MeshRenderer>();
+            panel.Mesh = MeshFactory.Quad(3f, 3f, Pink);
+            panel.SharedMaterial = new Material("Unlit");
+            panel.Transform.Position = new Vector3(0f, 0f, 5f);
+        }
+
+        public void FillReport(JsonObject report) { }
+        public void Shutdown() { }
+    }
+
+    [WindowTheory]
+    [InlineData(0)]   // no shadows
+    [InlineData(3)]   // soft shadows, multisampled
+    public void An_unlit_surface_keeps_its_colour_in_a_lamps_reach(int level)
+    {
+        Runtime.Reset();
+        var dir = Directory.CreateTempSubdirectory("vantro-unlit");
+        var shot = Path.Combine(dir.FullName, "unlit.png");
+        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 0.25f, ScreenshotFile = shot, Width = 160, Height = 160 })
+        {
+            Renderer = new RaylibRenderer(),
+        };
+        Assert.Equal(0, host.Run(new LampApp(level)));
+        var image = RL.Raylib.LoadImage(shot);
+        try
+        {
+            var c = RL.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            var (r, g, b, _) = Pink.ToBytes();
+            Assert.True(Math.Abs(c.R - r) <= 3 && Math.Abs(c.G - g) <= 3 && Math.Abs(c.B - b) <= 3,
+                $"the panel came out as {c.R},{c.G},{c.B}, not its own {r},{g},{b}");
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(image);
+            dir.Delete(true);
+        }
+    }
+}
