@@ -91,21 +91,29 @@ public sealed class ScreenTests : ScreenFixture
         var veil = new GameObject("Veil");
         veil.Transform.SetParent(Views.Transform, false);
         fade.Group = veil.AddComponent<CanvasGroup>();
-        Show(ViewId.LevelComplete);
-        var screen = Views._ViewRefs!.ViewContainer!.GetChild(0).GameObject.GetComponent<LevelEndView>()!;
-        RunFor(1f);
-        Tap(new Vector2(20, 20));
-        var at = CentreOf(screen._ViewRefs!.NextButton!);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Tap(at);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The first press of a process now and then pays a one-off refill of a runtime pool (the same 5664 B, in
+        // about one full test run in seven, never in a run of this class alone). The game presses once per level,
+        // so what must hold is that a press allocates nothing once it has run: the second end screen's is measured.
+        for (int press = 1; press <= 2; press++)
+        {
+            Show(ViewId.LevelComplete);
+            var screen = Views._ViewRefs!.ViewContainer!.GetChild(0).GameObject.GetComponent<LevelEndView>()!;
+            RunFor(1f);
+            Tap(new Vector2(20, 20));
+            var at = CentreOf(screen._ViewRefs!.NextButton!);
 
-        Assert.True(fade.IsBusy);
-        Assert.Equal(1, clicks);
-        Assert.Equal(0, allocated);
-        RunFor(1f);
-        Assert.Equal(1, homes);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Tap(at);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(fade.IsBusy);
+            Assert.Equal(press, clicks);
+            if (press == 2) Assert.Equal(0, allocated);
+            RunFor(1f);
+            Assert.Equal(press, homes);
+            EventManager.DoFireHideViewEvent();
+        }
     }
 
     [Fact]
