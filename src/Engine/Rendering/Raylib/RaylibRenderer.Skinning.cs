@@ -44,7 +44,7 @@ public sealed unsafe partial class RaylibRenderer
         else
         {
             var native = ObjectTexture(r);
-            int points = r.CurrentDrawState.Lit ? ObjectPoints(PointLightMask(r.Bounds)) : 0;
+            int points = ObjectPoints(r, PointLightMask(r.Bounds));
             var program = SkinnedProgram(native != null, points, out bones);
             if (program == null) return false;
             HandOver(program, r, native, points);

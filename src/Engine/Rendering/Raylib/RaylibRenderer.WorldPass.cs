@@ -262,11 +262,9 @@ public sealed unsafe partial class RaylibRenderer
     private LitProgram SetObject(Renderer r, bool instanced, int lightMask)
     {
         var native = ObjectTexture(r);
-        // An unlit surface shows its own colour: lamps and the sun's shadow would only be multiplied by nothing,
-        // so it is drawn by the build without them.
-        bool lit = r.CurrentDrawState.Lit;
-        int points = lit ? ObjectPoints(lightMask) : 0;
-        var program = Program(instanced, native != null, points, lit ? _frameShadowMode : 0);
+        int points = ObjectPoints(r, lightMask);
+        // The sun's shadow, like the lamps, would only be multiplied by nothing on an unlit surface.
+        var program = Program(instanced, native != null, points, r.CurrentDrawState.Lit ? _frameShadowMode : 0);
         HandOver(program, r, native, points);
         return program;
     }
@@ -286,9 +284,13 @@ public sealed unsafe partial class RaylibRenderer
         program.SetObject(state.Color.ToVector4(), state.Emission, state.Lit ? 1f : 0f, r.ReceiveShadows ? 1f : 0f, native?.Native ?? _white);
     }
 
-    /// <summary>Puts the frame's lights of <paramref name="lightMask"/> into the object's light list; returns how many.</summary>
-    private int ObjectPoints(int lightMask)
+    /// <summary>
+    /// Puts the frame's lights of <paramref name="lightMask"/> into the object's light list; returns how many. An
+    /// unlit surface shows its own colour, so it takes none: they would only be multiplied by nothing.
+    /// </summary>
+    private int ObjectPoints(Renderer r, int lightMask)
     {
+        if (!r.CurrentDrawState.Lit) return 0;
         int points = 0;
         for (int i = 0; i < _frame.PointCount; i++)
         {
