@@ -8,6 +8,7 @@ public enum FrameSection
 {
     /// <summary>The game's own frame: input, updates, physics, routines.</summary>
     Update,
+    Prepare,
     Shadows,
     Sky,
     /// <summary>Opaque meshes of the world pass.</summary>

@@ -16,13 +16,30 @@ public sealed unsafe partial class RaylibRenderer
         return null;
     }
 
-    private void DrawWorld(Camera camera, Light? sun, bool shadows, int width, int height)
+    /// <summary>What one frame's world pass draws, worked out before it: the camera's matrices and the sorted lists.</summary>
+    private struct PreparedWorld
+    {
+        public bool Ready;
+        public Camera Camera;
+        public int Width, Height;
+        public Vector3 Eye;
+        public Quaternion Rotation;
+        public Matrix4x4 View, Projection;
+        public Frustum Frustum;
+        public bool Fog;
+    }
+
+    private PreparedWorld _prepared;
+
+    /// <summary>
+    /// Collects and sorts what <paramref name="camera"/> sees in a picture of the given size, for the next world
+    /// pass. Reads the scene and sends meshes ahead of their first sight; draws nothing.
+    /// </summary>
+    private void PrepareWorld(Camera camera, int width, int height)
     {
         var ct = camera.Transform;
         var eye = ct.Position;
         var forward = ct.Forward;
-        var camRight = ct.Right;
-        var camUp = ct.Up;
         float aspect = width / (float)Math.Max(1, height);
         var view = GlSpace.View(eye, ct.Rotation);
         var projection = GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
@@ -30,23 +47,52 @@ public sealed unsafe partial class RaylibRenderer
         bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0f;
         if (fog && RenderSettings.FogEndDistance < camera.FarClipPlane) frustum.LimitDistance(eye, forward, RenderSettings.FogEndDistance);
 
-        Collect(frustum, eye, forward);
-        _frameShadowMode = !shadows ? 0 : _softShadows ? 2 : 1;
+        // A new world frame: the upload-ahead budget and the programs' first-use marks count from here.
         _worldFrame++;
-        SetFrameUniforms(sun, fog, shadows, frustum);
+        Culled = 0;
+        Collect(frustum, eye, forward);
+        _opaque.AsSpan(0, _opaqueCount).Sort();
+        _transparent.AsSpan(0, _transparentCount).Sort();
+        _prepared = new PreparedWorld
+        {
+            Ready = true, Camera = camera, Width = width, Height = height, Eye = eye, Rotation = ct.Rotation,
+            View = view, Projection = projection, Frustum = frustum, Fog = fog,
+        };
+    }
+
+    /// <summary>True when the prepared lists are for this camera, where it stands now, at this size.</summary>
+    private bool PreparedFor(Camera camera, int width, int height)
+    {
+        ref readonly var p = ref _prepared;
+        return p.Ready && p.Camera == camera && p.Width == width && p.Height == height
+               && p.Eye == camera.Transform.Position && p.Rotation == camera.Transform.Rotation;
+    }
+
+    private void DrawWorld(Camera camera, Light? sun, bool shadows, int width, int height)
+    {
+        // A frame drawn without an update before it (a test, a first frame) collects here.
+        if (!PreparedFor(camera, width, height)) PrepareWorld(camera, width, height);
+        _prepared.Ready = false;
+        var ct = camera.Transform;
+        var camRight = ct.Right;
+        var camUp = ct.Up;
+        var view = _prepared.View;
+        var projection = _prepared.Projection;
+        bool fog = _prepared.Fog;
+
+        _frameShadowMode = !shadows ? 0 : _softShadows ? 2 : 1;
+        SetFrameUniforms(sun, fog, shadows, _prepared.Frustum);
 
         BeginWorld(projection, view);
         BeginRecording(view, projection, _frame.SunDirection);
         _frameShadowMap = shadows ? _shadowTarget.Depth : default;
 
-        _opaque.AsSpan(0, _opaqueCount).Sort();
         DrawGrouped(_opaque, _opaqueCount, shadowPass: false);
         FrameProfiler.End(FrameSection.Opaque);
         DrawSkyBehind(width, height, depthTested: true);
         RL.Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
         RL.Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
 
-        _transparent.AsSpan(0, _transparentCount).Sort();
         RL.Rlgl.DisableDepthMask();
         uint batchTexture = uint.MaxValue;
         bool inSprites = false;
@@ -71,6 +117,7 @@ public sealed unsafe partial class RaylibRenderer
 
         for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
         for (int i = 0; i < _transparentCount; i++) _transparent[i] = default;
+        _prepared.Camera = null!;
     }
 
     /// <summary>

@@ -101,7 +101,41 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
     }
 
     public void BeginFrame() => FrameProfiler.BeginFrame();
-    public void UpdateDone() => FrameProfiler.End(FrameSection.Update);
+
+    /// <summary>
+    /// The update is done and the last frame is with the driver, which draws it on its own threads until the
+    /// frame is shown: what the next frame needs from the scene alone (what the camera sees, in drawing order) is
+    /// worked out now, in that wait, rather than in front of the next frame's draws.
+    /// </summary>
+    public void UpdateDone()
+    {
+        FrameProfiler.End(FrameSection.Update);
+        if (_ready) PrepareNextFrame();
+        FrameProfiler.End(FrameSection.Prepare);
+    }
+
+    private void PrepareNextFrame()
+    {
+        int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
+        if (width <= 0 || height <= 0 || Camera.Main is not { } camera) return;
+        var (worldWidth, worldHeight) = WorldSize(camera, width, height, out _, out _);
+        PrepareWorld(camera, worldWidth, worldHeight);
+    }
+
+    /// <summary>
+    /// The size the world is drawn at: the window's, or a quality level's render scale of it, in a picture of its
+    /// own when it is scaled or image effects run on the camera (<paramref name="offscreen"/>).
+    /// </summary>
+    private (int Width, int Height) WorldSize(Camera? camera, int width, int height, out bool effects, out bool offscreen)
+    {
+        float scale = _scalesWorld ? QualitySettings.RenderScale : 1f;
+        int worldWidth = scale < 1f ? Math.Max(1, (int)(width * scale)) : width;
+        int worldHeight = scale < 1f ? Math.Max(1, (int)(height * scale)) : height;
+        effects = camera != null && CollectEffects(camera);
+        offscreen = camera != null && (effects || worldWidth != width || worldHeight != height)
+                    && EnsureSceneTargets(worldWidth, worldHeight);
+        return offscreen ? (worldWidth, worldHeight) : (width, height);
+    }
     public void Presented() => FrameProfiler.End(FrameSection.Present);
 
     public void FillReport(System.Text.Json.Nodes.JsonObject report)
@@ -147,7 +181,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
     public void Render()
     {
         int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
-        DrawCalls = 0; Triangles = 0; Culled = 0; InstancedCopies = 0;
+        DrawCalls = 0; Triangles = 0; InstancedCopies = 0;
         long glDraws = GlDrawCounter.Draws, glTriangles = GlDrawCounter.Triangles;
         int blits = 0;
         // A minimised window has no area to draw into.
@@ -166,13 +200,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
 
         // With image effects on the camera, or a render scale below one, the world goes into a picture of its own
         // first, at the scaled size; the overlays are drawn at the window's full size afterwards.
-        float scale = _scalesWorld ? QualitySettings.RenderScale : 1f;
-        int worldWidth = scale < 1f ? Math.Max(1, (int)(width * scale)) : width;
-        int worldHeight = scale < 1f ? Math.Max(1, (int)(height * scale)) : height;
-        bool effects = camera != null && CollectEffects(camera);
-        bool offscreen = camera != null && (effects || worldWidth != width || worldHeight != height)
-                         && EnsureSceneTargets(worldWidth, worldHeight);
-        if (!offscreen) { worldWidth = width; worldHeight = height; }
+        var (worldWidth, worldHeight) = WorldSize(camera, width, height, out bool effects, out bool offscreen);
         // The window is single-sampled; a level that multisamples draws the frame into a stand-in and resolves it.
         _msaaBound = EnsureMultisampleTarget(width, height, QualitySettings.AntiAliasing);
         if (offscreen) RL.Raylib.BeginTextureMode(_sceneTarget!.Native);
@@ -182,7 +210,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         FrameProfiler.End(FrameSection.Sky);
         // The sky is drawn after the opaque world, only where it left the background empty.
         if (camera != null) DrawWorld(camera, sun, shadows, worldWidth, worldHeight);
-        else DrawSkyBehind(worldWidth, worldHeight, depthTested: false);
+        else { Culled = 0; DrawSkyBehind(worldWidth, worldHeight, depthTested: false); }
         FrameProfiler.End(FrameSection.Transparent);
 
         if (offscreen)
