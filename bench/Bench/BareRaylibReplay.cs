@@ -14,22 +14,23 @@ namespace Bench;
 /// or overlays. The two alternate frame by frame in one window, so both see the same machine load. Each side
 /// waits for the GPU before its clock stops. The window host shows a frame after the next frame's update, so the
 /// bare frame goes in right after the game's swap, and the game's clock runs from there to its next swap: one
-/// drawing and one update, overlapped as they are when the game plays.
+/// drawing and one update, overlapped as they are when the game plays. On a software rasteriser the driver's
+/// drawing outlasts the update, so the frame is the game's draws on the main thread plus the driver's drawing;
+/// the printout splits it that way.
 /// </summary>
 public sealed unsafe class BareRaylibReplay : IFrameRenderer
 {
     public readonly record struct Result(int Width, int Height, int Frames, double GameMedian, double GameP95,
         double BareMedian, double BareP95, double MeshesPerFrame, double TrianglesPerFrame, int ExitCode, double UpdateMedian, double DrawCallMicroseconds,
-        double GameSubmitMedian, double BareSubmitMedian)
+        double GameDrawMedian, double BareSubmitMedian, double PrepareMedian, double WaitMedian)
     {
         public double Ratio => BareMedian > 0 ? GameMedian / BareMedian : double.NaN;
         public double RatioP95 => BareP95 > 0 ? GameP95 / BareP95 : double.NaN;
-        /// <summary>The game's frame without its update (drawing and presenting only) against the bare path.</summary>
-        public double DrawRatio => BareMedian > 0 ? (GameMedian - UpdateMedian) / BareMedian : double.NaN;
 
         public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{Width}x{Height}: game median {GameMedian:0.00} ms p95 {GameP95:0.00}, bare median {BareMedian:0.00} ms p95 {BareP95:0.00} (game update median {UpdateMedian:0.00}), ratio {Ratio:0.000} (p95 {RatioP95:0.000}, drawing alone {DrawRatio:0.000}); {MeshesPerFrame:0} meshes, {TrianglesPerFrame:0} triangles per frame over {Frames} frames; one more draw call costs {DrawCallMicroseconds:0.0} µs; "
-            + $"handing the frame to the driver takes {GameSubmitMedian:0.00} ms (game, update included) against {BareSubmitMedian:0.00} (bare), the rest is the driver drawing it and presenting");
+            $"{Width}x{Height}: game median {GameMedian:0.00} ms p95 {GameP95:0.00}, bare median {BareMedian:0.00} ms p95 {BareP95:0.00}, ratio {Ratio:0.000} (p95 {RatioP95:0.000}); {MeshesPerFrame:0} meshes, {TrianglesPerFrame:0} triangles per frame over {Frames} frames; one more draw call costs {DrawCallMicroseconds:0.0} µs; "
+            + $"handing the draws to the driver takes the game {GameDrawMedian:0.00} ms of its main thread against bare's {BareSubmitMedian:0.00}; the game's update ({UpdateMedian:0.00} ms) and the next frame's preparation ({PrepareMedian:0.00} ms) "
+            + $"run while the driver draws, after which the game waits {WaitMedian:0.00} ms for it to finish and present");
     }
 
     /// <summary>Plays <paramref name="seconds"/> of autoplay at the given window size; frames of the first <paramref name="warmUp"/> seconds are not counted.</summary>
@@ -82,8 +83,9 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
     private double _updateMs;
     private readonly List<double> _updates = new(8192);
     // Where each side's clock stood when its last draw had gone to the driver, before presenting and waiting.
-    private readonly List<double> _gameSubmit = new(8192), _bareSubmit = new(8192);
-    private long _submitted;
+    private readonly List<double> _gameDraw = new(8192), _bareSubmit = new(8192), _prepare = new(8192), _wait = new(8192);
+    private long _submitted, _drawStart, _prepared;
+    private double _prepareMs;
     private RL.Shader _shader;
     private RL.Material _material;
     private int _locSun, _locTint;
@@ -107,6 +109,7 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
 
     public void Render()
     {
+        _drawStart = Stopwatch.GetTimestamp();
         _game.Render();
         RL.Rlgl.DrawRenderBatchActive();
         _submitted = Stopwatch.GetTimestamp();
@@ -176,8 +179,11 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
 
     public void UpdateDone()
     {
-        _updateMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        long updated = Stopwatch.GetTimestamp();
+        _updateMs = Stopwatch.GetElapsedTime(_frameStart, updated).TotalMilliseconds;
         _game.UpdateDone();
+        _prepared = Stopwatch.GetTimestamp();
+        _prepareMs = Stopwatch.GetElapsedTime(updated, _prepared).TotalMilliseconds;
     }
 
     public void Presented()
@@ -186,8 +192,12 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         GlNative.Finish();
         // The host presents a frame after the next one's update (which runs while the driver draws): the game's
         // frame is everything since the bare path last stopped its clock, one update and one drawing in all.
-        double game = Stopwatch.GetElapsedTime(_gameStart).TotalMilliseconds;
-        double gameSubmit = Stopwatch.GetElapsedTime(_gameStart, _submitted).TotalMilliseconds + _updateMs;
+        long now = Stopwatch.GetTimestamp();
+        double game = Stopwatch.GetElapsedTime(_gameStart, now).TotalMilliseconds;
+        // The game's own draws (from its Render call), and how long it stood waiting once its update and the next
+        // frame's preparation were done.
+        double gameDraw = Stopwatch.GetElapsedTime(_drawStart, _submitted).TotalMilliseconds;
+        double wait = Stopwatch.GetElapsedTime(_prepared, now).TotalMilliseconds;
         long bareStart = Stopwatch.GetTimestamp();
         DrawBare();
         GlNative.Finish();
@@ -197,8 +207,10 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         _gameMs.Add(game);
         _updates.Add(_updateMs);
         _bareMs.Add(bare);
-        _gameSubmit.Add(gameSubmit);
+        _gameDraw.Add(gameDraw);
         _bareSubmit.Add(bareSubmit);
+        _prepare.Add(_prepareMs);
+        _wait.Add(wait);
         _meshes += _game.DrawList.Count;
         for (int i = 0; i < _game.DrawList.Count; i++) _triangles += _game.DrawList[i].Triangles;
         // Once, between two frames, where it delays neither side's clock.
@@ -246,6 +258,6 @@ public sealed unsafe class BareRaylibReplay : IFrameRenderer
         int n = _gameMs.Count;
         return new Result(width, height, n, Quantile(_gameMs, 0.5), Quantile(_gameMs, 0.95), Quantile(_bareMs, 0.5), Quantile(_bareMs, 0.95),
             n > 0 ? _meshes / (double)n : 0, n > 0 ? _triangles / (double)n : 0, code, Quantile(_updates, 0.5), _drawCost,
-            Quantile(_gameSubmit, 0.5), Quantile(_bareSubmit, 0.5));
+            Quantile(_gameDraw, 0.5), Quantile(_bareSubmit, 0.5), Quantile(_prepare, 0.5), Quantile(_wait, 0.5));
     }
 }
