@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 // Sprites and world text: camera-facing quads batched through raylib's immediate mode, one draw per texture run.
 public sealed unsafe partial class RaylibRenderer
 {
-    private readonly Vector3[] _corners = new Vector3[4];
+    // Each sprite's corners, four per item of the see-through list, worked out with the list (PlaceSprites).
+    private Vector3[] _spriteCorners = new Vector3[4 * 256];
     private RL.RenderBatch* _normalBatch;
     private int _locSpriteRim;
     private Vector3 _spriteRimColor = new(float.NaN);
@@ -38,13 +39,26 @@ public sealed unsafe partial class RaylibRenderer
         RL.Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSprite(SpriteRenderer r, Vector3 camRight, Vector3 camUp, ref uint batchTexture)
+    /// <summary>
+    /// Turns the sprites of the see-through list to the camera. A crowd's animated sprites each need their
+    /// transform worked out first, which is most of a sprite's cost, so it is done with the list, before the frame's
+    /// draws (see <see cref="PrepareWorld"/>).
+    /// </summary>
+    private void PlaceSprites(Vector3 camRight, Vector3 camUp)
+    {
+        if (_spriteCorners.Length < 4 * _transparentCount) _spriteCorners = new Vector3[4 * _transparent.Length];
+        for (int i = 0; i < _transparentCount; i++)
+            if (_transparent[i].Renderer is SpriteRenderer sr) sr.GetCorners(camRight, camUp, _spriteCorners.AsSpan(4 * i, 4));
+    }
+
+    /// <summary>Draws the sprite at <paramref name="item"/> of the see-through list, at the corners placed for it.</summary>
+    private void DrawSprite(SpriteRenderer r, int item, ref uint batchTexture)
     {
         var sprite = r.Sprite!;
         var gpu = TextureHandle(sprite.Texture);
         if (gpu == null) return;
         if (gpu.Native.Id != batchTexture) { batchTexture = gpu.Native.Id; DrawCalls++; }
-        r.GetCorners(camRight, camUp, _corners);
+        var corners = _spriteCorners.AsSpan(4 * item, 4);
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
         float u0 = sprite.X / tw, u1 = (sprite.X + sprite.Width) / tw;
         float vTop = sprite.Y / th, vBottom = (sprite.Y + sprite.Height) / th;
@@ -54,7 +68,7 @@ public sealed unsafe partial class RaylibRenderer
         c *= r.CurrentDrawState.Color;
         var (cr, cg, cb, ca) = c.ToBytes();
         RL.Rlgl.SetTexture(gpu.Native.Id);
-        Quad(_corners[0], _corners[1], _corners[2], _corners[3], u0, u1, vTop, vBottom, cr, cg, cb, ca);
+        Quad(corners[0], corners[1], corners[2], corners[3], u0, u1, vTop, vBottom, cr, cg, cb, ca);
         RL.Rlgl.SetTexture(0);
         Triangles += 2;
     }

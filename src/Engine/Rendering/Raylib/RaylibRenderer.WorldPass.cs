@@ -32,8 +32,8 @@ public sealed unsafe partial class RaylibRenderer
     private PreparedWorld _prepared;
 
     /// <summary>
-    /// Collects and sorts what <paramref name="camera"/> sees in a picture of the given size, for the next world
-    /// pass. Reads the scene and sends meshes ahead of their first sight; draws nothing.
+    /// Collects and sorts what <paramref name="camera"/> sees in a picture of the given size and turns its sprites
+    /// to it, for the next world pass. Reads the scene and sends meshes ahead of their first sight; draws nothing.
     /// </summary>
     private void PrepareWorld(Camera camera, int width, int height)
     {
@@ -53,6 +53,7 @@ public sealed unsafe partial class RaylibRenderer
         Collect(frustum, eye, forward);
         _opaque.AsSpan(0, _opaqueCount).Sort();
         _transparent.AsSpan(0, _transparentCount).Sort();
+        PlaceSprites(ct.Right, ct.Up);
         _prepared = new PreparedWorld
         {
             Ready = true, Camera = camera, Width = width, Height = height, Eye = eye, Rotation = ct.Rotation,
@@ -102,7 +103,7 @@ public sealed unsafe partial class RaylibRenderer
             if (r is SpriteRenderer || r is TextMesh)
             {
                 if (!inSprites) { RL.Raylib.BeginShaderMode(_sprite); RL.Rlgl.DisableBackfaceCulling(); inSprites = true; batchTexture = uint.MaxValue; }
-                if (r is SpriteRenderer sr) DrawSprite(sr, camRight, camUp, ref batchTexture);
+                if (r is SpriteRenderer sr) DrawSprite(sr, i, ref batchTexture);
                 else DrawTextMesh((TextMesh)r, camRight, camUp, ref batchTexture);
             }
             else
