@@ -10,16 +10,46 @@ public sealed unsafe partial class RaylibRenderer
     private const int MinInstances = 4;
     private readonly Dictionary<(Mesh, Material?, bool), int> _groupCounts = new();
     private bool[] _drawn = new bool[256];
-    private Matrix4x4[] _instanceMatrices = new Matrix4x4[64];
+
+    /// <summary>
+    /// A pass's draws in order, worked out from its sorted list before any is drawn: each step draws one item, or
+    /// the copies of one mesh and material that go out together (their matrices and list places from
+    /// <see cref="Step.First"/>), with the point lights that reach them.
+    /// </summary>
+    private sealed class DrawPlan
+    {
+        public Step[] Steps = new Step[256];
+        public int Count;
+        public Matrix4x4[] Matrices = new Matrix4x4[256];
+        public int[] Members = new int[256];
+        public int Copies;
+
+        public void Clear() { Count = 0; Copies = 0; }
+
+        public void KeepRoom(int items)
+        {
+            if (Steps.Length < items) Array.Resize(ref Steps, items);
+            if (Matrices.Length < items) Array.Resize(ref Matrices, items);
+            if (Members.Length < items) Array.Resize(ref Members, items);
+        }
+    }
+
+    /// <summary>One draw of a plan: <see cref="Copies"/> is 0 for a plain draw of the item.</summary>
+    private readonly record struct Step(int Item, int First, int Copies, int LightMask);
+
+    private readonly DrawPlan _opaquePlan = new(), _shadowPlan = new();
 
     private bool Instanceable(MeshRenderer r) => _instancing && !r.HasPropertyBlock;
 
     /// <summary>
-    /// Draws the items in order; copies of one mesh with one material (and no overrides) that appear at least
-    /// <see cref="MinInstances"/> times go out together, at the place of the first of them.
+    /// Plans the items' draws in order; copies of one mesh with one material (and no overrides) that appear at
+    /// least <see cref="MinInstances"/> times go out together, at the place of the first of them. The world's plan
+    /// needs the frame's point lights gathered first.
     /// </summary>
-    private void DrawGrouped(DrawItem[] items, int count, bool shadowPass)
+    private void PlanGrouped(DrawItem[] items, int count, bool shadowPass, DrawPlan plan)
     {
+        plan.Clear();
+        plan.KeepRoom(count);
         _groupCounts.Clear();
         for (int i = 0; i < count; i++)
         {
@@ -36,23 +66,44 @@ public sealed unsafe partial class RaylibRenderer
             var r = (MeshRenderer)items[i].Renderer;
             if (!Instanceable(r) || _groupCounts[Key(r, shadowPass)] < MinInstances)
             {
-                if (shadowPass) DrawDepth(r); else DrawMesh(r);
+                plan.Steps[plan.Count++] = new Step(i, 0, 0, shadowPass ? 0 : PointLightMask(r.Bounds));
                 continue;
             }
             var key = Key(r, shadowPass);
-            int copies = 0, lightMask = 0;
+            int first = plan.Copies, lightMask = 0;
             for (int j = i; j < count; j++)
             {
                 if (_drawn[j]) continue;
                 var other = (MeshRenderer)items[j].Renderer;
                 if (!Instanceable(other) || Key(other, shadowPass) != key) continue;
-                if (copies == _instanceMatrices.Length) Array.Resize(ref _instanceMatrices, copies * 2);
-                _instanceMatrices[copies++] = GlSpace.ToRaylib(other.Transform.LocalToWorldMatrix);
+                plan.Matrices[plan.Copies] = GlSpace.ToRaylib(other.Transform.LocalToWorldMatrix);
+                plan.Members[plan.Copies++] = j;
                 if (!shadowPass) lightMask |= PointLightMask(other.Bounds);
-                if (!shadowPass && RecordDrawList && other.Mesh!.GpuHandle is GpuMesh { Uploaded: true } g) Record(g, other);
                 _drawn[j] = true;
             }
-            DrawInstanced(r, copies, shadowPass, lightMask);
+            plan.Steps[plan.Count++] = new Step(i, first, plan.Copies - first, lightMask);
+        }
+    }
+
+    /// <summary>Draws a plan made by <see cref="PlanGrouped"/> from the same items.</summary>
+    private void DrawPlanned(DrawItem[] items, DrawPlan plan, bool shadowPass)
+    {
+        for (int s = 0; s < plan.Count; s++)
+        {
+            var step = plan.Steps[s];
+            var r = (MeshRenderer)items[step.Item].Renderer;
+            if (step.Copies == 0)
+            {
+                if (shadowPass) DrawDepth(r); else DrawMesh(r, step.LightMask);
+                continue;
+            }
+            if (!shadowPass && RecordDrawList)
+                for (int c = step.First; c < step.First + step.Copies; c++)
+                {
+                    var copy = items[plan.Members[c]].Renderer;
+                    if (((MeshRenderer)copy).Mesh!.GpuHandle is GpuMesh { Uploaded: true } g) Record(g, copy);
+                }
+            DrawInstanced(r, plan, step, shadowPass);
         }
     }
 
@@ -61,7 +112,7 @@ public sealed unsafe partial class RaylibRenderer
         shadowPass ? (r.Mesh!, null, false) : (r.Mesh!, r.SharedMaterial, r.ReceiveShadows);
 
     // The copies share one program, so it carries every point light that reaches any of them.
-    private void DrawInstanced(MeshRenderer first, int copies, bool shadowPass, int lightMask)
+    private void DrawInstanced(MeshRenderer first, DrawPlan plan, Step step, bool shadowPass)
     {
         var gpu = MeshHandle(first.Mesh!);
         if (gpu == null) return;
@@ -69,16 +120,16 @@ public sealed unsafe partial class RaylibRenderer
         if (shadowPass) material = _depthInstancedMaterial;
         else
         {
-            material = SetObject(first, instanced: true, lightMask).Material;
+            material = SetObject(first, instanced: true, step.LightMask).Material;
         }
-        fixed (Matrix4x4* m = _instanceMatrices) RL.Raylib.DrawMeshInstanced(gpu.Native, material, m, copies);
+        fixed (Matrix4x4* m = &plan.Matrices[step.First]) RL.Raylib.DrawMeshInstanced(gpu.Native, material, m, step.Copies);
         // raylib leaves the per-copy attributes switched on in the mesh's vertex array, pointing at a buffer it
         // has already deleted; switch them off so later plain draws of the mesh never see them.
         RL.Rlgl.EnableVertexArray(gpu.Native.VaoId);
         for (uint i = 0; i < 4; i++) RL.Rlgl.DisableVertexAttribute(LitProgram.InstanceAttribute + i);
         RL.Rlgl.DisableVertexArray();
         DrawCalls++;
-        Triangles += gpu.TriangleCount * copies;
-        if (!shadowPass) InstancedCopies += copies;
+        Triangles += gpu.TriangleCount * step.Copies;
+        if (!shadowPass) InstancedCopies += step.Copies;
     }
 }

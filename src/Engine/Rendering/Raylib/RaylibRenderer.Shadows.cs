@@ -36,7 +36,8 @@ public sealed unsafe partial class RaylibRenderer
             if (mr.Mesh.TriangleCount == 0 || !frustum.Intersects(mr.Bounds)) continue;
             Append(ref _casters, ref _casterCount, new DrawItem(mr, 0f, 0));
         }
-        DrawGrouped(_casters, _casterCount, shadowPass: true);
+        PlanGrouped(_casters, _casterCount, shadowPass: true, _shadowPlan);
+        DrawPlanned(_casters, _shadowPlan, shadowPass: true);
         for (int i = 0; i < _casterCount; i++) _casters[i] = default;
         EndWorld();
         RL.Raylib.EndTextureMode();

@@ -25,15 +25,15 @@ public sealed unsafe partial class RaylibRenderer
         public Vector3 Eye;
         public Quaternion Rotation;
         public Matrix4x4 View, Projection;
-        public Frustum Frustum;
         public bool Fog;
     }
 
     private PreparedWorld _prepared;
 
     /// <summary>
-    /// Collects and sorts what <paramref name="camera"/> sees in a picture of the given size and turns its sprites
-    /// to it, for the next world pass. Reads the scene and sends meshes ahead of their first sight; draws nothing.
+    /// Collects and sorts what <paramref name="camera"/> sees in a picture of the given size, gathers the lamps in
+    /// view, plans the opaque draws and turns the sprites to the camera, for the next world pass. Reads the scene
+    /// and sends meshes ahead of their first sight; draws nothing.
     /// </summary>
     private void PrepareWorld(Camera camera, int width, int height)
     {
@@ -53,11 +53,13 @@ public sealed unsafe partial class RaylibRenderer
         Collect(frustum, eye, forward);
         _opaque.AsSpan(0, _opaqueCount).Sort();
         _transparent.AsSpan(0, _transparentCount).Sort();
+        GatherPointLights(frustum);
+        PlanGrouped(_opaque, _opaqueCount, shadowPass: false, _opaquePlan);
         PlaceSprites(ct.Right, ct.Up);
         _prepared = new PreparedWorld
         {
             Ready = true, Camera = camera, Width = width, Height = height, Eye = eye, Rotation = ct.Rotation,
-            View = view, Projection = projection, Frustum = frustum, Fog = fog,
+            View = view, Projection = projection, Fog = fog,
         };
     }
 
@@ -82,13 +84,13 @@ public sealed unsafe partial class RaylibRenderer
         bool fog = _prepared.Fog;
 
         _frameShadowMode = !shadows ? 0 : _softShadows ? 2 : 1;
-        SetFrameUniforms(sun, fog, shadows, _prepared.Frustum);
+        SetFrameUniforms(sun, fog, shadows);
 
         BeginWorld(projection, view);
         BeginRecording(view, projection, _frame.SunDirection);
         _frameShadowMap = shadows ? _shadowTarget.Depth : default;
 
-        DrawGrouped(_opaque, _opaqueCount, shadowPass: false);
+        DrawPlanned(_opaque, _opaquePlan, shadowPass: false);
         FrameProfiler.End(FrameSection.Opaque);
         DrawSkyBehind(width, height, depthTested: true);
         RL.Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
@@ -109,7 +111,7 @@ public sealed unsafe partial class RaylibRenderer
             else
             {
                 if (inSprites) { EndSprites(); inSprites = false; }
-                DrawMesh((MeshRenderer)r);
+                DrawMesh((MeshRenderer)r, PointLightMask(r.Bounds));
             }
         }
         if (inSprites) EndSprites();
@@ -252,7 +254,8 @@ public sealed unsafe partial class RaylibRenderer
         if (_opaque.Length < _drawRoom) Array.Resize(ref _opaque, _drawRoom);
         if (_transparent.Length < _drawRoom) Array.Resize(ref _transparent, _drawRoom);
         if (_casters.Length < _drawRoom) Array.Resize(ref _casters, _drawRoom);
-        if (_instanceMatrices.Length < _drawRoom) Array.Resize(ref _instanceMatrices, _drawRoom);
+        _opaquePlan.KeepRoom(_drawRoom);
+        _shadowPlan.KeepRoom(_drawRoom);
         if (_drawn.Length < _drawRoom) _drawn = new bool[_drawRoom];
         _groupCounts.EnsureCapacity(_drawRoom);
     }
@@ -263,7 +266,8 @@ public sealed unsafe partial class RaylibRenderer
         items[count++] = item;
     }
 
-    private void SetFrameUniforms(Light? sun, bool fog, bool shadows, in Frustum frustum)
+    /// <summary>The point lights whose reach is in view, for the frame's programs and the objects' light masks.</summary>
+    private void GatherPointLights(in Frustum frustum)
     {
         int points = 0;
         var lights = RenderRegistry.Lights;
@@ -281,6 +285,10 @@ public sealed unsafe partial class RaylibRenderer
             points++;
         }
         _frame.PointCount = points;
+    }
+
+    private void SetFrameUniforms(Light? sun, bool fog, bool shadows)
+    {
         _frame.SunDirection = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         _frame.SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         _frame.AmbientSky = Rgb(RenderSettings.AmbientLight);
@@ -372,12 +380,12 @@ public sealed unsafe partial class RaylibRenderer
         return mask;
     }
 
-    private void DrawMesh(MeshRenderer r)
+    private void DrawMesh(MeshRenderer r, int lightMask)
     {
         if (DrawSkinned(r, shadowPass: false)) return;
         var gpu = MeshHandle(r.Mesh!);
         if (gpu == null) return;
-        var program = SetObject(r, instanced: false, PointLightMask(r.Bounds));
+        var program = SetObject(r, instanced: false, lightMask);
         RL.Raylib.DrawMesh(gpu.Native, program.Material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
         Record(gpu, r);
         DrawCalls++;
