@@ -114,28 +114,19 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         FrameProfiler.End(FrameSection.Prepare);
     }
 
-    private void PrepareNextFrame()
-    {
-        int width = RL.Raylib.GetRenderWidth(), height = RL.Raylib.GetRenderHeight();
-        if (width <= 0 || height <= 0 || Camera.Main is not { } camera) return;
-        var (worldWidth, worldHeight) = WorldSize(camera, width, height, out _, out _);
-        PrepareWorld(camera, worldWidth, worldHeight);
-    }
+    // The size of the picture the last world pass went into; 0 when the last frame drew no world.
+    private int _lastWorldWidth, _lastWorldHeight;
 
     /// <summary>
-    /// The size the world is drawn at: the window's, or a quality level's render scale of it, in a picture of its
-    /// own when it is scaled or image effects run on the camera (<paramref name="offscreen"/>).
+    /// Prepares for a world pass the size of the last one. Should the next frame's picture differ (the window
+    /// resized, an effect switched on), its world pass prepares again itself.
     /// </summary>
-    private (int Width, int Height) WorldSize(Camera? camera, int width, int height, out bool effects, out bool offscreen)
+    private void PrepareNextFrame()
     {
-        float scale = _scalesWorld ? QualitySettings.RenderScale : 1f;
-        int worldWidth = scale < 1f ? Math.Max(1, (int)(width * scale)) : width;
-        int worldHeight = scale < 1f ? Math.Max(1, (int)(height * scale)) : height;
-        effects = camera != null && CollectEffects(camera);
-        offscreen = camera != null && (effects || worldWidth != width || worldHeight != height)
-                    && EnsureSceneTargets(worldWidth, worldHeight);
-        return offscreen ? (worldWidth, worldHeight) : (width, height);
+        if (_lastWorldWidth <= 0 || Camera.Main is not { } camera) return;
+        PrepareWorld(camera, _lastWorldWidth, _lastWorldHeight);
     }
+
     public void Presented() => FrameProfiler.End(FrameSection.Present);
 
     public void FillReport(System.Text.Json.Nodes.JsonObject report)
@@ -185,7 +176,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
         long glDraws = GlDrawCounter.Draws, glTriangles = GlDrawCounter.Triangles;
         int blits = 0;
         // A minimised window has no area to draw into.
-        if (width <= 0 || height <= 0) return;
+        if (width <= 0 || height <= 0) { _lastWorldWidth = 0; return; }
         var camera = _ready ? Camera.Main : null;
         if (_ready) { PrepareNewSkins(); PreparePointLightBuilds(); }
 
@@ -200,7 +191,13 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
 
         // With image effects on the camera, or a render scale below one, the world goes into a picture of its own
         // first, at the scaled size; the overlays are drawn at the window's full size afterwards.
-        var (worldWidth, worldHeight) = WorldSize(camera, width, height, out bool effects, out bool offscreen);
+        float scale = _scalesWorld ? QualitySettings.RenderScale : 1f;
+        int worldWidth = scale < 1f ? Math.Max(1, (int)(width * scale)) : width;
+        int worldHeight = scale < 1f ? Math.Max(1, (int)(height * scale)) : height;
+        bool effects = camera != null && CollectEffects(camera);
+        bool offscreen = camera != null && (effects || worldWidth != width || worldHeight != height)
+                         && EnsureSceneTargets(worldWidth, worldHeight);
+        if (!offscreen) { worldWidth = width; worldHeight = height; }
         // The window is single-sampled; a level that multisamples draws the frame into a stand-in and resolves it.
         _msaaBound = EnsureMultisampleTarget(width, height, QualitySettings.AntiAliasing);
         if (offscreen) RL.Raylib.BeginTextureMode(_sceneTarget!.Native);
@@ -208,6 +205,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer
 
         RL.Raylib.ClearBackground(ToRl(RenderSettings.EffectiveSkyBottom));
         FrameProfiler.End(FrameSection.Sky);
+        _lastWorldWidth = camera != null ? worldWidth : 0;
+        _lastWorldHeight = worldHeight;
         // The sky is drawn after the opaque world, only where it left the background empty.
         if (camera != null) DrawWorld(camera, sun, shadows, worldWidth, worldHeight);
         else { Culled = 0; DrawSkyBehind(worldWidth, worldHeight, depthTested: false); }
