@@ -22,20 +22,13 @@ public sealed class PresentWindowTests
     }
 
     /// <summary>The window's renderer, writing down what the host asks of it: B(egin), U(pdate done), R(ender), P(resented).</summary>
-    private sealed class Logging : IFrameRenderer
+    private sealed class Logging : ForwardingRenderer
     {
-        private readonly RaylibRenderer _inner = new();
         public readonly StringBuilder Log = new();
-        public IList<IOverlayDrawer> Overlays => ((IRenderer)_inner).Overlays;
-        public int DrawCalls => _inner.DrawCalls;
-        public int Triangles => _inner.Triangles;
-        public void Initialize(HostOptions options) => _inner.Initialize(options);
-        public void Render() { Log.Append('R'); _inner.Render(); }
-        public void Shutdown() => _inner.Shutdown();
-        public void BeginFrame() { Log.Append('B'); _inner.BeginFrame(); }
-        public void UpdateDone() { Log.Append('U'); _inner.UpdateDone(); }
-        public void Presented() { Log.Append('P'); _inner.Presented(); }
-        public void FillReport(JsonObject report) { }
+        public override void Render() { Log.Append('R'); base.Render(); }
+        public override void BeginFrame() { Log.Append('B'); base.BeginFrame(); }
+        public override void UpdateDone() { Log.Append('U'); base.UpdateDone(); }
+        public override void Presented() { Log.Append('P'); base.Presented(); }
     }
 
     [WindowTheory]

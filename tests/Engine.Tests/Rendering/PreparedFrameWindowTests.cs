@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine.Hosting;
 using Engine.Rendering;
-using RL = Raylib_cs;
 
 namespace Engine.Tests.Rendering;
 
@@ -38,27 +37,18 @@ public sealed class PreparedFrameWindowTests
     }
 
     /// <summary>The window's renderer, with the camera turned (or not) to the panel between each update's end and the drawing.</summary>
-    private sealed class TurningAfterUpdate(bool turn) : IFrameRenderer
+    private sealed class TurningAfterUpdate(bool turn) : ForwardingRenderer
     {
-        private readonly RaylibRenderer _inner = new();
-        public IList<IOverlayDrawer> Overlays => ((IRenderer)_inner).Overlays;
-        public int DrawCalls => _inner.DrawCalls;
-        public int Triangles => _inner.Triangles;
-        public void Initialize(HostOptions options) => _inner.Initialize(options);
-        public void Render() => _inner.Render();
-        public void Shutdown() => _inner.Shutdown();
         // Every frame's update sees the camera looking away.
-        public void BeginFrame()
+        public override void BeginFrame()
         {
             if (Camera.Main is { } cam) cam.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-            _inner.BeginFrame();
+            base.BeginFrame();
         }
-        public void Presented() => _inner.Presented();
-        public void FillReport(JsonObject report) { }
 
-        public void UpdateDone()
+        public override void UpdateDone()
         {
-            _inner.UpdateDone();
+            base.UpdateDone();
             if (turn && Camera.Main is { } cam) cam.Transform.EulerAngles = Vector3.Zero;
         }
     }
@@ -69,25 +59,7 @@ public sealed class PreparedFrameWindowTests
     public void A_frame_shows_the_camera_where_it_is_when_drawn(bool turn, bool panelSeen)
     {
         Runtime.Reset();
-        var dir = Directory.CreateTempSubdirectory("vantro-prepared");
-        var shot = Path.Combine(dir.FullName, "prepared.png");
-        var host = new DesktopHost(new HostOptions { MaxFrames = 3, ScreenshotFile = shot, Width = 120, Height = 120 })
-        {
-            Renderer = new TurningAfterUpdate(turn),
-        };
-        Assert.Equal(0, host.Run(new PanelApp()));
-        var image = RL.Raylib.LoadImage(shot);
-        try
-        {
-            var c = RL.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
-            var (r, g, b, _) = Pink.ToBytes();
-            bool pink = Math.Abs(c.R - r) <= 3 && Math.Abs(c.G - g) <= 3 && Math.Abs(c.B - b) <= 3;
-            Assert.True(pink == panelSeen, $"the middle of the frame came out as {c.R},{c.G},{c.B}");
-        }
-        finally
-        {
-            RL.Raylib.UnloadImage(image);
-            dir.Delete(true);
-        }
+        var c = WindowShot.Centre(new PanelApp(), new TurningAfterUpdate(turn), new HostOptions { MaxFrames = 3, Width = 120, Height = 120 });
+        Assert.True(WindowShot.Near(c, Pink) == panelSeen, $"the middle of the frame came out as {c.R},{c.G},{c.B}");
     }
 }

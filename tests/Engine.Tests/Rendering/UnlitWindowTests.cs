@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine.Hosting;
 using Engine.Rendering;
-using RL = Raylib_cs;
 
 namespace Engine.Tests.Rendering;
 
@@ -47,25 +46,8 @@ public sealed class UnlitWindowTests
     public void An_unlit_surface_keeps_its_colour_in_a_lamps_reach(int level)
     {
         Runtime.Reset();
-        var dir = Directory.CreateTempSubdirectory("vantro-unlit");
-        var shot = Path.Combine(dir.FullName, "unlit.png");
-        var host = new DesktopHost(new HostOptions { StopAfterSeconds = 0.25f, ScreenshotFile = shot, Width = 160, Height = 160 })
-        {
-            Renderer = new RaylibRenderer(),
-        };
-        Assert.Equal(0, host.Run(new LampApp(level)));
-        var image = RL.Raylib.LoadImage(shot);
-        try
-        {
-            var c = RL.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
-            var (r, g, b, _) = Pink.ToBytes();
-            Assert.True(Math.Abs(c.R - r) <= 3 && Math.Abs(c.G - g) <= 3 && Math.Abs(c.B - b) <= 3,
-                $"the panel came out as {c.R},{c.G},{c.B}, not its own {r},{g},{b}");
-        }
-        finally
-        {
-            RL.Raylib.UnloadImage(image);
-            dir.Delete(true);
-        }
+        var c = WindowShot.Centre(new LampApp(level), new RaylibRenderer(), new HostOptions { StopAfterSeconds = 0.25f, Width = 160, Height = 160 });
+        var (r, g, b, _) = Pink.ToBytes();
+        Assert.True(WindowShot.Near(c, Pink), $"the panel came out as {c.R},{c.G},{c.B}, not its own {r},{g},{b}");
     }
 }
