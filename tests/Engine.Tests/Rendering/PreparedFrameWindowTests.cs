@@ -11,8 +11,6 @@ namespace Engine.Tests.Rendering;
 [Collection("Display")]
 public sealed class PreparedFrameWindowTests
 {
-    private static readonly Color Pink = Color.FromBytes(230, 80, 170);
-
     /// <summary>A pink unlit panel ahead of the camera on +z; the camera starts looking the other way.</summary>
     private sealed class PanelApp : IGameApp
     {
@@ -26,10 +24,7 @@ public sealed class PreparedFrameWindowTests
             RenderSettings.Fog = false;
             var cam = new GameObject("cam").AddComponent<Camera>();
             cam.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-            var panel = new GameObject("panel").AddComponent<MeshRenderer>();
-            panel.Mesh = MeshFactory.Quad(3f, 3f, Pink);
-            panel.SharedMaterial = new Material("Unlit");
-            panel.Transform.Position = new Vector3(0f, 0f, 5f);
+            WindowShot.AddUnlitPanel();
         }
 
         public void FillReport(JsonObject report) { }
@@ -60,6 +55,6 @@ public sealed class PreparedFrameWindowTests
     {
         Runtime.Reset();
         var c = WindowShot.Centre(new PanelApp(), new TurningAfterUpdate(turn), new HostOptions { MaxFrames = 3, Width = 120, Height = 120 });
-        Assert.True(WindowShot.Near(c, Pink) == panelSeen, $"the middle of the frame came out as {c.R},{c.G},{c.B}");
+        Assert.True(WindowShot.Near(c, WindowShot.Pink) == panelSeen, $"the middle of the frame came out as {c.R},{c.G},{c.B}");
     }
 }

@@ -7,8 +7,6 @@ namespace Engine.Tests.Rendering;
 [Collection("Display")]
 public sealed class UnlitWindowTests
 {
-    private static readonly Color Pink = Color.FromBytes(230, 80, 170);
-
     /// <summary>An unlit pink panel with a bright lamp right in front of it, under a sun that casts shadows.</summary>
     private sealed class LampApp(int level) : IGameApp
     {
@@ -30,10 +28,7 @@ public sealed class UnlitWindowTests
             lamp.Intensity = 4f;
             lamp.Range = 6f;
             lamp.Transform.Position = new Vector3(0f, 0f, 4f);
-            var panel = new GameObject("panel").AddComponent<MeshRenderer>();
-            panel.Mesh = MeshFactory.Quad(3f, 3f, Pink);
-            panel.SharedMaterial = new Material("Unlit");
-            panel.Transform.Position = new Vector3(0f, 0f, 5f);
+            WindowShot.AddUnlitPanel();
         }
 
         public void FillReport(JsonObject report) { }
@@ -47,7 +42,7 @@ public sealed class UnlitWindowTests
     {
         Runtime.Reset();
         var c = WindowShot.Centre(new LampApp(level), new RaylibRenderer(), new HostOptions { StopAfterSeconds = 0.25f, Width = 160, Height = 160 });
-        var (r, g, b, _) = Pink.ToBytes();
-        Assert.True(WindowShot.Near(c, Pink), $"the panel came out as {c.R},{c.G},{c.B}, not its own {r},{g},{b}");
+        var (r, g, b, _) = WindowShot.Pink.ToBytes();
+        Assert.True(WindowShot.Near(c, WindowShot.Pink), $"the panel came out as {c.R},{c.G},{c.B}, not its own {r},{g},{b}");
     }
 }

@@ -38,6 +38,18 @@ internal static class WindowShot
         finally { dir.Delete(true); }
     }
 
+    /// <summary>A pink, the colour of <see cref="AddUnlitPanel"/>, that no lighting of ours makes by chance.</summary>
+    public static readonly Color Pink = Color.FromBytes(230, 80, 170);
+
+    /// <summary>A 3 by 3 pink panel of the unlit material, straight ahead of a camera at the origin looking along +z.</summary>
+    public static void AddUnlitPanel()
+    {
+        var panel = new GameObject("panel").AddComponent<MeshRenderer>();
+        panel.Mesh = MeshFactory.Quad(3f, 3f, Pink);
+        panel.SharedMaterial = new Material("Unlit");
+        panel.Transform.Position = new Vector3(0f, 0f, 5f);
+    }
+
     /// <summary>True when <paramref name="c"/> is <paramref name="expected"/> to within 3 of 255 on each channel.</summary>
     public static bool Near(RL.Color c, Color expected)
     {
