@@ -20,7 +20,7 @@ public sealed unsafe partial class RaylibRenderer
     private struct PreparedWorld
     {
         public bool Ready;
-        public Camera Camera;
+        public Camera? Camera;
         public int Width, Height;
         public Vector3 Eye;
         public Quaternion Rotation;
@@ -120,7 +120,7 @@ public sealed unsafe partial class RaylibRenderer
 
         for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
         for (int i = 0; i < _transparentCount; i++) _transparent[i] = default;
-        _prepared.Camera = null!;
+        _prepared.Camera = null;
     }
 
     /// <summary>
