@@ -10,6 +10,13 @@ internal static class Shaders
     // are worked out per vertex: the game's surfaces are flat-shaded or gently curved, where per-pixel lighting
     // looks the same and costs a normalise and two dot products on every pixel. Fog goes per vertex unclamped
     // (it is linear in depth, so interpolating it is exact) and is clamped per pixel.
+    //
+    // A software rasteriser sets up every value handed from the vertex to the fragment stage for each triangle
+    // and interpolates it for each pixel, so each one the fragment stage reads costs every triangle. A SOLID
+    // build (an opaque surface whose colour and tint have alpha one everywhere) carries the fog factor in the
+    // colour's alpha, which would be one. VERTEX_POINTS lights a skin by the lamps per vertex: its meshes are
+    // dense and gently curved, where that looks the same, and the lamps then need no position, normal or colour
+    // per pixel.
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -33,11 +40,17 @@ internal static class Shaders
         uniform vec3 u_fog;
         uniform vec4 u_tint;
         uniform float u_lit;
+        #if VERTEX_POINTS > 0
+        uniform vec4 u_pointPos[4];
+        uniform vec3 u_pointColor[4];
+        #endif
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragUv;
+        #if !SOLID
         out float fragFog;
+        #endif
         out vec4 fragShaded;
         out vec3 fragSun;
         void main()
@@ -82,13 +95,34 @@ internal static class Shaders
         #if !SHADOWED
             fragShaded.rgb += fragSun;
         #endif
-            fragFog = u_fog.z > 0.5 ? (u_fog.y - gl_Position.w) / max(u_fog.y - u_fog.x, 1e-4) : 1.0;
+        #if VERTEX_POINTS > 0
+            vec3 points = vec3(0.0);
+            for (int i = 0; i < VERTEX_POINTS; i++)
+            {
+                vec3 d = u_pointPos[i].xyz - world.xyz;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / u_pointPos[i].w, 0.0, 1.0);
+                points += u_pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fall * fall;
+            }
+            fragShaded.rgb += base.rgb * u_lit * points;
+        #endif
+            float fog = u_fog.z > 0.5 ? (u_fog.y - gl_Position.w) / max(u_fog.y - u_fog.x, 1e-4) : 1.0;
+        #if SOLID
+            fragShaded.a = fog;
+        #else
+            fragFog = fog;
+        #endif
         }
         """;
 
-    /// <summary>The lit vertex program, plain (model matrix uniform), instanced (a matrix per copy) or skinned (plain, posed by bone matrices).</summary>
-    public static string LitVertexFor(bool instanced, bool shadowed, bool skinned = false) =>
-        "#version 330\n#define INSTANCED " + (instanced ? "1" : "0") + "\n#define SHADOWED " + (shadowed ? "1" : "0")
+    /// <summary>
+    /// The lit vertex program, plain (model matrix uniform), instanced (a matrix per copy) or skinned (plain, posed
+    /// by bone matrices); <paramref name="solid"/> for an opaque surface of alpha one, and lit per vertex by
+    /// <paramref name="vertexPoints"/> lamps.
+    /// </summary>
+    public static string LitVertexFor(bool instanced, bool shadowed, bool skinned = false, bool solid = false, int vertexPoints = 0) =>
+        "#version 330\n#define SOLID " + (solid ? "1" : "0") + "\n#define VERTEX_POINTS " + Math.Clamp(vertexPoints, 0, MaxPointLights)
+        + "\n#define INSTANCED " + (instanced ? "1" : "0") + "\n#define SHADOWED " + (shadowed ? "1" : "0")
         + "\n#define SKINNED " + (skinned && !instanced ? "1" : "0") + "\n#define MAX_BONES " + MaxSkinBones + "\n" + LitVertexBody;
 
     /// <summary>
@@ -108,7 +142,9 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragUv;
+        #if !SOLID
         in float fragFog;
+        #endif
         in vec4 fragShaded;
         in vec3 fragSun;
         uniform sampler2D texture0;
@@ -155,6 +191,12 @@ internal static class Shaders
         void main()
         {
             vec4 c = fragShaded;
+        #if SOLID
+            float fog = fragShaded.a;
+            c.a = 1.0;
+        #else
+            float fog = fragFog;
+        #endif
         #if SHADOW_MODE != 0 || POINT_LIGHTS > 0
             vec3 n = normalize(fragNormal);
         #endif
@@ -175,16 +217,16 @@ internal static class Shaders
         #if TEXTURED
             c *= texture(texture0, fragUv);
         #endif
-            finalColor = vec4(mix(u_fogColor, c.rgb + u_emission, clamp(fragFog, 0.0, 1.0)), c.a);
+            finalColor = vec4(mix(u_fogColor, c.rgb + u_emission, clamp(fog, 0.0, 1.0)), c.a);
         }
         """;
 
     /// <summary>Shadow variants of the lit fragment program, indexed by <see cref="LitFragmentFor"/>'s mode.</summary>
     public const int ShadowModes = 3;
 
-    /// <summary>The lit fragment program for one shadow mode (0 none, 1 hard, 2 soft), point-light count and texturing.</summary>
-    public static string LitFragmentFor(int shadowMode, int pointLights, bool textured) =>
-        "#version 330\n#define SHADOW_MODE " + Math.Clamp(shadowMode, 0, ShadowModes - 1)
+    /// <summary>The lit fragment program for one shadow mode (0 none, 1 hard, 2 soft), point-light count, texturing and solidity (see <see cref="LitVertexFor"/>).</summary>
+    public static string LitFragmentFor(int shadowMode, int pointLights, bool textured, bool solid = false) =>
+        "#version 330\n#define SOLID " + (solid ? "1" : "0") + "\n#define SHADOW_MODE " + Math.Clamp(shadowMode, 0, ShadowModes - 1)
         + "\n#define POINT_LIGHTS " + Math.Clamp(pointLights, 0, MaxPointLights)
         + "\n#define TEXTURED " + (textured ? "1" : "0") + "\n" + LitFragmentBody;
 

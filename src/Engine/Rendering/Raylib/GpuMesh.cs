@@ -9,6 +9,8 @@ internal sealed unsafe class GpuMesh
     public int Version = int.MinValue;
     public bool Uploaded;
     public int TriangleCount;
+    /// <summary>True when every vertex colour last sent is fully opaque, so a solid draw of the mesh has alpha one everywhere.</summary>
+    public bool OpaqueColours;
     public readonly WeakReference<Mesh> Owner;
 
     public GpuMesh(Mesh owner) => Owner = new WeakReference<Mesh>(owner);
@@ -57,6 +59,7 @@ internal sealed unsafe class GpuMesh
         bool colors = all || mesh.ColorsVersion != _colorsVersion;
         bool indices = indexed && (all || trianglesChanged);
         Fill(ref Native, mesh, vc, indexed, indexCount, positions, normals, uvs, colors, indices);
+        if (colors) OpaqueColours = AllOpaque(Native.Colors, vc);
         if (inPlace)
         {
             if (positions) RL.Raylib.UpdateMeshBuffer(Native, RL.Mesh.VboIdIndexVertices, Native.Vertices, vc * 3 * sizeof(float), 0);
@@ -85,6 +88,12 @@ internal sealed unsafe class GpuMesh
                 Debug.LogError($"Mesh '{mesh.Name}' has a triangle index {tris[i]} outside its {n} vertices; it is not drawn.");
                 return false;
             }
+        return true;
+    }
+
+    private static bool AllOpaque(byte* colours, int count)
+    {
+        for (int k = 0; k < count; k++) if (colours[k * 4 + 3] != 255) return false;
         return true;
     }
 
@@ -129,5 +138,6 @@ internal sealed unsafe class GpuMesh
         Native = default;
         Uploaded = false;
         TriangleCount = 0;
+        OpaqueColours = false;
     }
 }

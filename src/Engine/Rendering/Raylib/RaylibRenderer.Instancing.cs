@@ -94,7 +94,7 @@ public sealed unsafe partial class RaylibRenderer
             var r = (MeshRenderer)items[step.Item].Renderer;
             if (step.Copies == 0)
             {
-                if (shadowPass) DrawDepth(r); else DrawMesh(r, step.LightMask);
+                if (shadowPass) DrawDepth(r); else DrawMesh(r, step.LightMask, opaquePass: true);
                 continue;
             }
             if (!shadowPass && RecordDrawList)
@@ -120,7 +120,8 @@ public sealed unsafe partial class RaylibRenderer
         if (shadowPass) material = _depthInstancedMaterial;
         else
         {
-            material = SetObject(first, instanced: true, step.LightMask).Material;
+            // Copies share the material, so its tint, and the mesh.
+            material = SetObject(first, instanced: true, step.LightMask, Solid(first, gpu)).Material;
         }
         fixed (Matrix4x4* m = &plan.Matrices[step.First]) RL.Raylib.DrawMeshInstanced(gpu.Native, material, m, step.Copies);
         // raylib leaves the per-copy attributes switched on in the mesh's vertex array, pointing at a buffer it

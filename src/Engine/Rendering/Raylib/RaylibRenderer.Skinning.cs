@@ -9,9 +9,9 @@ namespace Engine.Rendering;
 // more bones than the programs take, or a driver that cannot build them, draws the CPU-posed mesh instead.
 public sealed unsafe partial class RaylibRenderer
 {
-    private readonly LitProgram?[] _skinnedPrograms = new LitProgram?[Shaders.ShadowModes * PointVariants * 2];
-    private readonly int[] _skinnedBoneLocs = new int[Shaders.ShadowModes * PointVariants * 2];
-    private readonly bool[] _skinnedFailed = new bool[Shaders.ShadowModes * PointVariants * 2];
+    private readonly LitProgram?[] _skinnedPrograms = new LitProgram?[Shaders.ShadowModes * PointVariants * 2 * 2];
+    private readonly int[] _skinnedBoneLocs = new int[Shaders.ShadowModes * PointVariants * 2 * 2];
+    private readonly bool[] _skinnedFailed = new bool[Shaders.ShadowModes * PointVariants * 2 * 2];
     private readonly Matrix4x4[] _boneUpload = new Matrix4x4[Shaders.MaxSkinBones];
     private RL.Shader _depthSkinned;
     private RL.Material _depthSkinnedMaterial;
@@ -27,8 +27,11 @@ public sealed unsafe partial class RaylibRenderer
 
     private string SkinnedSource(string source) => SkinnedVertexSource?.Invoke(source) ?? source;
 
-    /// <summary>Draws a skin the GPU way; false when it must go the ordinary way (not a skin, too many bones, no program).</summary>
-    private bool DrawSkinned(MeshRenderer r, bool shadowPass)
+    /// <summary>
+    /// Draws a skin the GPU way, in the shadow pass, the opaque pass (<paramref name="opaquePass"/>) or the
+    /// see-through one; false when it must go the ordinary way (not a skin, too many bones, no program).
+    /// </summary>
+    private bool DrawSkinned(MeshRenderer r, bool shadowPass, bool opaquePass = false)
     {
         if (!GpuSkinning || r.Mesh?.Skin is not { BindMesh: { } bind } skin || skin.BoneCount > Shaders.MaxSkinBones) return false;
         var gpu = MeshHandle(bind);
@@ -45,7 +48,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             var native = ObjectTexture(r);
             int points = ObjectPoints(r, PointLightMask(r.Bounds));
-            var program = SkinnedProgram(native != null, points, out bones);
+            var program = SkinnedProgram(native != null, points, opaquePass && Solid(r, gpu), out bones);
             if (program == null) return false;
             HandOver(program, r, native, points);
             material = program.Material;
@@ -61,11 +64,11 @@ public sealed unsafe partial class RaylibRenderer
         return true;
     }
 
-    /// <summary>The skinned build for this frame's lighting, the material's texturing and <paramref name="points"/> point lights, with the frame's values handed over on first use.</summary>
-    private LitProgram? SkinnedProgram(bool textured, int points, out int bones)
+    /// <summary>The skinned build for this frame's lighting, the material's texturing, <paramref name="points"/> point lights and solidity, with the frame's values handed over on first use.</summary>
+    private LitProgram? SkinnedProgram(bool textured, int points, bool solid, out int bones)
     {
-        int i = SkinnedIndex(_frameShadowMode, textured, points);
-        var p = BuildSkinned(_frameShadowMode, textured, points);
+        int i = SkinnedIndex(_frameShadowMode, textured, points, solid);
+        var p = BuildSkinned(_frameShadowMode, textured, points, solid);
         bones = _skinnedBoneLocs[i];
         if (p == null) return null;
         if (p.FirstUseIn(_worldFrame))
@@ -76,16 +79,20 @@ public sealed unsafe partial class RaylibRenderer
         return p;
     }
 
-    private static int SkinnedIndex(int shadowMode, bool textured, int points) => (shadowMode * PointVariants + points) * 2 + (textured ? 1 : 0);
+    private static int SkinnedIndex(int shadowMode, bool textured, int points, bool solid) =>
+        ((shadowMode * PointVariants + points) * 2 + (textured ? 1 : 0)) * 2 + (solid ? 1 : 0);
 
-    /// <summary>The skinned build for a shadow mode, texturing and point-light count, built on first ask; null when the driver refused it.</summary>
-    private LitProgram? BuildSkinned(int shadowMode, bool textured, int points)
+    /// <summary>
+    /// The skinned build for a shadow mode, texturing, point-light count and solidity, built on first ask; null when
+    /// the driver refused it. Skins take their lamps per vertex.
+    /// </summary>
+    private LitProgram? BuildSkinned(int shadowMode, bool textured, int points, bool solid)
     {
-        int i = SkinnedIndex(shadowMode, textured, points);
+        int i = SkinnedIndex(shadowMode, textured, points, solid);
         var p = _skinnedPrograms[i];
         if (p != null || _skinnedFailed[i]) return p;
-        p = new LitProgram(SkinnedSource(Shaders.LitVertexFor(instanced: false, shadowed: shadowMode != 0, skinned: true)),
-            Shaders.LitFragmentFor(shadowMode, points, textured), instanced: false, textured);
+        p = new LitProgram(SkinnedSource(Shaders.LitVertexFor(instanced: false, shadowed: shadowMode != 0, skinned: true, solid: solid, vertexPoints: points)),
+            Shaders.LitFragmentFor(shadowMode, pointLights: 0, textured, solid), instanced: false, textured);
         int bones = p.Valid ? RL.Raylib.GetShaderLocation(p.Shader, "u_bones") : -1;
         if (bones < 0)
         {
@@ -144,7 +151,11 @@ public sealed unsafe partial class RaylibRenderer
                 // Its builds for every point-light count under the last frame's shadows too: a skin walking into
                 // a lamp's reach mid-run would otherwise build one there.
                 bool textured = skin.GetComponent<MeshRenderer>() is { } r && ObjectTexture(r) != null;
-                for (int points = 0; points < PointVariants; points++) BuildSkinned(_frameShadowMode, textured, points);
+                for (int points = 0; points < PointVariants; points++)
+                {
+                    BuildSkinned(_frameShadowMode, textured, points, solid: false);
+                    BuildSkinned(_frameShadowMode, textured, points, solid: true);
+                }
             }
         }
         skins.Clear();

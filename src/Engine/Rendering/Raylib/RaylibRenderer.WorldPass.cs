@@ -111,7 +111,7 @@ public sealed unsafe partial class RaylibRenderer
             else
             {
                 if (inSprites) { EndSprites(); inSprites = false; }
-                DrawMesh((MeshRenderer)r, PointLightMask(r.Bounds));
+                DrawMesh((MeshRenderer)r, PointLightMask(r.Bounds), opaquePass: false);
             }
         }
         if (inSprites) EndSprites();
@@ -313,14 +313,14 @@ public sealed unsafe partial class RaylibRenderer
 
     /// <summary>
     /// Picks the program for the renderer's material and the point lights of <paramref name="lightMask"/> (bits of
-    /// the frame's lights), and hands it the object's values.
+    /// the frame's lights), solid (see <see cref="Solid"/>) or not, and hands it the object's values.
     /// </summary>
-    private LitProgram SetObject(Renderer r, bool instanced, int lightMask)
+    private LitProgram SetObject(Renderer r, bool instanced, int lightMask, bool solid)
     {
         var native = ObjectTexture(r);
         int points = ObjectPoints(r, lightMask);
         // The sun's shadow, like the lamps, would only be multiplied by nothing on an unlit surface.
-        var program = Program(instanced, native != null, points, r.CurrentDrawState.Lit ? _frameShadowMode : 0);
+        var program = Program(instanced, native != null, points, r.CurrentDrawState.Lit ? _frameShadowMode : 0, solid);
         HandOver(program, r, native, points);
         return program;
     }
@@ -380,12 +380,19 @@ public sealed unsafe partial class RaylibRenderer
         return mask;
     }
 
-    private void DrawMesh(MeshRenderer r, int lightMask)
+    /// <summary>
+    /// True when an opaque-pass draw of the renderer's mesh has alpha one on every pixel its own colours make: a
+    /// full tint and fully opaque vertex colours (a texture's alpha still counts). Its program carries the fog in
+    /// the alpha's place.
+    /// </summary>
+    private static bool Solid(Renderer r, GpuMesh gpu) => gpu.OpaqueColours && r.CurrentDrawState.Color.A >= 1f;
+
+    private void DrawMesh(MeshRenderer r, int lightMask, bool opaquePass)
     {
-        if (DrawSkinned(r, shadowPass: false)) return;
+        if (DrawSkinned(r, shadowPass: false, opaquePass)) return;
         var gpu = MeshHandle(r.Mesh!);
         if (gpu == null) return;
-        var program = SetObject(r, instanced: false, lightMask);
+        var program = SetObject(r, instanced: false, lightMask, opaquePass && Solid(r, gpu));
         RL.Raylib.DrawMesh(gpu.Native, program.Material, GlSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
         Record(gpu, r);
         DrawCalls++;
