@@ -30,8 +30,7 @@ public sealed class OpaqueAlphaWindowTests
             RenderSettings.FogStartDistance = 1f;
             RenderSettings.FogEndDistance = 9f;
             new GameObject("cam").AddComponent<Camera>();
-            WindowShot.AddUnlitPanel();
-            var r = RenderRegistry.Renderers.OfType<MeshRenderer>().Single();
+            var r = WindowShot.AddUnlitPanel();
             if (panel == Panel.HalfAlphaVertices) r.Mesh = MeshFactory.Quad(3f, 3f, WindowShot.Pink.WithAlpha(0.5f));
             if (panel == Panel.HalfAlphaTexture)
             {

@@ -42,12 +42,13 @@ internal static class WindowShot
     public static readonly Color Pink = Color.FromBytes(230, 80, 170);
 
     /// <summary>A 3 by 3 pink panel of the unlit material, straight ahead of a camera at the origin looking along +z.</summary>
-    public static void AddUnlitPanel()
+    public static MeshRenderer AddUnlitPanel()
     {
         var panel = new GameObject("panel").AddComponent<MeshRenderer>();
         panel.Mesh = MeshFactory.Quad(3f, 3f, Pink);
         panel.SharedMaterial = new Material("Unlit");
         panel.Transform.Position = new Vector3(0f, 0f, 5f);
+        return panel;
     }
 
     /// <summary>True when <paramref name="c"/> is <paramref name="expected"/> to within 3 of 255 on each channel.</summary>

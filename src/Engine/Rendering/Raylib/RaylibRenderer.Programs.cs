@@ -3,8 +3,9 @@ using RL = Raylib_cs;
 namespace Engine.Rendering;
 
 // The lit programs: one build per instancing, shadow mode, point-light count, texturing and solidity (an opaque
-// surface of alpha one, see Shaders), so each pixel runs only the work its frame and material need. The builds without point lights are made at start-up; those
-// with point lights in the frame after a lamp joins the scene (a level's load), for as many lamps as it has.
+// surface of alpha one, see Shaders), so each pixel runs only the work its frame and material need. The builds
+// without point lights are made at start-up; those with point lights in the frame after a lamp joins the scene (a
+// level's load), for as many lamps as it has.
 public sealed unsafe partial class RaylibRenderer
 {
     private const int PointVariants = Shaders.MaxPointLights + 1;
